@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Lanesplitter.Engine.Input;
+
+/// <summary>Keys the game reads. Devices map their own keys onto these.</summary>
+public enum Key
+{
+    None, Left, Right, Up, Down, A, D, W, S, Space, Escape, Enter, Backspace, F11, F12,
+}
+
+/// <summary>
+/// What the player is doing this frame: the primary pointer, the device tilt and keys. Devices fill it
+/// before each frame; tests set it directly. Edge flags ("went down this frame") hold for the whole frame,
+/// physics steps included, and clear at <see cref="BeginFrame"/>.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    /// <summary>Device tilt as an accelerometer reads it, in g: x is left (−) and right (+).</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public string TypedText { get; set; } = "";
+
+    /// <summary>Clears this frame's edges; held state carries over.</summary>
+    public void BeginFrame()
+    {
+        PointerWentDown = false;
+        PointerWentUp = false;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        TypedText = "";
+    }
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) return;
+        PointerHeld = true;
+        PointerWentDown = true;
+    }
+
+    public void ReleasePointer()
+    {
+        if (!PointerHeld) return;
+        PointerHeld = false;
+        PointerWentUp = true;
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        int i = (int)key;
+        if (_held[i] == held) return;
+        _held[i] = held;
+        if (held) _down[i] = true; else _up[i] = true;
+    }
+
+    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKeyUp(Key key) => _up[(int)key];
+}

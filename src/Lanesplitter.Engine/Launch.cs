@@ -1,0 +1,168 @@
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Logging;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.Storage;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Engine.Tweens;
+using Lanesplitter.Engine.UI;
+
+namespace Lanesplitter.Engine;
+
+/// <summary>
+/// Everything one run of the program owns: clocks, chance, scenes, physics, input, audio, settings, log,
+/// and the game's process-wide fields. The game's "static" state lives here so each test can start from
+/// a fresh launch and tests can run side by side.
+/// </summary>
+/// <remarks>
+/// A launch is bound to the thread that runs it (<see cref="Current"/>); create it, then drive it with
+/// <see cref="Frame"/> from that same thread. Frame order, for every behaviour that is active and enabled:
+/// pending starts, then zero or more fixed steps (FixedUpdate, physics, contact callbacks), the UI pointer pass,
+/// pending starts again, Update, timers and routines, tweens, LateUpdate, audio, and finally destroys and scene loads.
+/// </remarks>
+public sealed class Launch : IDisposable
+{
+    [ThreadStatic] private static Launch? _current;
+
+    /// <summary>The launch running on this thread.</summary>
+    public static Launch Current => _current ?? throw new InvalidOperationException("No launch is running on this thread.");
+
+    /// <summary>The launch running on this thread, or null.</summary>
+    public static Launch? CurrentOrNull => _current;
+
+    /// <summary>Most fixed steps run in one frame; the rest of a stall is dropped so a hitch cannot spiral.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private object?[] _statics = new object?[16];
+    private double _accumulator;
+    private readonly Launch? _previous;
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public IClock Clock { get; }
+    public GameLog Log { get; }
+    public SettingsStore Settings { get; }
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; }
+    public ObjectRegistry Objects { get; }
+    public TimerQueue Timers { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings Render { get; }
+    public TweenManager Tweens { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Options the program was started with that the game may read (development keys and the like).</summary>
+    public LaunchOptions Options { get; }
+
+    public Launch(LaunchOptions? options = null)
+    {
+        Options = options ?? new LaunchOptions();
+        _previous = _current;
+        _current = this;
+        Time = new GameTime();
+        Random = new GameRandom(Options.Seed);
+        Clock = Options.Clock ?? new ManualClock();
+        Log = new GameLog(Options.DataDirectory, Options.Verbose);
+        Settings = new SettingsStore(Options.DataDirectory, Log);
+        Objects = new ObjectRegistry(this);
+        Timers = new TimerQueue(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this, Options.AudioBackend);
+        Render = new RenderSettings();
+        Tweens = new TweenManager(this);
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>Makes this launch the current one on the calling thread (a host that moved threads calls this).</summary>
+    public void Enter() => _current = this;
+
+    /// <summary>
+    /// Per-launch storage for a process-wide field holder: one instance of <typeparamref name="T"/> per launch,
+    /// made on first use. The game's statics are properties over these holders.
+    /// </summary>
+    public T Static<T>() where T : class, new()
+    {
+        int index = StaticSlot<T>.Index;
+        if (index >= _statics.Length)
+            Array.Resize(ref _statics, Math.Max(index + 1, _statics.Length * 2));
+        return (T)(_statics[index] ??= new T());
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        _current = this;
+        Time.BeginFrame(deltaTime);
+        Objects.RunPendingStarts();
+
+        _accumulator += Time.DeltaTime;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_accumulator >= step - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            Objects.RunFixedUpdate();
+            Physics.Step(step);
+            Time.FixedTime += step;
+            Time.InFixedStep = false;
+            Time.FixedStepCount++;
+            _accumulator -= step;
+            steps++;
+            Objects.RunPendingStarts();
+        }
+        if (steps == MaxFixedStepsPerFrame && _accumulator > step)
+            _accumulator = 0;
+        Time.FixedStepsThisFrame = steps;
+
+        Ui.ProcessPointer();
+        Objects.RunPendingStarts();
+        Objects.RunUpdate();
+        Timers.Advance();
+        Tweens.Update(Time.DeltaTime);
+        Objects.RunLateUpdate();
+        Audio.Update(Time.DeltaTime);
+        Objects.EndOfFrame();
+        Scenes.EndOfFrame();
+        Time.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Log.Dispose();
+        if (_current == this)
+            _current = _previous;
+    }
+
+    private static class StaticSlotCounter { public static int Next = -1; }
+
+    private static class StaticSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref StaticSlotCounter.Next);
+    }
+}
+
+/// <summary>What a launch is started with.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Seed of the one random source; a seed plus recorded input replays a run.</summary>
+    public int Seed { get; init; } = GameRandom.DefaultSeed;
+
+    /// <summary>Folder for the settings store and log; null keeps everything in memory (tests that need no disk).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Wall clock; a manual clock when absent.</summary>
+    public IClock? Clock { get; init; }
+
+    public bool Verbose { get; init; }
+
+    /// <summary>Development keys and controls (traffic blast, unlock-all) are on.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Audio output; a recording headless backend when absent.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+}

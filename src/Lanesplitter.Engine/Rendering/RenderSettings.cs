@@ -1,0 +1,6 @@
+namespace Lanesplitter.Engine.Rendering;
+
+/// <summary>Scene-wide look: ambient light, fog, sky, quality level.</summary>
+public sealed class RenderSettings
+{
+}
