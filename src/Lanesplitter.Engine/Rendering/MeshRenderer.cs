@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lanesplitter.Engine.Scene;
+
+namespace Lanesplitter.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Mesh"/> with a <see cref="Rendering.Material"/> at its object's place while the object is shown.</summary>
+public sealed class MeshRenderer : Component, IRegistrySlot
+{
+    private Material[] _materials = { new Material("Default") };
+    private Matrix4x4 _world;
+    private int _worldVersion = -1;
+
+    int IRegistrySlot.RegistrySlot { get; set; } = -1;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The first (drawn) material.</summary>
+    public Material Material
+    {
+        get => _materials[0];
+        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Every material of the renderer; the mesh is drawn with the first, the rest carry properties only.</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set
+        {
+            if (value is null || value.Length == 0) throw new ArgumentException("A renderer needs at least one material.", nameof(value));
+            _materials = value;
+        }
+    }
+
+    /// <summary>Throws a ground shadow where the quality level allows shadows.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Takes shadows of other objects (planar shadows ignore it; kept for the game's shadow switches).</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn this frame: enabled, with a mesh, on a shown and living object.</summary>
+    public bool IsVisible => Enabled && Mesh != null && !IsDestroyed && ((IRegistrySlot)this).RegistrySlot >= 0;
+
+    /// <summary>Local-to-world matrix, recomputed only when the transform changed.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            int v = Transform.Version;
+            if (v != _worldVersion)
+            {
+                _world = Transform.LocalToWorld;
+                _worldVersion = v;
+            }
+            return _world;
+        }
+    }
+
+    protected internal override void OnActiveChanged(bool active)
+    {
+        if (active) Launch.Render.Registry.Add(this);
+        else Launch.Render.Registry.Remove(this);
+    }
+
+    protected internal override void OnDetached() => Launch.Render.Registry.Remove(this);
+}

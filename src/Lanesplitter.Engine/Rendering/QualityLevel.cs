@@ -1,0 +1,25 @@
+namespace Lanesplitter.Engine.Rendering;
+
+/// <summary>What one quality level lets the renderer do.</summary>
+public sealed record QualityLevel(
+    string Name,
+    bool Shadows,
+    float DrawDistance,
+    int MaxSpotLights,
+    int Msaa)
+{
+    /// <summary>Name of the level.</summary>
+    public string Name { get; init; } = Name;
+
+    /// <summary>Ground shadows under renderers that cast them.</summary>
+    public bool Shadows { get; init; } = Shadows;
+
+    /// <summary>Farthest distance drawn, in units (a camera's far plane beyond it is pulled in).</summary>
+    public float DrawDistance { get; init; } = DrawDistance;
+
+    /// <summary>Spot and point lights lit per frame, nearest the camera first (headlamps), 0 to 4.</summary>
+    public int MaxSpotLights { get; init; } = MaxSpotLights;
+
+    /// <summary>Multisampling asked of the window when it opens (0 or 4; it cannot change while the window is open).</summary>
+    public int Msaa { get; init; } = Msaa;
+}
