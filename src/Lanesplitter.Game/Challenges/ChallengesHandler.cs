@@ -1,0 +1,34 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scene;
+
+namespace Lanesplitter.Game.Challenges;
+
+/// <summary>The challenge catalogue and the selected challenge. The run reads the selected record's world mode and difficulty.</summary>
+public partial class ChallengesHandler : Behaviour
+{
+    private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
+
+    public static ChallengesHandler? Instance { get => S.Instance; set => S.Instance = value; }
+
+    /// <summary>Index of the selected challenge in the catalogue.</summary>
+    public static int currentChallenge { get => S.currentChallenge; set => S.currentChallenge = value; }
+
+    public static int unlockedChallenges { get => S.unlockedChallenges; set => S.unlockedChallenges = value; }
+
+    /// <summary>The catalogue.</summary>
+    public ChallangeData[] _challanges = { new() };
+
+    /// <summary>True for the run scene's handler.</summary>
+    public bool IsInGame;
+
+    /// <summary>Road marker of a finish line; the race finish uses it too.</summary>
+    public Template? finishPoint;
+
+    public List<int> currentCollectables = new();
+    public List<int> currentCollectableCounts = new();
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>The selected record, kept inside the catalogue.</summary>
+    public ChallangeData Current => _challanges[Math.Clamp(currentChallenge, 0, _challanges.Length - 1)];
+}

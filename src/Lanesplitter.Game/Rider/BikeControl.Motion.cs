@@ -1,0 +1,184 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Game.Camera;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Tutorial;
+
+namespace Lanesplitter.Game.Rider;
+
+/// <summary>Forward motion, steering, the speed band and the speed measurement.</summary>
+public sealed partial class BikeControl
+{
+    /// <summary>Sideways device acceleration (g) below which tilt is ignored, so a phone held almost level rides straight.</summary>
+    public const float TiltDeadZone = 0.04f;
+
+    /// <summary>Most speed the physics body may carry (units per second); ramps and contacts cannot fling it further.</summary>
+    public const float MaxBodySpeed = 20f;
+
+    /// <summary>Speed change per call of <see cref="Accelerate"/> or <see cref="ApplyBrake"/>, units per second.</summary>
+    public const float PedalStep = 0.2f;
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (GameManager.isPause || playerStopped)
+        {
+            SetEngineSound(false);
+            // A stopped run stays put; during the countdown the bike rolls in.
+            if (GameManager.gameReady) return;
+            Transform.Position += Transform.Forward * (_speed * dt);
+            return;
+        }
+
+        Transform.Position += Transform.Forward * (_speed * dt);
+
+        if (turningAllowed && !IsAI)
+        {
+            float ax = Launch.Input.Acceleration.X;
+            if (ax > TiltDeadZone || ax < -TiltDeadZone)
+                Tilt(-ax * (GameManager.Instance?.tiltMultiple ?? 0f));
+            if (Launch.Input.PointerWentUp)
+            {
+                isTurning = false;
+                Straighten();
+            }
+            else if (!isTurning)
+            {
+                Straighten();
+            }
+        }
+
+        if (GameManager._mode == GameMode.help && !isTurning && !isSliding)
+        {
+            SetTurnParameter(0);
+            Straighten();
+        }
+
+        Transform.Rotation = MathX.Slerp(Transform.Rotation, targRotation, dt * 20f);
+
+        var p = Transform.Position;
+        float x = Math.Clamp(p.X, playerXLimits[0], playerXLimits[2]);
+        if (x != p.X) Transform.Position = p = new Vector3(x, p.Y, p.Z);
+        if ((isTurning && x >= playerXLimits[2]) || x <= playerXLimits[0]) isTurning = false;
+
+        if (_rigidBody != null)
+        {
+            var v = _rigidBody.Velocity;
+            if (v.LengthSquared() > MaxBodySpeed * MaxBodySpeed)
+                _rigidBody.Velocity = Vector3.Normalize(v) * MaxBodySpeed;
+        }
+
+        bikeSpeed = MathX.RoundToInt(Vector3.Distance(p, lastPosition) / dt);
+        lastPosition = p;
+    }
+
+    /// <summary>Speeds up within the band and switches the engine sound on.</summary>
+    public void Accelerate()
+    {
+        _speed = Math.Clamp(_speed + PedalStep, minSpeeed, maxSpeed);
+        SetEngineSound(true);
+    }
+
+    /// <summary>Slows down within the band and switches the engine sound off.</summary>
+    public void ApplyBrake()
+    {
+        _speed = Math.Clamp(_speed - PedalStep, minSpeeed, maxSpeed);
+        SetEngineSound(false);
+    }
+
+    /// <summary>Back to the starting speed (end of a jump).</summary>
+    public void SetToOriginalSpeed() => _speed = _orgSpeed;
+
+    /// <summary>One steering step to the left: 0.2 units sideways and <paramref name="_turn"/> more lean.</summary>
+    public void LeftTurn(float _turn)
+    {
+        MoveSideways(-0.2f);
+        val = Math.Clamp(val + _turn, 0, maxRotationAngle);
+        SetHeading(0);
+    }
+
+    /// <summary>One steering step to the right.</summary>
+    public void RightTurn(float _turn)
+    {
+        MoveSideways(0.2f);
+        val = Math.Clamp(val - _turn, -maxRotationAngle, 0);
+        SetHeading(0);
+    }
+
+    /// <summary>One step of tilt steering; positive <paramref name="_turn"/> steers left.</summary>
+    public void Tilt(float _turn)
+    {
+        MoveSideways(-0.1f * _turn);
+        val = Math.Clamp(val + _turn, -maxRotationAngle, maxRotationAngle);
+        SetHeading(0);
+    }
+
+    public void TiltLeft()
+    {
+        tiltVal = Math.Clamp(tiltVal + 0.02f, -1, 1);
+        Tilt(tiltVal);
+    }
+
+    public void TiltRight()
+    {
+        tiltVal = Math.Clamp(tiltVal - 0.02f, -1, 1);
+        Tilt(tiltVal);
+    }
+
+    /// <summary>The opponent's steering step to the left; it also rolls the bike.</summary>
+    public void LeftTurnAI(float _turn)
+    {
+        MoveSideways(-0.1f);
+        val = Math.Clamp(val + _turn, 0, 30);
+        SetHeading(1);
+    }
+
+    public void RightTurnAI()
+    {
+        MoveSideways(0.1f);
+        val = Math.Clamp(val - 4, -30, 0);
+        SetHeading(1);
+    }
+
+    /// <summary>The opponent's straightening, four units of lean per call.</summary>
+    public void NormalizeTurn()
+    {
+        if (isTurning) return;
+        val = val > 0 ? Math.Clamp(val - 4, 0, 90) : Math.Clamp(val + 4, -90, 0);
+        targRotation = MathX.Euler(Transform.Rotation.X * val, -bikeDrift * val, val);
+    }
+
+    public void SlidePlayer()
+    {
+        isSliding = true;
+        PlayerHelp.Instance?.checkJumpAndSlide();
+        SmoothFollow.Instance?.EnableSlideView();
+        Audio.SoundManager.obj?.PlaySource1Clip(1, 0);
+    }
+
+    public void SlideFinished()
+    {
+        isSliding = false;
+        SmoothFollow.Instance?.EnableOriginalView();
+        SetTurnParameter(0);
+    }
+
+    /// <summary>The player's straightening: one unit of lean back toward level per call.</summary>
+    private void Straighten()
+    {
+        val = val > 0 ? Math.Clamp(val - 1, 0, 90) : Math.Clamp(val + 1, -90, 0);
+        targRotation = MathX.Euler(Transform.Rotation.X * val, -bikeDrift * val, 0);
+    }
+
+    private void MoveSideways(float dx)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + dx, p.Y, p.Z);
+        isTurning = true;
+    }
+
+    private void SetHeading(float roll) => targRotation = MathX.Euler(0, -bikeDrift * val, roll * val);
+
+    partial void SetTurnParameter(int value);
+    partial void SetEngineSound(bool on);
+}

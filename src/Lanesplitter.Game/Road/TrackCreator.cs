@@ -1,0 +1,140 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.GameFlow;
+
+namespace Lanesplitter.Game.Road;
+
+/// <summary>
+/// Streams the endless road: whenever the followed rider passes the newest tile, one copy of a randomly chosen
+/// road set moves 500 units further on. Nothing is created or destroyed while riding; each set exists twice and
+/// tiles alternate between the two copies, so the tile under the rider is never the one that moves.
+/// </summary>
+public sealed partial class TrackCreator : Behaviour
+{
+    /// <summary>Starting speed of the rider in endless and challenge runs, units per second.</summary>
+    public const float PlayerInitSpeed = 20f;
+
+    private static TrackCreatorState S => Launch.Current.Static<TrackCreatorState>();
+
+    public static TrackCreator? Instance { get => S.Instance; set => S.Instance = value; }
+
+    /// <summary>All road themes of the scene.</summary>
+    public Themes themsList = new();
+
+    /// <summary>The rider whose progress drives the streaming.</summary>
+    public GameObject? bike;
+
+    /// <summary>Tile length along z, units.</summary>
+    public float trackLength2 = 500;
+
+    /// <summary>One colour per set index (the rider's particle colour follows the newest tile).</summary>
+    public Vector4[] colors = Array.Empty<Vector4>();
+
+    public Pair[]? _currentTheme;
+
+    /// <summary>Set index of the newest tile.</summary>
+    public int currentSet;
+
+    public int hill1;
+    public int hill2;
+
+    /// <summary>Copy the next tile uses: 0 = A, 1 = B.</summary>
+    public int _index = 1;
+
+    /// <summary>Number of the next tile to place (tile 0 is placed at start).</summary>
+    public int trackLoop = 1;
+
+    /// <summary>The copy placed most recently.</summary>
+    public GameObject? currentTrack;
+
+    /// <summary>The road runs through a hill station; traffic, pickups and the reset position consult it.</summary>
+    public bool IsHillStation;
+
+    public bool hillLeft;
+    public bool hillRight;
+
+    public int subwaySet = 5;
+    public int bridgeSet = 6;
+
+    /// <summary>Tiles placed in a row without a hill set while in the hill-station state.</summary>
+    public int hillsationLoop;
+
+    /// <summary>Name of copy A of the newest tile's set, for log lines; empty before the theme is chosen.</summary>
+    public string CurrentSetName =>
+        _currentTheme != null && (uint)currentSet < (uint)_currentTheme.Length ? _currentTheme[currentSet].A?.Name ?? "" : "";
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (_currentTheme == null) SetCurrentTheme();
+        int n = _currentTheme!.Length;
+        if (GameManager._mode == GameMode.help)
+        {
+            currentSet = Random.Range(0, 2);
+            Launch.Log.Info($" help start Set {currentSet}");
+        }
+        else
+        {
+            currentSet = Random.Range(0, n - 2);
+        }
+        Launch.Log.Info($"init  currentSet{currentSet} created?? {trackLoop}");
+        currentTrack = _currentTheme[currentSet].A;
+        if (currentTrack != null) currentTrack.Transform.Position = Vector3.Zero;
+        bike = GameManager.Instance?._player ?? bike;
+    }
+
+    protected override void Update()
+    {
+        if (bike == null || currentTrack == null) return;
+        if (!(bike.Transform.Position.Z > currentTrack.Transform.Position.Z)) return;
+        PlaceNextTile();
+    }
+
+    /// <summary>Selects the road theme; the game manager calls it before the streamer starts.</summary>
+    public void SetCurrentTheme()
+    {
+        _currentTheme = themsList.roadTheme;
+        hill1 = _currentTheme.Length - 2;
+        hill2 = _currentTheme.Length - 1;
+    }
+
+    /// <summary>The rider's starting speed in endless and challenge runs.</summary>
+    public float GetPlayerInitSpeed() => PlayerInitSpeed;
+
+    /// <summary>The colour of the newest tile's set.</summary>
+    public Vector4 GetColor() => colors[currentSet];
+
+    private void PlaceNextTile()
+    {
+        var theme = _currentTheme!;
+        int n = theme.Length;
+        currentSet = trackLoop > 2 ? Random.Range(0, n) : Random.Range(0, n - 2);
+
+        if (IsHillStation)
+        {
+            if (currentSet == hill1) { hillLeft = false; hillRight = true; hillsationLoop = 0; }
+            else if (currentSet == hill2) { hillLeft = true; hillRight = false; hillsationLoop = 0; }
+            else if (++hillsationLoop >= 2) IsHillStation = false;
+        }
+        else
+        {
+            hillsationLoop = 0;
+        }
+
+        var pair = theme[currentSet];
+        var copy = _index == 0 ? pair.A : pair.B;
+        if (copy != null)
+        {
+            copy.Transform.Position = new Vector3(0, 0, trackLength2 * trackLoop);
+            currentTrack = copy;
+        }
+        _index = _index + 1 == 2 ? 0 : _index + 1;
+        trackLoop++;
+
+        TrainsCreator.Instance?.InCreaseTrainsSpeed();
+        if ((currentSet == subwaySet || currentSet == bridgeSet) && pair.A != null)
+            pair.A.GetComponent<SpecialTrack>()?.CreateCoins();
+    }
+}
