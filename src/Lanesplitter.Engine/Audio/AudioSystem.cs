@@ -1,20 +1,14 @@
 namespace Lanesplitter.Engine.Audio;
 
-/// <summary>Where sound goes: a device, or a recorder in headless runs.</summary>
-public interface IAudioBackend : IDisposable
-{
-}
-
-/// <summary>A headless backend that only records what would play.</summary>
-public sealed class HeadlessAudioBackend : IAudioBackend
-{
-    public void Dispose() { }
-}
-
-/// <summary>The audio players of a launch and their output.</summary>
+/// <summary>
+/// The audio players of a launch. Each frame (after LateUpdate) it advances every voice on game time — positions
+/// move by frame time × pitch, delays count down, clips that do not loop end — and then lets the backend follow.
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
     private readonly Launch _launch;
+    private readonly List<AudioVoice> _voices = new();
+    private float _volume = 1f;
 
     internal AudioSystem(Launch launch, IAudioBackend? backend)
     {
@@ -24,7 +18,49 @@ public sealed class AudioSystem : IDisposable
 
     public IAudioBackend Backend { get; }
 
-    internal void Update(float dt) { }
+    /// <summary>Master volume over every player, 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Every voice of every live player; index with a for loop (no allocation).</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Voices playing now (not paused, not waiting out a delay, not muted).</summary>
+    public int AudibleVoiceCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _voices.Count; i++)
+                if (_voices[i] is { Active: true, Paused: false, Delay: <= 0 } v && v.Gain > 0) n++;
+            return n;
+        }
+    }
+
+    internal void Register(AudioVoice voice) => _voices.Add(voice);
+
+    internal void Unregister(AudioVoice voice)
+    {
+        int i = _voices.IndexOf(voice);
+        if (i < 0) return;
+        _voices[i] = _voices[^1];
+        _voices.RemoveAt(_voices.Count - 1);
+    }
+
+    internal void Raise(in AudioEvent e) => Backend.OnEvent(e);
+
+    internal void Update(float dt)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Advance(dt)) v.Source.OnVoiceEnded(v);
+        }
+        Backend.Update(this, dt);
+    }
 
     public void Dispose() => Backend.Dispose();
 }

@@ -1,0 +1,108 @@
+namespace Lanesplitter.Engine.Audio;
+
+/// <summary>
+/// One sounding clip of a player: its main clip, or one of its one-shots. The audio system advances voices on
+/// game time; an output backend mirrors them and restarts its own copy whenever <see cref="Generation"/> changes.
+/// </summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(AudioSource source, bool oneShot)
+    {
+        Source = source;
+        IsOneShot = oneShot;
+    }
+
+    public AudioSource Source { get; }
+
+    /// <summary>True for a voice started by <see cref="AudioSource.PlayOneShot"/>.</summary>
+    public bool IsOneShot { get; }
+
+    public AudioClip? Clip { get; internal set; }
+
+    /// <summary>Playing or waiting out its delay.</summary>
+    public bool Active { get; internal set; }
+
+    public bool Paused { get; internal set; }
+
+    /// <summary>Seconds left before the clip is heard.</summary>
+    public float Delay { get; internal set; }
+
+    /// <summary>Playback position in clip frames (fractional while the pitch is not 1).</summary>
+    public double Position { get; internal set; }
+
+    /// <summary>Bumped at every start, stop and seek: a jump the mirror of this voice must follow.</summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>Extra gain of a one-shot.</summary>
+    public float VolumeScale { get; internal set; } = 1f;
+
+    /// <summary>Free for the output backend's own bookkeeping (its mixer slot); the engine never reads it.</summary>
+    public int BackendSlot { get; set; } = -1;
+
+    /// <summary>Free for the output backend: the <see cref="Generation"/> it last followed.</summary>
+    public int BackendGeneration { get; set; } = -1;
+
+    /// <summary>The main voice follows the player's loop switch; one-shots never loop.</summary>
+    public bool Loop => !IsOneShot && Source.Loop;
+
+    public float Pitch => Source.Pitch;
+
+    /// <summary>Gain heard now: 0 while muted or paused, else player volume × one-shot scale × master volume.</summary>
+    public float Gain => Source.Mute || Paused || !Active ? 0f : Source.Volume * VolumeScale * Source.MasterVolume;
+
+    internal void Start(AudioClip clip, float delay, float volumeScale)
+    {
+        Clip = clip;
+        Position = 0;
+        Delay = delay > 0 ? delay : 0;
+        VolumeScale = volumeScale;
+        Paused = false;
+        Active = true;
+        Generation++;
+    }
+
+    internal void Halt()
+    {
+        Active = false;
+        Paused = false;
+        Position = 0;
+        Delay = 0;
+        Generation++;
+    }
+
+    internal void Seek(double frame)
+    {
+        Position = frame;
+        Generation++;
+    }
+
+    /// <summary>Moves playback on by <paramref name="dt"/> seconds; true when a clip that does not loop ran out.</summary>
+    internal bool Advance(float dt)
+    {
+        if (!Active || Paused || Clip is null) return false;
+        if (Delay > 0)
+        {
+            Delay -= dt;
+            if (Delay > 0) return false;
+            dt = -Delay;
+            Delay = 0;
+        }
+        int frames = Clip.Frames;
+        if (frames == 0)
+        {
+            if (Loop) return false;
+            Halt();
+            return true;
+        }
+        double pitch = Source.Pitch;
+        Position += dt * pitch * Clip.SampleRate;
+        if (Position < frames) return false;
+        if (Loop)
+        {
+            Position %= frames;
+            return false;
+        }
+        Halt();
+        return true;
+    }
+}

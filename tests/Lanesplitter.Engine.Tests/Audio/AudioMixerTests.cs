@@ -1,0 +1,96 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+
+namespace Lanesplitter.Engine.Tests.Audio;
+
+public sealed class AudioMixerTests
+{
+    private static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0;
+        foreach (float x in s) p = MathF.Max(p, MathF.Abs(x));
+        return p;
+    }
+
+    [Fact]
+    public void A_loud_mix_never_leaves_the_ceiling()
+    {
+        var mixer = new AudioMixer(8000);
+        for (int i = 0; i < 12; i++)
+            mixer.Play(AudioSourceTests.Tone("loud" + i, 1f, amplitude: 1f, hz: 110f * (i + 1)), gain: 1f, loop: true);
+        var buffer = new float[2 * 512];
+        float peak = 0;
+        for (int b = 0; b < 20; b++)
+        {
+            mixer.Render(buffer);
+            peak = MathF.Max(peak, Peak(buffer));
+        }
+        Assert.InRange(peak, 0.5f, SoftLimiter.Ceiling);
+    }
+
+    [Fact]
+    public void A_quiet_voice_passes_unchanged_and_pitch_resamples()
+    {
+        var mixer = new AudioMixer(8000) { Headroom = 1f };
+        var clip = AudioSourceTests.Tone("quiet", 1f, amplitude: 0.25f, hz: 500f);
+        int slot = mixer.Play(clip, pitch: 2f);
+        var buffer = new float[2 * 400];
+        mixer.Render(buffer);
+        Assert.Equal(800, mixer.PositionOf(slot), 3);
+        Assert.InRange(Peak(buffer), 0.24f, 0.2501f);
+        Assert.Equal(buffer[10], buffer[11]);
+    }
+
+    [Fact]
+    public void Following_a_system_mirrors_play_mute_pause_and_stop()
+    {
+        using var launch = new Launch();
+        var host = new HeadlessHost(launch, 0.02f);
+        var source = new GameObject("speaker").AddComponent<AudioSource>(s => { s.Clip = AudioSourceTests.Tone("hum", 1f); s.Loop = true; });
+        var mixer = new AudioMixer(8000) { Headroom = 1f };
+        var buffer = new float[2 * 160];
+
+        float Heard()
+        {
+            host.RunFrame();
+            mixer.Follow(launch.Audio);
+            mixer.Render(buffer);
+            mixer.Render(buffer);
+            return Peak(buffer);
+        }
+
+        Assert.Equal(0f, Heard());
+        source.Play();
+        Assert.InRange(Heard(), 0.4f, 0.5f);
+        source.Mute = true;
+        Heard();
+        Assert.Equal(0f, Heard());
+        source.Mute = false;
+        source.Pause();
+        Heard();
+        Assert.Equal(0f, Heard());
+        source.UnPause();
+        Assert.InRange(Heard(), 0.4f, 0.5f);
+        source.Stop();
+        Heard();
+        Assert.Equal(0f, Heard());
+        Assert.Equal(0, mixer.ActiveVoiceCount);
+        source.PlayDelayed(0.5f);
+        Assert.Equal(0f, Heard());
+        Assert.Equal(1, mixer.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void Wav_round_trip_keeps_samples()
+    {
+        var samples = new[] { 0f, 0.5f, -0.5f, 0.99f, -1f, 0.25f };
+        using var stream = new MemoryStream();
+        WavFile.Write(stream, samples, 2, 22050);
+        stream.Position = 0;
+        var (read, channels, rate) = WavFile.Read(stream);
+        Assert.Equal((2, 22050), (channels, rate));
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], read[i], 3);
+    }
+}
