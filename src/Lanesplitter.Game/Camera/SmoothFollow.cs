@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine;
+using RenderCamera = Lanesplitter.Engine.Rendering.Camera;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
 
@@ -9,7 +10,7 @@ namespace Lanesplitter.Game.Camera;
 /// The run's chase camera. Each physics step it eases toward a point at a fixed offset from the rider, turns toward
 /// the view's angles, rolls a little with the rider and widens its field of view while the booster is on.
 /// </summary>
-public sealed partial class SmoothFollow : Behaviour
+public sealed class SmoothFollow : Behaviour
 {
     /// <summary>Smooth time of the smoothing mode, seconds.</summary>
     public const float SMOOTH_TIME = 0.01f;
@@ -33,6 +34,9 @@ public sealed partial class SmoothFollow : Behaviour
     public Vector3 velocity;
     public BikeControl? _playerControl;
 
+    /// <summary>The camera on this object.</summary>
+    public RenderCamera? _thisCam;
+
     /// <summary>Offset from the rider: x sideways, y height, z along the road (negative is behind).</summary>
     public Vector3 damp;
 
@@ -51,9 +55,6 @@ public sealed partial class SmoothFollow : Behaviour
     public int viewIndex;
     public int maxViews = 2;
 
-    /// <summary>The current field of view, degrees (mirrored to the camera component when there is one).</summary>
-    public float FieldOfView { get; private set; } = NormalFieldOfView;
-
     private float _heightRate;
 
     protected override void Awake()
@@ -62,7 +63,7 @@ public sealed partial class SmoothFollow : Behaviour
         Instance = this;
         targetAngles = originalAngles;
         _playerControl = target?.GetComponent<BikeControl>();
-        BindCamera();
+        _thisCam = GetComponent<RenderCamera>();
     }
 
     protected override void Start() => View2();
@@ -99,9 +100,11 @@ public sealed partial class SmoothFollow : Behaviour
         Transform.Position = Vector3.Lerp(camPos, desired, MathX.Clamp01(dt * _followSpeed));
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, MathX.Euler(targetAngles), MathX.Clamp01(dt * _rotationSpeed));
 
-        bool boosted = _playerControl != null && _playerControl.boosterOn;
-        FieldOfView = MathX.Lerp(FieldOfView, boosted ? BoostFieldOfView : NormalFieldOfView, dt * 3f);
-        ApplyFieldOfView(FieldOfView);
+        if (_thisCam != null)
+        {
+            bool boosted = _playerControl != null && _playerControl.boosterOn;
+            _thisCam.FieldOfView = MathX.Lerp(_thisCam.FieldOfView, boosted ? BoostFieldOfView : NormalFieldOfView, dt * 3f);
+        }
     }
 
     /// <summary>Cycles the views: chase, then close.</summary>
@@ -160,7 +163,4 @@ public sealed partial class SmoothFollow : Behaviour
         _followSpeed = 5;
         _rotationSpeed = 2.5f;
     }
-
-    partial void BindCamera();
-    partial void ApplyFieldOfView(float fov);
 }

@@ -15,7 +15,8 @@ public sealed partial class GameManager
     /// <summary>The race reset notice.</summary>
     public string ResetText { get; private set; } = "";
 
-    private int _inputSelection;
+    /// <summary>The option the input type selector shows.</summary>
+    public int InputSelection { get; set; }
 
     partial void SetCountdownText(string text) => CountdownText = text;
 
@@ -27,7 +28,7 @@ public sealed partial class GameManager
 
     partial void SetResetText(string text) => ResetText = text;
 
-    partial void SetInputSelector(int value) => _inputSelection = value;
+    partial void SetInputSelector(int value) => InputSelection = value;
 
-    private partial int GetInputSelector() => _inputSelection;
+    private partial int GetInputSelector() => InputSelection;
 }

@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Screens;
@@ -12,6 +13,12 @@ public sealed partial class GameManager
 
     /// <summary>Ambient light intensity by night.</summary>
     public const float NightAmbient = 0.7f;
+
+    /// <summary>Entry 0 the day colour, entry 1 the night colour (sky, fog and the main light).</summary>
+    public Color[] themeColors = { new(0.78f, 0.86f, 0.95f), new(0.09f, 0.11f, 0.22f) };
+
+    /// <summary>The run scene's main light.</summary>
+    public Light? _light;
 
     /// <summary>The on-screen right and left steering buttons.</summary>
     public GameObject? right;
@@ -69,9 +76,25 @@ public sealed partial class GameManager
     /// <summary>Takes the tilt sensitivity of the selected bike.</summary>
     public void SetTileMultiple() => tiltMultiple = tiltMultiples[UpgradeHandler.selectedBike];
 
+    /// <summary>Quality selector: option 0 the fastest level, anything else the finest; not kept between launches.</summary>
+    public void ChangeQualityType(int option) => Launch.Render.Quality.SetQualityLevel(option == 0 ? 0 : 6);
+
+    /// <summary>Fog toggle; not kept between launches.</summary>
+    public void SwitchFog(bool state) => Launch.Render.Fog = state;
+
     private BikeControl? RiderOrInstance() => _bikeControl ?? BikeControl.Instance;
 
-    partial void ApplyWorldLook(float ambient, int colourIndex);
+    private void ApplyWorldLook(float ambient, int colourIndex)
+    {
+        var render = Launch.Render;
+        render.AmbientIntensity = ambient;
+        if ((uint)colourIndex >= (uint)themeColors.Length) return;
+        var colour = themeColors[colourIndex];
+        render.Skybox.SetColor(Material.TintProperty, colour);
+        render.FogColor = colour;
+        if (_light != null) _light.Color = colour;
+    }
+
     partial void SetInputSelector(int value);
     private partial int GetInputSelector();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.GameFlow;
 
@@ -29,7 +30,7 @@ public sealed partial class TrackCreator : Behaviour
     public float trackLength2 = 500;
 
     /// <summary>One colour per set index (the rider's particle colour follows the newest tile).</summary>
-    public Vector4[] colors = Array.Empty<Vector4>();
+    public Color[] colors = Array.Empty<Color>();
 
     public Pair[]? _currentTheme;
 
@@ -63,6 +64,9 @@ public sealed partial class TrackCreator : Behaviour
     /// <summary>Name of copy A of the newest tile's set, for log lines; empty before the theme is chosen.</summary>
     public string CurrentSetName =>
         _currentTheme != null && (uint)currentSet < (uint)_currentTheme.Length ? _currentTheme[currentSet].A?.Name ?? "" : "";
+
+    /// <summary>Set the next placement takes instead of drawing one (tests pin the road with it).</summary>
+    internal int? ForceNextSet;
 
     protected override void Awake() => Instance = this;
 
@@ -104,13 +108,14 @@ public sealed partial class TrackCreator : Behaviour
     public float GetPlayerInitSpeed() => PlayerInitSpeed;
 
     /// <summary>The colour of the newest tile's set.</summary>
-    public Vector4 GetColor() => colors[currentSet];
+    public Color GetColor() => colors[currentSet];
 
     private void PlaceNextTile()
     {
         var theme = _currentTheme!;
         int n = theme.Length;
-        currentSet = trackLoop > 2 ? Random.Range(0, n) : Random.Range(0, n - 2);
+        if (ForceNextSet is { } forced) { currentSet = forced; ForceNextSet = null; }
+        else currentSet = trackLoop > 2 ? Random.Range(0, n) : Random.Range(0, n - 2);
 
         if (IsHillStation)
         {
