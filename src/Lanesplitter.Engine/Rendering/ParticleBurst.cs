@@ -1,0 +1,4 @@
+namespace Lanesplitter.Engine.Rendering;
+
+/// <summary>A number of particles emitted at once, <paramref name="Time"/> seconds into each cycle of a system.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
