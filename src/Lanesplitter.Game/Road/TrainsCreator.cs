@@ -1,11 +1,18 @@
+using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.GameFlow;
 
 namespace Lanesplitter.Game.Road;
 
 /// <summary>
-/// The traffic spawner. The road streamer raises its traffic speed once per tile; the game manager points it at
-/// the leading rider in a race and switches creation off at victory.
+/// The traffic spawner. At a steady period it adds vehicles a gap beyond the last ones it made, as long as that
+/// point is not too far ahead of the rider, on the lanes and in the directions of the run's lane layout. It owns
+/// the placement cursor that pickups share (see the pickup half of this class) and stops or blasts the traffic
+/// when asked.
 /// </summary>
 public partial class TrainsCreator : Behaviour
 {
@@ -13,20 +20,278 @@ public partial class TrainsCreator : Behaviour
 
     public static TrainsCreator? Instance { get => S.Instance; set => S.Instance = value; }
 
-    /// <summary>The rider distances are measured against.</summary>
+    /// <summary>Farthest ahead of the rider (units) the next oncoming vehicle may be placed.</summary>
+    public const float OncomingLookAhead = 200f;
+
+    /// <summary>Farthest ahead of the rider (units) the next vehicle travelling with the rider may be placed.</summary>
+    public const float WithRiderLookAhead = 150f;
+
+    /// <summary>Height at which vehicles are created; their bodies settle from there.</summary>
+    public const float SpawnHeight = 2f;
+
+    /// <summary>Compartments of every moving vehicle created on a hill-station stretch, and of parked chain vehicles.</summary>
+    public const int HillCompartments = 4;
+
+    /// <summary>Lane centres, left to right.</summary>
+    public float[] allPaths = { -6.5f, -2f, 2f, 6.5f };
+    /// <summary>The two left lanes, inner first: oncoming traffic in the mixed layout.</summary>
+    public float[] leftPaths = { -2f, -6.5f };
+    /// <summary>The two right lanes, inner first.</summary>
+    public float[] rightPaths = { 2f, 6.5f };
+
+    /// <summary>Speed added to new vehicles per road tile, by difficulty.</summary>
+    public int[] trainChangeInSpeed = { 1, 1, 1, 2 };
+    /// <summary>Ceiling of the traffic speed (units per second), by difficulty.</summary>
+    public int[] trainMaxSpeeds = { 30, 40, 50, 60 };
+    /// <summary>Exclusive bound of the compartment draw, by difficulty.</summary>
+    public int[] compartMaxCounts = { 8, 8, 10, 10 };
+    /// <summary>Shortest attempt period (seconds) that <see cref="CreateDifficulty"/> draws, by difficulty.</summary>
+    public float[] trafficIntevals = { 1.2f, 1.2f, 1.2f, 0.7f };
+
+    /// <summary>Traffic templates, chosen uniformly.</summary>
+    public Template[] vehicles = Array.Empty<Template>();
+
+    /// <summary>The rider distances are measured against; a race points it at the leading rider.</summary>
     public GameObject? _player;
+
+    public GameManager? _gameManager;
+
+    /// <summary>Seconds since the last attempt.</summary>
+    public float _delay;
+
+    /// <summary>Attempt period, seconds.</summary>
+    public float _interval = 1f;
+
+    public int trafficCreated;
+
+    /// <summary>Upper bound of the lane-change draw.</summary>
+    public int turnRandomFrequency = 8;
+
+    /// <summary>Vehicles created since the last booster ended.</summary>
+    public int trafficCreatedBeforeBooster;
+
+    public GameObject? lastCreatedRight;
+    public GameObject? lastCreatedLeft;
 
     /// <summary>When false no vehicle is created.</summary>
     public bool trainsCreationEnabled = true;
 
+    /// <summary>The placement cursor: z of the next vehicle or pickup.</summary>
+    public float distanceToAdd = 200f;
+
     /// <summary>Speed given to new vehicles, units per second.</summary>
     public int trainsSpeed = 10;
 
-    /// <summary>Tiles placed so far that raised the traffic speed (the streamer calls once per tile).</summary>
-    public int SpeedRaises { get; private set; }
+    /// <summary>Lane index of the last vehicle travelling with the rider.</summary>
+    public int lastRow;
+
+    /// <summary>Spacing along z from the last vehicle created to the next one, kept within 25 to 50 units.</summary>
+    public float gapToCreate = 50f;
+
+    public int compartmentCount;
+
+    private static readonly Quaternion WithRider = MathX.Euler(0, 180, 0);
 
     protected override void Awake() => Instance = this;
 
+    protected override void Start()
+    {
+        if (GameManager._mode == GameMode.help) distanceToAdd = 300f;
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.isPause) return;
+        _delay += Time.DeltaTime;
+        if (_delay > _interval)
+        {
+            _delay = 0;
+            gapToCreate -= 0.12f;
+            if (trafficCreated % 70 == 0) gapToCreate += 10;
+            gapToCreate = Math.Clamp(gapToCreate, 25f, 50f);
+            if (!CreateTraffic()) return;
+        }
+        CreateInGameElements();
+        if (Launch.Options.Dev && Launch.Input.GetKeyDown(Key.Space)) StopAndDestroyAllTrains();
+    }
+
+    /// <summary>One attempt; false when the cursor ran too far ahead, which ends the frame's work.</summary>
+    private bool CreateTraffic()
+    {
+        switch (CurrentLayout())
+        {
+            case Layout.Mixed:
+                if (Exists(lastCreatedLeft))
+                {
+                    distanceToAdd = lastCreatedLeft!.Transform.Position.Z + gapToCreate;
+                    if (distanceToAdd - PlayerZ > OncomingLookAhead) return false;
+                }
+                AddVehicle(true, 1);
+                if (Exists(lastCreatedRight))
+                {
+                    distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
+                    if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
+                }
+                AddVehicle(true, 0);
+                break;
+            case Layout.SingleDirection:
+                if (Exists(lastCreatedRight))
+                {
+                    distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
+                    if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
+                }
+                AddVehicle(false, 0);
+                AddVehicle(false, 0);
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>Creates one vehicle at the cursor: on any lane travelling with the rider (<paramref name="twoWays"/> false),
+    /// or on the left lanes oncoming (<paramref name="side"/> 1) or the right lanes with the rider (0).</summary>
+    public void AddVehicle(bool twoWays, int side)
+    {
+        if (!trainsCreationEnabled || vehicles.Length == 0) return;
+        var template = vehicles[Random.Range(0, vehicles.Length)];
+        var gob = template.Instantiate(new Vector3(0, SpawnHeight, distanceToAdd), Quaternion.Identity);
+        float x;
+        if (!twoWays)
+        {
+            int index;
+            do index = Random.Range(0, allPaths.Length); while (index == lastRow);
+            lastRow = index;
+            x = allPaths[index];
+            gob.Transform.Rotation = WithRider;
+            lastCreatedRight = gob;
+        }
+        else if (side == 1)
+        {
+            x = leftPaths[Random.Range(0, leftPaths.Length)];
+            lastCreatedLeft = gob;
+        }
+        else
+        {
+            int index = Random.Range(0, rightPaths.Length);
+            lastRow = index;
+            x = rightPaths[index];
+            gob.Transform.Rotation = WithRider;
+            lastCreatedRight = gob;
+        }
+        var p = gob.Transform.Position;
+        gob.Transform.Position = new Vector3(x, p.Y, p.Z);
+
+        ConfigureTrain(gob, gob.GetComponent<StaticTrafficObject>() != null);
+        trafficCreated++;
+        trafficCreatedBeforeBooster++;
+        if (trafficCreated > 20 && Random.Range(5, turnRandomFrequency) == 6)
+        {
+            var movement = gob.GetComponent<TrainMovement>();
+            if (movement != null) movement.isTurnable = true;
+            turnRandomFrequency = Math.Clamp(turnRandomFrequency - 1, 8, 20);
+        }
+    }
+
+    /// <summary>Gives a new vehicle its speed and compartments; parked vehicles keep their own speed.</summary>
+    public void ConfigureTrain(GameObject gob, bool IsStatic)
+    {
+        var snake = gob.GetComponent<SnakeControler>();
+        if (IsStatic)
+        {
+            if (snake != null) snake.totalShells = HillCompartments;
+            return;
+        }
+        var movement = gob.GetComponent<TrainMovement>();
+        if (movement != null) movement._speed = trainsSpeed;
+        else Launch.Log.Error($"Vehicle '{gob.Name}' has no TrainMovement.");
+
+        int m = compartMaxCounts[DifficultyIndex];
+        compartmentCount = Random.Range(MathX.RoundToInt(m / 1.5f), m);
+        if (IsHillStation) compartmentCount = HillCompartments;
+        if (snake != null) snake.totalShells = compartmentCount;
+    }
+
     /// <summary>Raises the speed given to new traffic; called once per placed road tile.</summary>
-    public void InCreaseTrainsSpeed() => SpeedRaises++;
+    public void InCreaseTrainsSpeed()
+    {
+        int d = DifficultyIndex;
+        trainsSpeed = Math.Clamp(trainsSpeed + trainChangeInSpeed[d], 0, trainMaxSpeeds[d]);
+    }
+
+    /// <summary>Draws a new attempt period for the run's difficulty.</summary>
+    public void CreateDifficulty()
+    {
+        float shortest = trafficIntevals[DifficultyIndex];
+        _interval = Random.Range(shortest, shortest + 0.2f);
+    }
+
+    /// <summary>Stops the traffic ahead and hands it to physics.</summary>
+    public void StopAllTraffic()
+    {
+        foreach (var movement in TrafficAhead()) Release(movement);
+    }
+
+    /// <summary>Blows the traffic ahead off the road: each vehicle is released to physics, thrown up and spun,
+    /// and removed 3 s later.</summary>
+    public void StopAndDestroyAllTrains()
+    {
+        foreach (var movement in TrafficAhead())
+        {
+            var go = movement.GameObject;
+            var body = Release(movement);
+            if (body != null)
+            {
+                body.AddExplosionForce(Random.Range(20, 60), go.Transform.Position, 20f, 1.5f, ForceMode.Impulse);
+                body.AddTorque(go.Transform.Forward * 10f);
+            }
+            GameObject.Destroy(go, 3f);
+        }
+    }
+
+    private List<TrainMovement> TrafficAhead()
+    {
+        var all = GameObject.FindObjectsOfType<TrainMovement>();
+        float line = Transform.Position.Z - 10f;
+        all.RemoveAll(m => m.Transform.Position.Z <= line);
+        return all;
+    }
+
+    private static Rigidbody? Release(TrainMovement movement)
+    {
+        var body = movement.GetComponent<Rigidbody>();
+        GameObject.Destroy(movement);
+        movement.Enabled = false;
+        if (body != null)
+        {
+            body.Constraints = RigidbodyConstraints.None;
+            body.IsKinematic = false;
+        }
+        return body;
+    }
+
+    private enum Layout { None, Mixed, SingleDirection }
+
+    private static Layout CurrentLayout()
+    {
+        switch (GameManager._mode)
+        {
+            case GameMode.oneWayLoop: return Layout.Mixed;
+            case GameMode.challenge:
+                var theme = ChallengesHandler.Instance?.Current._theme ?? themeType.oneWay;
+                return theme switch
+                {
+                    themeType.oneWay => Layout.Mixed,
+                    themeType.twoway => Layout.SingleDirection,
+                    _ => Layout.None,
+                };
+            default: return Layout.SingleDirection;
+        }
+    }
+
+    private int DifficultyIndex => (_gameManager ?? GameManager.Instance)?.GetDiffultIndex ?? 1;
+
+    private static bool IsHillStation => TrackCreator.Instance?.IsHillStation ?? false;
+
+    private float PlayerZ => _player?.Transform.Position.Z ?? 0f;
+
+    private static bool Exists(GameObject? go) => go != null && !go.IsDestroyed;
 }

@@ -1,0 +1,47 @@
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+
+namespace Lanesplitter.Game.Road;
+
+/// <summary>
+/// Removes its road object once it is far enough behind the rider, and counts a vehicle as passed a little
+/// earlier; that count paces the pickups.
+/// </summary>
+public sealed class Destroyer : Behaviour
+{
+    /// <summary>How far behind the rider (units) a vehicle counts as passed.</summary>
+    public const float PassedDistance = 10f;
+
+    public BikeControl? _player;
+
+    /// <summary>How far behind the rider (units) the object is removed.</summary>
+    public int destroyDistance = 50;
+
+    /// <summary>Already counted as passed.</summary>
+    public bool crossed;
+
+    /// <summary>Only objects with this mark count as passed traffic.</summary>
+    public bool isVehicle;
+
+    protected override void Start() => _player = GameManager.Instance?._bikeControl;
+
+    protected override void Update()
+    {
+        if (_player is null) return;
+        float z = Transform.Position.Z;
+        float riderZ = _player.Transform.Position.Z;
+        if (z < riderZ - destroyDistance)
+        {
+            var snake = GameObject.GetComponent<SnakeControler>();
+            if (snake != null) snake.DestroyMe();
+            else GameObject.Destroy(GameObject);
+        }
+        if (isVehicle && !crossed && z < riderZ - PassedDistance)
+        {
+            crossed = true;
+            var gm = GameManager.Instance;
+            if (gm != null) gm.trafficDestroyed++;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Road;
+
+/// <summary>
+/// Drives a traffic vehicle: backwards along its own forward axis at a constant speed (yaw 0 comes toward the
+/// rider, yaw 180 travels with it). A vehicle marked by the spawner starts sliding toward the other lane on its
+/// side of the road once the rider is near, flashing an indicator, until a side ray meets something or the
+/// road's edge is reached. Counts itself once as overtaken when it meets an "overtake" volume.
+/// </summary>
+public sealed class TrainMovement : Behaviour
+{
+    public const string OvertakeTag = "overtake";
+
+    /// <summary>How far ahead of the rider (units) a marked vehicle starts its lane change.</summary>
+    public const float TurnStartDistance = 40f;
+
+    /// <summary>Sideways speed as a share of the travel speed.</summary>
+    public const float SidewaysShare = 0.15f;
+
+    /// <summary>Length of the side ray (units) and how far below the vehicle's origin it runs.</summary>
+    public const float SideRayLength = 5f;
+    public const float SideRayDrop = 1.2f;
+
+    public BikeControl? _player;
+
+    public bool overtaken;
+
+    /// <summary>Travel speed, units per second; the spawner sets it on moving vehicles.</summary>
+    public float _speed = 0.2f;
+
+    /// <summary>Set by the spawner: the vehicle will change lanes.</summary>
+    public bool isTurnable;
+
+    /// <summary>Lane change in progress: 0 none, 1 against its right axis, 2 along it.</summary>
+    public int _turn;
+
+    /// <summary>After each sideways step x is clamped between entry 0 and entry 2.</summary>
+    public float[] XLimits = { -7.5f, 0f, 7.5f };
+
+    public GameObject? leftIndicator;
+    public GameObject? rightIndicator;
+
+    public RaycastHit _hit;
+
+    /// <summary>False once the side ray found an obstacle; sideways movement stops for good.</summary>
+    public bool sideAvailable = true;
+
+    protected override void Start()
+    {
+        _player = GameManager.Instance?._bikeControl;
+        if (GameManager._worldMode == WorldMode.night)
+        {
+            // At night both indicators burn steadily as the vehicle's lights.
+            SetIndicator(leftIndicator, true, false);
+            SetIndicator(rightIndicator, true, false);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (GameManager.isPause || !GameManager.trainsMovable) return;
+        float dt = Time.DeltaTime;
+        var t = Transform;
+        var rotation = t.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var position = t.Position - forward * (_speed * dt);
+
+        if (sideAvailable && _turn != 0)
+        {
+            var side = right * (_speed * SidewaysShare * dt);
+            position = _turn == 2 ? position + side : position - side;
+            position.X = Math.Clamp(position.X, XLimits[0], XLimits[2]);
+        }
+        t.Position = position;
+
+        float yaw = t.EulerAngles.Y;
+        bool withRider = IsYaw(yaw, 180f);
+        if (isTurnable && _player != null && position.Z < _player.Transform.Position.Z + TurnStartDistance)
+        {
+            _turn = ChooseTurn(position.X, withRider);
+            SetIndicator(_turn == 1 ? rightIndicator : leftIndicator, true, true);
+            isTurnable = false;
+        }
+
+        if (_turn != 0 && sideAvailable && (withRider || IsYaw(yaw, 0f)))
+        {
+            var origin = position - new Vector3(0, SideRayDrop, 0);
+            var direction = _turn == 2 ? right : -right;
+            if (Launch.Physics.Raycast(origin, direction, out _hit, SideRayLength)
+                && !_hit.Collider.Transform.IsChildOf(t))
+            {
+                sideAvailable = false;
+                leftIndicator?.SetActive(false);
+                rightIndicator?.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (overtaken || !other.CompareTag(OvertakeTag)) return;
+        overtaken = true;
+        UIHandler.Instance?.ShowOvertakeTxt();
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+        gm.overtakes++;
+        Launch.Log.Info("overtakes " + gm.overtakes);
+    }
+
+    /// <summary>The lane-change direction for a vehicle at <paramref name="x"/>: toward the other lane on its side of the road.</summary>
+    public static int ChooseTurn(float x, bool withRider)
+    {
+        int oncoming = x > 2 ? 1 : x > 0 ? 2 : x >= -2 ? 1 : 2;
+        return withRider ? 3 - oncoming : oncoming;
+    }
+
+    private static bool IsYaw(float yaw, float target) => MathF.Abs(yaw - target) < 0.01f || (target == 0f && MathF.Abs(yaw - 360f) < 0.01f);
+
+    private static void SetIndicator(GameObject? indicator, bool shown, bool flashing)
+    {
+        if (indicator is null) return;
+        indicator.SetActive(shown);
+        var flasher = indicator.GetComponent<IndicatorFlasher>();
+        if (flasher != null) flasher.Enabled = flashing;
+    }
+}
