@@ -14,4 +14,7 @@ public partial class SoundManager : Behaviour
 
     /// <summary>Plays effect <paramref name="index"/> on the first effect player after <paramref name="delay"/> seconds.</summary>
     public void PlaySource1Clip(int index, float delay) { }
+
+    /// <summary>Plays effect <paramref name="index"/> on the third effect player (pickups, booster, crash).</summary>
+    public void PlaySource3Clip(int index, float delay, string character) { }
 }

@@ -31,4 +31,7 @@ public partial class ChallengesHandler : Behaviour
 
     /// <summary>The selected record, kept inside the catalogue.</summary>
     public ChallangeData Current => _challanges[Math.Clamp(currentChallenge, 0, _challanges.Length - 1)];
+
+    /// <summary>Credits a challenge checkpoint passed by the rider.</summary>
+    public void AddTargetTime() { }
 }

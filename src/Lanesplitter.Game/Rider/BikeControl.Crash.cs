@@ -1,29 +1,103 @@
+using System.Collections;
 using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Camera;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Road;
 
 namespace Lanesplitter.Game.Rider;
 
-/// <summary>Crash and reset.</summary>
+/// <summary>Crash, reset after a continue, and the blinking that warns the protection is about to end.</summary>
 public sealed partial class BikeControl
 {
-    /// <summary>Where the rider crashed last; a continue puts it back there.</summary>
+    /// <summary>Hill-station restart: x on the left or right hill road, and the height there.</summary>
+    public const float HillResetX = 4f, HillResetY = 5f;
+
+    /// <summary>Where the rider crashed last (or passed a checkpoint); a continue puts it back there.</summary>
     public Vector3 lastCrashedPos;
 
-    /// <summary>Puts the rider back on the road where it crashed.</summary>
-    public void ResetBike()
+    /// <summary>Inner visual object whose offset a reset clears.</summary>
+    public GameObject? body2;
+
+    // Safe-mode blinking: from 4 s after the booster starts, two hide-show cycles, over by 6.1 s.
+    private readonly WaitForSeconds _blinkLead = new(4f);
+    private readonly WaitForSeconds _blinkBeforeHide = new(0.2f);
+    private readonly WaitForSeconds _blinkHidden = new(0.3f);
+    private readonly WaitForSeconds _blinkShown = new(0.25f);
+
+    /// <summary>A dangerous contact: the run fails unless the booster or shield protects the rider.</summary>
+    public void PlayerFailed(Collider cols)
     {
-        Launch.Log.Info($"Reset Bike {IsAI}");
+        if (boosterOn) return;
+        GameManager.Instance?.Fail(this, "TRY AGAIN");
+        cols.Enabled = false;
+        lastCrashedPos = Transform.Position;
         if (_rigidBody != null)
         {
             _rigidBody.Velocity = Vector3.Zero;
             _rigidBody.AngularVelocity = Vector3.Zero;
         }
+        SoundManager.obj?.PlaySource3Clip(CrashSound, 0, NoCharacterSound);
+        PlayerAnimationHandler.Instance?.SetToFallAnim();
+        _speed = 0;
+    }
+
+    /// <summary>Remembers the current position as the restart point (challenge time-out).</summary>
+    public void SaveLastPosition() => lastCrashedPos = Transform.Position;
+
+    /// <summary>Puts the rider back on the road where it crashed, traffic cleared, with a booster (a shield in races).</summary>
+    public void ResetBike()
+    {
+        if (!IsAI)
+            foreach (var vehicle in GameObject.FindObjectsOfType<TrainMovement>()) GameObject.Destroy(vehicle.GameObject);
+        Launch.Log.Info("Reset Bike " + (IsAI ? "True" : "False"));
+        if (!IsAI && SmoothFollow.Instance != null) SmoothFollow.Instance.target = GameObject;
+        if (_rigidBody != null) _rigidBody.Velocity = Vector3.Zero;
         Transform.EulerAngles = Vector3.Zero;
-        Transform.Position = new Vector3(lastCrashedPos.X, lastCrashedPos.Y + 1, lastCrashedPos.Z);
+        if (_rigidBody != null) _rigidBody.AngularVelocity = Vector3.Zero;
+
+        var track = TrackCreator.Instance;
+        if (track != null && track.IsHillStation)
+        {
+            if (track.hillLeft) Transform.Position = new Vector3(-HillResetX, HillResetY, lastCrashedPos.Z);
+            if (track.hillRight) Transform.Position = new Vector3(HillResetX, HillResetY, lastCrashedPos.Z);
+        }
+        else
+        {
+            Transform.Position = new Vector3(lastCrashedPos.X, lastCrashedPos.Y + 1, lastCrashedPos.Z);
+        }
+
+        if (body2 != null) body2.Transform.LocalPosition = Vector3.Zero;
         if (!IsAI) turningAllowed = true;
         SetTurnParameter(0);
         _speed = _orgSpeed;
+        if (NeedCollision) Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
+        CancelInvoke(nameof(StopBooster));
+        if (GameManager._mode == GameMode.multiplay) EnableShield();
+        else EnableBooster(false);
         playerStopped = false;
+        var leftover = GameObject.FindWithTag(BoosterTag);
+        if (leftover != null) GameObject.Destroy(leftover);
+    }
+
+    /// <summary>The safe-mode blinking of the active body, shortly before the booster ends.</summary>
+    public IEnumerator safemodeBike()
+    {
+        yield return _blinkLead;
+        for (int i = 0; i < 2; i++)
+        {
+            yield return _blinkBeforeHide;
+            ActiveBody?.SetActive(false);
+            yield return _blinkHidden;
+            ActiveBody?.SetActive(true);
+            yield return _blinkShown;
+            ActiveBody?.SetActive(false);
+            yield return _blinkHidden;
+            ActiveBody?.SetActive(true);
+        }
     }
 }

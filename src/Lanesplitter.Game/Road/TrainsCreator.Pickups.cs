@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 
 namespace Lanesplitter.Game.Road;

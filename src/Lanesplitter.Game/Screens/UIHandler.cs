@@ -48,6 +48,15 @@ public partial class UIHandler : Behaviour
 
     public void AddCoin() { }
 
+    /// <summary>Flashes the overtake message; once per overtaken vehicle.</summary>
+    public void ShowOvertakeTxt() { }
+
+    /// <summary>Fills the magnet bar; the HUD drains it while the magnet is on.</summary>
+    public void FillMagnetProgress() { }
+
+    /// <summary>Fills the double-coins bar; the HUD drains it while double coins is on.</summary>
+    public void FillX2Progress() { }
+
     public void AddCollectable(int _index) { }
 
     /// <summary>The results page's headline and distance line.</summary>

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Camera;
+using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Rider;
+
+/// <summary>What the rider meets on the road: pickups, stations, the night switch, checkpoints, ramps and dangers,
+/// and the four timed power-ups.</summary>
+public sealed partial class BikeControl
+{
+    public const string CoinTag = "Coin";
+    public const string FuelTag = "Fuel";
+    public const string StationTriggerTag = "StationTrigger";
+    public const string StationTriggerExitTag = "StationTriggerExit";
+    public const string BoosterTag = "Booster";
+    public const string MagnetTag = "magnet";
+    public const string DoubleCoinsTag = "2x";
+    public const string DangerTag = "Danger";
+    public const string NightTriggerTag = "NightTrigger";
+    public const string StopPointTag = "StopPoint";
+    public const string RampTag = "Ramp";
+    public const string RampBigTag = "RampBig";
+    public const string SlideObstacleTag = "SlideObstacle";
+
+    /// <summary>Seconds each power-up lasts.</summary>
+    public const float BoosterDuration = 7f, ShieldDuration = 4f, MagnetDuration = 10f, DoubleCoinsDuration = 10f;
+
+    /// <summary>Upward push of a ramp, as an acceleration over one physics step (units per second²); a big ramp pushes twice as hard.</summary>
+    public const float RampPush = 5000f, BigRampPush = 10000f;
+
+    /// <summary>Booster speed as a share of the bike's top speed.</summary>
+    public const float BoosterSpeedFactor = 1.2f;
+
+    /// <summary>Fuel added by a fuel can.</summary>
+    public const float FuelPerCan = 50f;
+
+    // Effect numbers of the sound manager.
+    private const int CoinSound = 4, FuelSound = 2, BoosterSound = 0, CrashSound = 1;
+    private const string NoCharacterSound = " no char sound";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        switch (go.Tag)
+        {
+            case CoinTag:
+                if (IsAI) return;
+                GameObject.Destroy(go);
+                GameManager.Instance?.AddCoin();
+                SoundManager.obj?.PlaySource3Clip(CoinSound, 0, NoCharacterSound);
+                break;
+            case FuelTag:
+                other.Enabled = false;
+                GameObject.Destroy(go);
+                var collectable = go.GetComponentInParent<Collectable>();
+                if (collectable is null)
+                {
+                    Launch.Log.Error($"Fuel '{go.Name}' carries no Collectable.");
+                    return;
+                }
+                GameManager.Instance?.AddFuel(FuelPerCan, collectable._myIndex);
+                SoundManager.obj?.PlaySource3Clip(FuelSound, 0, NoCharacterSound);
+                break;
+            case StationTriggerTag:
+                CentreOnStation(go);
+                break;
+            case StationTriggerExitTag:
+                SmoothFollow.Instance?.EnableStationView();
+                if (!IsAI) turningAllowed = true;
+                break;
+            case BoosterTag:
+                GameObject.Destroy(go);
+                EnableBooster(true);
+                break;
+            case MagnetTag:
+                GameObject.Destroy(go);
+                EnableMagnet();
+                break;
+            case DoubleCoinsTag:
+                GameObject.Destroy(go);
+                Enable2X();
+                break;
+            case DangerTag:
+                PlayerFailed(other);
+                break;
+            case NightTriggerTag:
+                GameManager.Instance?.SetNightMode();
+                break;
+            case StopPointTag:
+                ChallengesHandler.Instance?.AddTargetTime();
+                other.Enabled = false;
+                lastCrashedPos = Transform.Position;
+                break;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (GameManager.isPause) return;
+        if (_rigidBody != null)
+        {
+            _rigidBody.Velocity = Vector3.Zero;
+            _rigidBody.AngularVelocity = Vector3.Zero;
+        }
+        var go = collision.GameObject;
+        switch (go.Tag)
+        {
+            case RampTag:
+                _rigidBody?.AddForce(Transform.Up * RampPush, ForceMode.Acceleration);
+                Launch.Log.Info("Ramp Jump");
+                break;
+            case RampBigTag:
+                _rigidBody?.AddForce(Transform.Up * BigRampPush, ForceMode.Acceleration);
+                Launch.Log.Info("Ramp Jump Big");
+                break;
+            case DangerTag:
+                PlayerFailed(collision.Collider);
+                break;
+            case StationTriggerTag:
+                SmoothFollow.Instance?.EnableStationView();
+                turningAllowed = false;
+                CentreOnStation(go);
+                break;
+        }
+    }
+
+    /// <summary>Booster: 7 s through traffic at 1.2 × top speed, the traffic ahead blasted away.
+    /// <paramref name="needEffect"/> is false for the booster a continue gives.</summary>
+    public void EnableBooster(bool needEffect)
+    {
+        boosterOn = true;
+        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, true);
+        _speed = maxSpeed * BoosterSpeedFactor;
+        Invoke(nameof(StopBooster), BoosterDuration);
+        StartCoroutine(safemodeBike());
+        Launch.Log.Info("booster activated");
+        var gm = GameManager.Instance;
+        if (needEffect) gm?.CollectEffect();
+        sheildEffect?.SetActive(true);
+        gm?.boosterEffect?.SetActive(true);
+        var sound = SoundManager.obj;
+        Launch.Log.Info("EnableBooster Soundmanager Obj=" + (sound?.Name ?? "null"));
+        if (sound != null) sound.PlaySource3Clip(BoosterSound, 0, NoCharacterSound);
+        else Launch.Log.Info("Enable Booster Soundmanager Obj is null");
+        TrainsCreator.Instance?.StopAndDestroyAllTrains();
+    }
+
+    /// <summary>End of a booster; the speed stays until the next pedal step clamps it.</summary>
+    public void StopBooster()
+    {
+        boosterOn = false;
+        if (NeedCollision) Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
+        sheildEffect?.SetActive(false);
+        GameManager.Instance?.boosterEffect?.SetActive(false);
+        var creator = TrainsCreator.Instance;
+        if (creator != null)
+        {
+            creator.trainsCreationEnabled = true;
+            creator.trafficCreatedBeforeBooster = 0;
+        }
+    }
+
+    public void DisableBooster() => boosterOn = false;
+
+    /// <summary>Shield (races): 4 s through traffic.</summary>
+    public void EnableShield()
+    {
+        boosterOn = true;
+        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, true);
+        sheildEffect?.SetActive(true);
+        Invoke(nameof(DisableShield), ShieldDuration);
+    }
+
+    public void DisableShield()
+    {
+        boosterOn = false;
+        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
+        sheildEffect?.SetActive(false);
+    }
+
+    /// <summary>Magnet: 10 s of coins flying to the rider.</summary>
+    public void EnableMagnet()
+    {
+        magnetOn = true;
+        Launch.Log.Error("MagnetEnabled");
+        Invoke(nameof(DisableMagnet), MagnetDuration);
+        UIHandler.Instance?.FillMagnetProgress();
+        if (!IsAI) GameManager.Instance?.PowerEffect();
+    }
+
+    public void DisableMagnet() => magnetOn = false;
+
+    /// <summary>Double coins: 10 s of every coin counting twice.</summary>
+    public void Enable2X()
+    {
+        X2on = true;
+        Invoke(nameof(Disable2X), DoubleCoinsDuration);
+        UIHandler.Instance?.FillX2Progress();
+        if (!IsAI) GameManager.Instance?.PowerEffect();
+    }
+
+    public void Disable2X() => X2on = false;
+
+    /// <summary>Removes every slide obstacle of the scene.</summary>
+    public void DestroyAllSliders()
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag(SlideObstacleTag)) GameObject.Destroy(go);
+    }
+
+    private void CentreOnStation(GameObject station)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(station.Transform.Position.X, p.Y, p.Z);
+        Transform.Rotation = Quaternion.Identity;
+        targRotation = Quaternion.Identity;
+        SetTurnParameter(0);
+    }
+}
