@@ -17,8 +17,12 @@ public sealed class SpecialTrack : Behaviour
     // (first d, last d, x): rows on the centre line, then left from 102 units, then right from 174 units.
     private static readonly (int First, int Last, float X)[] Rows = { (0, 7, 0f), (17, 24, -4f), (29, 36, 4f) };
 
+    /// <summary>Times the streamer asked this set for its coin rows.</summary>
+    public int CoinRowsRequested { get; private set; }
+
     public void CreateCoins()
     {
+        CoinRowsRequested++;
         Launch.Log.Info("create Subway coins");
         if (_coin is null) return;
         var start = (startPoint ?? Transform).Position;

@@ -92,6 +92,9 @@ public partial class TrainsCreator : Behaviour
 
     private static readonly Quaternion WithRider = MathX.Euler(0, 180, 0);
 
+    /// <summary>Road tiles that raised the traffic speed so far (one per placed tile).</summary>
+    public int SpeedRaises { get; private set; }
+
     protected override void Awake() => Instance = this;
 
     protected override void Start()
@@ -213,6 +216,7 @@ public partial class TrainsCreator : Behaviour
     /// <summary>Raises the speed given to new traffic; called once per placed road tile.</summary>
     public void InCreaseTrainsSpeed()
     {
+        SpeedRaises++;
         int d = DifficultyIndex;
         trainsSpeed = Math.Clamp(trainsSpeed + trainChangeInSpeed[d], 0, trainMaxSpeeds[d]);
     }

@@ -39,7 +39,9 @@ public sealed class RunEventTests
         Assert.Equal(0, run.Screens.CurrentPage);
         Assert.Equal(100f, run.Manager.fuelLevel);
         Assert.Equal(run.Rider.lastCrashedPos.Z, run.RiderPosition.Z);
-        Assert.Equal(run.Rider._orgSpeed, run.Rider._speed);
+        // The continue comes with a protecting booster at 1.2 times the top speed.
+        Assert.True(run.Rider.boosterOn);
+        Assert.Equal(run.Rider.maxSpeed * 1.2f, run.Rider._speed, 3);
     }
 
     [Fact]
