@@ -133,6 +133,7 @@ public sealed class Launch : IDisposable
     public void Dispose()
     {
         Audio.Dispose();
+        Physics.Dispose();
         Log.Dispose();
         if (_current == this)
             _current = _previous;

@@ -43,7 +43,8 @@ public enum RigidbodyConstraints
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
-/// <summary>A solid contact that began, as reported to <c>OnCollisionEnter</c>.</summary>
+/// <summary>A solid contact that began, as reported to <c>OnCollisionEnter</c>. The engine reuses one instance for
+/// every report: read it inside the callback and copy what must be kept.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
@@ -55,13 +56,18 @@ public sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-    public Vector3 RelativeVelocity { get; }
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
+    /// <summary>Velocity of the receiving body minus the other's, in units per second.</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+
+    /// <summary>A point of the contact, in world space.</summary>
+    public Vector3 Point { get; internal set; }
+
+    /// <summary>Contact normal, pointing from the other collider toward the receiving one.</summary>
+    public Vector3 Normal { get; internal set; }
 }
 
 /// <summary>What a ray cast met first.</summary>

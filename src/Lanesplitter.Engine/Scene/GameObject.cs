@@ -199,7 +199,11 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        Launch.Physics.OnHierarchyChanged();
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lanesplitter.Engine.Physics;
+
+/// <summary>
+/// Keeps the rigid-body solver in step with the scene: one solver body per <see cref="Rigidbody"/> holding the
+/// boxes of its solid colliders, one static solver body per solid collider without a body. Triggers never enter
+/// the solver. Stepped single-threaded in deterministic mode.
+/// </summary>
+internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
+{
+    /// <summary>A kinematic body that game code moved farther than this in one step is placed, not swept, so a
+    /// respawn does not bat everything on the way aside (units).</summary>
+    public const float KinematicTeleportDistance = 5f;
+
+    private readonly PhysicsWorld _physics;
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly Comparison<Arbiter> _byKey = CompareArbiters;
+    private World? _world;
+
+    public SolverBridge(PhysicsWorld physics) => _physics = physics;
+
+    public int BodyCount { get; private set; }
+
+    private World World
+    {
+        get
+        {
+            if (_world != null) return _world;
+            _world = new World
+            {
+                SolveMode = SolveMode.Deterministic,
+                AllowDeactivation = false,
+                BroadPhaseFilter = this,
+                Gravity = ToJitter(_physics.Gravity),
+            };
+            return _world;
+        }
+    }
+
+    public void SetGravity(Vector3 gravity)
+    {
+        if (_world != null) _world.Gravity = ToJitter(gravity);
+    }
+
+    public Collider? ColliderOf(RigidBodyShape shape) => _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
+
+    // ---- bodies
+
+    public void EnsureBody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var body = World.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.Friction = 0.4f;
+        var t = rb.Transform;
+        body.Position = ToJitter(t.Position);
+        body.Orientation = ToJitter(t.Rotation);
+        body.SetMassInertia(rb.SafeMass);
+        body.AllowedMotion = rb.AllowedMotion;
+        body.Velocity = ToJitter(rb.StoredVelocity);
+        body.AngularVelocity = ToJitter(rb.StoredAngularVelocity);
+        rb.Body = body;
+        rb.AppliedDamping = -1;
+        rb.WrittenVersion = t.Version;
+        rb.ShapesDirty = true;
+        BodyCount++;
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        rb.StoreVelocities(ToNumerics(body.Velocity), ToNumerics(body.AngularVelocity));
+        foreach (var shape in body.Shapes)
+            if (_byShape.Remove(shape.ShapeId, out var c)) c.Shape = null;
+        _world!.Remove(body);
+        rb.Body = null;
+        BodyCount--;
+    }
+
+    /// <summary>Rebuilds the boxes of a body from its solid colliders (only after a change).</summary>
+    public void RebuildShapes(Rigidbody rb, List<Collider> colliders)
+    {
+        var body = rb.Body!;
+        if (body.Shapes.Count > 0)
+        {
+            foreach (var shape in body.Shapes)
+                if (_byShape.Remove(shape.ShapeId, out var old)) old.Shape = null;
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Owner != rb || !WantsSolid(c)) continue;
+            c.LocalShape(rb.Transform, out var size, out var offset, out var rotation);
+            var shape = MakeShape(size, offset, rotation);
+            c.ShapeSize = size; c.ShapeOffset = offset; c.ShapeRotation = rotation;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            _byShape[shape.ShapeId] = c;
+        }
+        body.SetMassInertia(rb.SafeMass);
+        rb.ShapesDirty = false;
+    }
+
+    /// <summary>True when a collider of a body moved against its body or changed size, so the boxes need rebuilding.</summary>
+    public static bool ShapeMoved(Collider c, Rigidbody rb)
+    {
+        c.LocalShape(rb.Transform, out var size, out var offset, out var rotation);
+        return Vector3.DistanceSquared(size, c.ShapeSize) > 1e-10f
+            || Vector3.DistanceSquared(offset, c.ShapeOffset) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(rotation, c.ShapeRotation)) < 1f - 1e-6f;
+    }
+
+    public static bool WantsSolid(Collider c) => !c.IsTrigger && c.IsLive && (c.Owner is null || c.Owner.IsLive);
+
+    // ---- static colliders
+
+    public void AddStatic(Collider c)
+    {
+        ref readonly var box = ref c.Box;
+        var body = World.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
+        var shape = new BoxShape(ToJitter(size));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Friction = 0.4f;
+        PlaceStatic(c, body, box);
+        c.StaticBody = body;
+        c.Shape = shape;
+        c.ShapeSize = size;
+        _byShape[shape.ShapeId] = c;
+        BodyCount++;
+    }
+
+    public void RemoveStatic(Collider c)
+    {
+        if (c.StaticBody is null) return;
+        if (c.Shape != null) _byShape.Remove(c.Shape.ShapeId);
+        _world!.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.Shape = null;
+        BodyCount--;
+    }
+
+    /// <summary>Follows a static collider that game code moved (or resized).</summary>
+    public void SyncStatic(Collider c)
+    {
+        int version = c.Transform.Version ^ (c.ParamVersion * 397);
+        if (version == c.StaticPoseVersion) return;
+        ref readonly var box = ref c.Box;
+        var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
+        if (Vector3.DistanceSquared(size, c.ShapeSize) > 1e-10f)
+        {
+            RemoveStatic(c);
+            AddStatic(c);
+            return;
+        }
+        PlaceStatic(c, c.StaticBody!, box);
+    }
+
+    private static void PlaceStatic(Collider c, JBody body, in OrientedBox box)
+    {
+        body.Position = ToJitter(box.Center);
+        body.Orientation = ToJitter(c.Transform.Rotation);
+        c.StaticPoseVersion = c.Transform.Version ^ (c.ParamVersion * 397);
+    }
+
+    // ---- stepping
+
+    /// <summary>Carries game-side changes to a body before the step: teleports, kinematic driving, forces, damping.</summary>
+    public static void PreStep(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var target = t.Position;
+        var targetRotation = t.Rotation;
+        if (rb.IsKinematic)
+        {
+            var position = ToNumerics(body.Position);
+            var rotation = ToNumerics(body.Orientation);
+            if (Vector3.DistanceSquared(target, position) > KinematicTeleportDistance * KinematicTeleportDistance)
+            {
+                body.Position = ToJitter(target);
+                body.Orientation = ToJitter(targetRotation);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                // Driving by velocity (not by placing) is what lets a kinematic body push, and keeps runs repeatable.
+                body.Velocity = ToJitter((target - position) / dt);
+                body.AngularVelocity = ToJitter(AngularVelocityBetween(rotation, targetRotation, dt));
+            }
+        }
+        else
+        {
+            if (t.Version != rb.WrittenVersion)
+            {
+                body.Position = ToJitter(target);
+                body.Orientation = ToJitter(targetRotation);
+            }
+            if (rb.PendingVelocity != Vector3.Zero)
+                body.Velocity = ToJitter(ToNumerics(body.Velocity) + rb.PendingVelocity);
+            var spin = rb.PendingAngularVelocity;
+            if (rb.PendingAngularImpulse != Vector3.Zero)
+                spin += WorldInverseInertia(body, rb.PendingAngularImpulse);
+            if (spin != Vector3.Zero)
+                body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) + spin);
+        }
+        rb.PendingVelocity = rb.PendingAngularVelocity = rb.PendingAngularImpulse = Vector3.Zero;
+
+        if (rb.AppliedDamping != dt)
+        {
+            var (linear, angular) = rb.DampingFor(dt);
+            body.Damping = (Math.Clamp(linear, 0, 1), Math.Clamp(angular, 0, 1));
+            rb.AppliedDamping = dt;
+        }
+    }
+
+    public void Step(float dt)
+    {
+        if (_world is null) return;
+        _world.Step(dt, false);
+    }
+
+    /// <summary>Writes a dynamic body's pose back to its transform.</summary>
+    public static void PostStep(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (!rb.IsKinematic)
+        {
+            var position = ToNumerics(body.Position);
+            var rotation = Quaternion.Normalize(ToNumerics(body.Orientation));
+            if (t.Version != rb.WrittenVersion || position != t.Position || rotation != t.Rotation)
+            {
+                t.Rotation = rotation;
+                t.Position = position;
+            }
+        }
+        rb.WrittenVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Detaches contacts that may no longer exist: a layer pair switched off or a collider that left. The solver keeps
+    /// a resting contact until its arbiter goes, whatever the filter now says.
+    /// </summary>
+    public void DropStaleContacts(List<Rigidbody> bodies)
+    {
+        if (_world is null) return;
+        _arbiterScratch.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body;
+            if (body is null || body.Contacts.Count == 0) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (Accepts(data.Key.Key1, data.Key.Key2)) continue;
+                if (!_arbiterScratch.Contains(arbiter)) _arbiterScratch.Add(arbiter);
+            }
+        }
+        if (_arbiterScratch.Count == 0) return;
+        // Contact sets are hashed by identity; remove in key order so every run does the same.
+        _arbiterScratch.Sort(_byKey);
+        for (int i = 0; i < _arbiterScratch.Count; i++) _world.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
+    }
+
+    private bool Accepts(ulong shapeA, ulong shapeB)
+    {
+        if (!_byShape.TryGetValue(shapeA, out var a) || !_byShape.TryGetValue(shapeB, out var b)) return false;
+        return a.IsLive && b.IsLive && !_physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+        if (a.RigidBody == b.RigidBody) return false;
+        return Accepts(a.ShapeId, b.ShapeId);
+    }
+
+    private static int CompareArbiters(Arbiter x, Arbiter y)
+    {
+        ref var a = ref x.Handle.Data;
+        ref var b = ref y.Handle.Data;
+        int c = a.Key.Key1.CompareTo(b.Key.Key1);
+        return c != 0 ? c : a.Key.Key2.CompareTo(b.Key.Key2);
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        _byShape.Clear();
+        BodyCount = 0;
+    }
+
+    // ---- helpers
+
+    private static RigidBodyShape MakeShape(Vector3 size, Vector3 offset, Quaternion rotation)
+    {
+        var box = new BoxShape(ToJitter(Vector3.Max(size, new Vector3(1e-4f))));
+        bool moved = offset.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
+        if (!moved && !turned) return box;
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        // Jitter matrices are column-major against System.Numerics' row vectors: transpose.
+        var linear = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
+        var translation = ToJitter(offset);
+        return new TransformedShape(box, translation, linear);
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
+    }
+
+    private static Vector3 WorldInverseInertia(JBody body, Vector3 impulse)
+    {
+        var r = ToNumerics(body.Orientation);
+        var local = Vector3.Transform(impulse, Quaternion.Inverse(r));
+        var inv = body.InverseInertia;
+        var applied = new Vector3(
+            inv.M11 * local.X + inv.M12 * local.Y + inv.M13 * local.Z,
+            inv.M12 * local.X + inv.M22 * local.Y + inv.M23 * local.Z,
+            inv.M13 * local.X + inv.M23 * local.Y + inv.M33 * local.Z);
+        return Vector3.Transform(applied, r);
+    }
+
+    public static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Vector3 ToNumerics(JVector v) => new(v.X, v.Y, v.Z);
+    public static Quaternion ToNumerics(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scene;
+using static Lanesplitter.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Lanesplitter.Engine.Tests.Physics;
+
+public sealed class DynamicsTests
+{
+    private static (GameObject Floor, GameObject Crate, Rigidbody Body) CrateOverFloor(float height = 3f, int floorLayer = 0, int crateLayer = 0)
+    {
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), floorLayer);
+        var crate = Box("crate", new Vector3(0, height, 0), layer: crateLayer);
+        return (floor, crate, Body(crate));
+    }
+
+    [Fact]
+    public void A_body_falls_onto_a_static_box_rests_there_and_reports_one_collision()
+    {
+        using var f = new PhysicsFixture();
+        var (floor, crate, body) = CrateOverFloor();
+        var crateLog = Log(crate);
+        var floorLog = Log(floor);
+        f.Steps(150);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(body.Velocity.Length(), 0f, 0.05f);
+        Assert.Equal(new[] { "hit:floor" }, crateLog.Events);
+        Assert.Equal(new[] { "hit:crate" }, floorLog.Events);
+        Assert.True(crateLog.LastNormal.Y > 0.9f, "the normal points from the floor to the crate");
+    }
+
+    [Fact]
+    public void Switching_a_layer_pair_off_detaches_a_resting_contact_and_switching_it_on_restores_it()
+    {
+        using var f = new PhysicsFixture();
+        var (_, crate, _) = CrateOverFloor(height: 0.5f, floorLayer: 9, crateLayer: 8);
+        f.Steps(20);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        f.Physics.IgnoreLayerCollision(8, 9);
+        f.Steps(10);
+        float sunk = crate.Transform.Position.Y;
+        Assert.True(sunk < 0.4f, $"falls into the floor, at {sunk}");
+
+        f.Physics.IgnoreLayerCollision(8, 9, false);
+        f.Steps(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+
+        f.Physics.IgnoreLayerCollision(8, 9);
+        f.Steps(100);
+        Assert.True(crate.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void A_kinematic_mover_pushes_a_dynamic_body_out_of_its_way()
+    {
+        using var f = new PhysicsFixture();
+        var mover = Box("truck", new Vector3(-2, 0, 0));
+        Body(mover, kinematic: true);
+        mover.AddComponent<StepMover>().Velocity = new Vector3(5, 0, 0);
+        var crate = Box("crate", Vector3.Zero);
+        var body = Body(crate, gravity: false);
+        var log = Log(crate);
+        f.Steps(50);
+        Assert.Equal(3f, mover.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > mover.Transform.Position.X + 0.9f, $"crate at {crate.Transform.Position.X}");
+        Assert.True(body.Velocity.X > 4f);
+        Assert.Equal(new[] { "hit:truck" }, log.Events);
+    }
+
+    [Fact]
+    public void An_explosion_throws_a_body_up_and_away_weaker_with_distance_and_not_beyond_its_radius()
+    {
+        using var f = new PhysicsFixture();
+        Rigidbody At(float x)
+        {
+            var rb = Body(Box("b" + x, new Vector3(x, 0, 0)), gravity: false);
+            return rb;
+        }
+        var near = At(1);
+        var far = At(3);
+        var outside = At(6);
+        foreach (var rb in new[] { near, far, outside })
+            rb.AddExplosionForce(10, Vector3.Zero, 5, upwardsModifier: 1, ForceMode.VelocityChange);
+        f.Steps(1);
+        Assert.True(near.Velocity.X > 0 && near.Velocity.Y > 0, $"near {near.Velocity}");
+        Assert.Equal(10 * (1 - 1 / 5f), near.Velocity.Length(), 2);
+        Assert.True(far.Velocity.Length() < near.Velocity.Length());
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+
+        // Centred on the body itself, the upward modifier alone sets the direction: straight up.
+        var self = At(20);
+        self.AddExplosionForce(40, self.Transform.Position, 20, 1.5f, ForceMode.Impulse);
+        f.Steps(1);
+        Assert.Equal(40f, self.Velocity.Y, 2);
+        Assert.Equal(0f, self.Velocity.X, 3);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 1f)]
+    [InlineData(ForceMode.Acceleration, 2f)]
+    [InlineData(ForceMode.Impulse, 50f)]
+    [InlineData(ForceMode.VelocityChange, 100f)]
+    public void Forces_change_velocity_by_their_mode(ForceMode mode, float expected)
+    {
+        using var f = new PhysicsFixture();
+        var rb = Body(Box("b", Vector3.Zero), gravity: false);
+        rb.Mass = 2;
+        rb.AddForce(new Vector3(100, 0, 0), mode);
+        f.Steps(1);
+        Assert.Equal(expected, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Constraints_freeze_axes_until_released()
+    {
+        using var f = new PhysicsFixture();
+        var crate = Box("crate", new Vector3(0, 5, 0));
+        var rb = Body(crate);
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        rb.AddForce(new Vector3(10, 0, 0), ForceMode.VelocityChange);
+        rb.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        f.Steps(20);
+        Assert.Equal(new Vector3(0, 5, 0), crate.Transform.Position);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        rb.Velocity = new Vector3(2, 0, 0);
+        rb.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        f.Steps(25);
+        Assert.Equal(5f, crate.Transform.Position.Y, 4);
+        Assert.Equal(1f, crate.Transform.Position.X, 1);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+
+        rb.Constraints = RigidbodyConstraints.None;
+        rb.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        f.Steps(25);
+        Assert.True(crate.Transform.Position.Y < 4f);
+        Assert.True(rb.AngularVelocity.Y > 4f);
+        Assert.NotEqual(Quaternion.Identity, crate.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Game_code_moving_a_dynamic_body_teleports_it_and_gravity_goes_on()
+    {
+        using var f = new PhysicsFixture();
+        var (_, crate, rb) = CrateOverFloor(height: 0.5f);
+        f.Steps(5);
+        crate.Transform.Position = new Vector3(4, 0.5f, 2);
+        f.Steps(5);
+        Assert.Equal(4f, crate.Transform.Position.X, 2);
+        Assert.Equal(2f, crate.Transform.Position.Z, 2);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(rb.Velocity.Length(), 0, 0.2f);
+    }
+
+    [Fact]
+    public void Same_seed_and_inputs_give_identical_poses_in_two_launches()
+    {
+        ulong Run()
+        {
+            using var f = new PhysicsFixture(seed: 7);
+            Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            for (int i = 0; i < 12; i++)
+            {
+                var r = f.Launch.Random;
+                var crate = Box("c" + i, new Vector3(r.Range(-2f, 2f), 1 + i * 1.1f, r.Range(-2f, 2f)));
+                crate.Transform.EulerAngles = new Vector3(0, r.Range(0f, 90f), r.Range(0f, 30f));
+                Body(crate);
+            }
+            var truck = Box("truck", new Vector3(-6, 0.6f, 0), new Vector3(2, 1, 2));
+            Body(truck, kinematic: true);
+            truck.AddComponent<StepMover>().Velocity = new Vector3(3, 0, 0);
+            f.Steps(150);
+            return f.Physics.Hash();
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
