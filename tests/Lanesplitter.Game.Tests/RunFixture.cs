@@ -33,21 +33,24 @@ internal sealed class RunFixture : IDisposable
     public Pair[] Sets { get; private set; } = Array.Empty<Pair>();
 
     public RunFixture(GameMode mode, int sets = 9, int seed = 1, WorldMode world = WorldMode.day,
-        Action<RunFixture>? beforeCreation = null, LaunchOptions? options = null, float frameTime = Step)
+        Action<RunFixture>? beforeCreation = null, LaunchOptions? options = null, float frameTime = Step,
+        Action<RunFixture>? hud = null)
     {
         Launch = new Launch(options ?? new LaunchOptions { Seed = seed });
         Host = new HeadlessHost(Launch, frameTime);
         GameManager._mode = mode;
         GameManager._worldMode = world;
-        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(sets, beforeCreation)));
+        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(sets, beforeCreation, hud)));
         Launch.Scenes.LoadNow("HighwayMain1");
     }
 
     /// <summary>Loads the run scene afresh, as the next run would.</summary>
     public void Reload() => Launch.Scenes.LoadNow("HighwayMain1");
 
-    private void Build(int sets, Action<RunFixture>? beforeCreation)
+    private void Build(int sets, Action<RunFixture>? beforeCreation, Action<RunFixture>? hud)
     {
+        // The HUD comes first, as in the real scene: its riding buttons act before the rider in each physics step.
+        hud?.Invoke(this);
         Challenges = new GameObject("Challenges").AddComponent<ChallengesHandler>(c => c.IsInGame = true);
         Screens = new GameObject("Canvas").AddComponent<UIHandler>();
         new GameObject("Spawner").AddComponent<TrainsCreator>();

@@ -151,6 +151,8 @@ public sealed partial class BikeControl
     public void SlidePlayer()
     {
         isSliding = true;
+        // The slide animation ends with the event that calls SlideFinished.
+        SetTurnParameter(TurnSlide);
         PlayerHelp.Instance?.checkJumpAndSlide();
         SmoothFollow.Instance?.EnableSlideView();
         Audio.SoundManager.obj?.PlaySource1Clip(1, 0);

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Tutorial;
+
+namespace Lanesplitter.Game.Tests.Rider;
+
+public sealed class TouchControlTests
+{
+    private sealed class Buttons
+    {
+        public EventTriggerButton Left = null!, Right = null!, Accelerate = null!, Brake = null!;
+    }
+
+    private static RunFixture Run(out Buttons buttons, GameMode mode = GameMode.oneWayLoop, bool withAccelerate = true)
+    {
+        var b = new Buttons();
+        var run = new RunFixture(mode, hud: f =>
+        {
+            var canvas = new GameObject("HUD");
+            canvas.AddComponent<Canvas>();
+            EventTriggerButton Make(string name, Vector2 at, Action<EventTriggerButton> kind, Key key)
+            {
+                var go = new GameObject(name, canvas.Transform);
+                go.AddComponent<Image>();
+                go.AddComponent<Button>(x => x.BoundKey = key).Rect.Place(Vector2.Zero, at, new Vector2(100, 100), Vector2.Zero);
+                return go.AddComponent(kind);
+            }
+            b.Left = Make("left", new Vector2(0, 0), x => x.isLeft = true, Key.None);
+            b.Right = Make("right", new Vector2(200, 0), x => x.isRight = true, Key.None);
+            if (withAccelerate) b.Accelerate = Make("accelerate", new Vector2(1000, 0), x => { x.isAccelerate = true; x.altKey = Key.W; }, Key.Up);
+            b.Brake = Make("brake", new Vector2(800, 0), x => { x.isBrake = true; x.altKey = Key.S; }, Key.Down);
+            new GameObject("Tutorial").AddComponent<PlayerHelp>();
+        });
+        buttons = b;
+        return run;
+    }
+
+    private static void Tap(RunFixture run, Vector2 at) => run.Host.BeforeFrame = l => l.Input.PressPointer(at);
+    private static void Lift(RunFixture run) => run.Host.BeforeFrame = l => l.Input.ReleasePointer();
+    private static void Idle(RunFixture run) => run.Host.BeforeFrame = null;
+
+    // Canvas y is up from the bottom; the window's pointer is y down from the top of a 720-pixel screen.
+    private static Vector2 Screen(float x, float y) => new(x + 50, 720 - (y + 50));
+
+    [Fact]
+    public void A_held_turn_button_steps_every_physics_step_until_the_finger_lifts_anywhere()
+    {
+        using var run = Run(out var b);
+        run.SkipCountdown();
+        run.Rider.Transform.Position = new Vector3(0, 0, run.RiderPosition.Z);
+        Tap(run, Screen(0, 0));
+        run.Host.RunFrame();
+        Assert.True(b.Left.leftPressed);
+        Idle(run);
+        run.Host.RunFrames(5);
+        Assert.Equal(10f, run.Rider.val);
+        Assert.True(run.RiderPosition.X < -0.99f);
+
+        run.Launch.Input.PressPointer(Screen(600, 600));
+        Lift(run);
+        run.Host.RunFrame();
+        Assert.False(b.Left.leftPressed);
+        Assert.False(run.Rider.isTurning);
+    }
+
+    [Fact]
+    public void Releasing_the_pointer_clears_the_latches_of_every_button()
+    {
+        using var run = Run(out var b);
+        run.SkipCountdown();
+        b.Right._OnPointerDown();
+        b.Accelerate._OnPointerDown();
+        b.Brake._OnPointerDown();
+        run.Host.RunFrame();
+        Assert.True(b.Right.rightPressed && b.Accelerate.accelerated && b.Brake.brakeApplied);
+        run.Launch.Input.PressPointer(Screen(600, 600));
+        Lift(run);
+        run.Host.RunFrame();
+        Assert.False(b.Right.rightPressed || b.Accelerate.accelerated || b.Brake.brakeApplied);
+    }
+
+    [Fact]
+    public void The_idle_accelerate_button_brakes_to_the_band_floor_and_holding_it_climbs_to_top_speed()
+    {
+        using var run = Run(out var b);
+        run.SkipCountdown();
+        Assert.Equal(30f, run.Rider._speed);
+        run.Host.BeforeFrame = l => l.Input.SetKey(Key.Up, true);
+        run.Host.RunSeconds(0.2);
+        Assert.True(b.Accelerate.accelerated);
+        run.Host.RunSeconds(10);
+        Assert.Equal(run.Rider.maxSpeed, run.Rider._speed);
+        run.Host.BeforeFrame = l => l.Input.SetKey(Key.Up, false);
+        run.Host.RunFrame();
+        Assert.False(b.Accelerate.accelerated);
+        run.Host.RunSeconds(10);
+        Assert.Equal(30f, run.Rider._speed);
+    }
+
+    [Fact]
+    public void The_second_key_presses_the_button_too_and_its_release_lets_go()
+    {
+        using var run = Run(out var b);
+        run.SkipCountdown();
+        run.Rider._speed = 50;
+        run.Host.BeforeFrame = l => l.Input.SetKey(Key.S, true);
+        run.Host.RunFrame();
+        Assert.True(b.Brake.brakeApplied);
+        run.Host.RunFrame();
+        // Frame 1: only the idle accelerate button brakes; from frame 2 the brake button brakes as well.
+        Assert.Equal(50f - 0.2f - 0.4f, run.Rider._speed, 3);
+        run.Host.BeforeFrame = l => l.Input.SetKey(Key.S, false);
+        run.Host.RunFrame();
+        Assert.False(b.Brake.brakeApplied);
+    }
+
+    [Fact]
+    public void Without_an_accelerate_button_only_the_brake_changes_the_speed()
+    {
+        using var run = Run(out var b, withAccelerate: false);
+        run.SkipCountdown();
+        Assert.Equal(20f, run.Rider._speed);
+        b.Brake._OnPointerDown();
+        run.Host.RunFrame();
+        Assert.Equal(30f, run.Rider._speed);
+    }
+
+    [Fact]
+    public void With_the_turn_buttons_hidden_the_tilt_still_steers()
+    {
+        using var run = Run(out _);
+        run.SkipCountdown();
+        Assert.False(run.Manager.right!.ActiveSelf);
+        run.Rider.Transform.Position = new Vector3(0, 0, run.RiderPosition.Z);
+        run.Launch.Input.Acceleration = new Vector3(0.3f, 0, 0);
+        run.Host.RunFrames(3);
+        Assert.True(run.RiderPosition.X > 0.3f);
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_first_accelerate_press_advances_the_notes_once()
+    {
+        using var run = Run(out var b, GameMode.help);
+        b.Accelerate._OnPointerDown();
+        b.Accelerate._OnPointerDown();
+        b.Brake._OnPointerDown();
+        b.Brake._OnPointerDown();
+        Assert.Equal(2, PlayerHelp.Instance!.helpCount);
+        Assert.True(b.Accelerate.finised1 && b.Brake.finished2);
+    }
+}
