@@ -1,0 +1,302 @@
+using System.Numerics;
+using Lanesplitter.Desktop.Platform;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Rendering;
+using Raylib_cs;
+using Camera = Lanesplitter.Engine.Rendering.Camera;
+using EngineColor = Lanesplitter.Engine.Rendering.Color;
+using Light = Lanesplitter.Engine.Rendering.Light;
+using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>
+/// Draws a launch's 3D scene into the current render target: for each camera by depth, the sky, opaque meshes,
+/// ground shadows, see-through meshes and particles. Reads the scene only; allocates nothing once warm.
+/// </summary>
+/// <remarks>
+/// The engine's world is left-handed (+x right, +y up, +z forward). Its view matrix (camera looking along +z) and
+/// perspective (w = distance ahead) go to rlgl unchanged; on screen that keeps +x on the right and makes front faces
+/// counter-clockwise, which is the winding the engine's meshes are built with, so GL's default culling holds.
+/// </remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Ground shadows are drawn for casters this close to the camera, in units (depth precision beyond it is too coarse).</summary>
+    public const float ShadowDistance = 90f;
+
+    /// <summary>Largest caster (bounding radius, units) that throws a ground shadow: road tiles and buildings do not.</summary>
+    public const float ShadowMaxCasterRadius = 12f;
+
+    /// <summary>Height of ground shadows above their plane, against depth fighting.</summary>
+    private const float ShadowLift = 0.03f;
+
+    private readonly LitShader _lit = new();
+    private readonly SkyShader _sky = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Mesh _skyDome;
+    private Material _material;
+    private Material _skyMaterial;
+    private readonly Vector3[] _spotPos = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _spotDir = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _spotColor = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
+    private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky.Shader;
+        _skyDome = GpuMeshCache.Upload(Engine.Rendering.Mesh.Sphere(1f, 16, 10));
+        Draws = new DrawList();
+    }
+
+    /// <summary>False when the GPU rejected the lighting shader (raylib then draws unlit).</summary>
+    public bool ShaderCompiled => _lit.IsValid;
+
+    /// <summary>Draws of the last frame, kept for the bare-loop comparison.</summary>
+    public DrawList Draws { get; }
+
+    public int DrawCalls { get; private set; }
+    public int CulledCount { get; private set; }
+    public int MeshUploads => _meshes.Uploads;
+    internal LitShader Lit => _lit;
+    internal Material LitMaterial => _material;
+    internal Material SkyMaterial => _skyMaterial;
+
+    /// <summary>Draws every active camera of <paramref name="launch"/> into a target of the given pixel size.</summary>
+    public void Render(Launch launch, int width, int height)
+    {
+        var settings = launch.Render;
+        DrawCalls = 0;
+        CulledCount = 0;
+        Draws.Clear();
+        settings.Registry.GetActiveCameras(_cameras);
+        if (_cameras.Count == 0)
+            Raylib.ClearBackground(ToRl(settings.Fog ? settings.FogColor : settings.SkyColor));
+        for (int i = 0; i < _cameras.Count; i++)
+            RenderCamera(launch, settings, _cameras[i], width, height, i == 0);
+        _meshes.EndFrame();
+    }
+
+    private void RenderCamera(Launch launch, RenderSettings settings, Camera camera, int width, int height, bool first)
+    {
+        float aspect = height > 0 ? (float)width / height : 1f;
+        camera.Aspect = aspect;
+        var quality = settings.Quality.Current;
+        float far = MathF.Max(camera.Near + 1f, MathF.Min(camera.Far, quality.DrawDistance));
+        var view = camera.ViewMatrix;
+        var proj = Camera.Perspective(camera.FieldOfView, aspect, camera.Near, far);
+        var viewProj = view * proj;
+        var frustum = ViewFrustum.From(viewProj);
+        var camPos = camera.Transform.Position;
+        var rot = camera.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+
+        if (first || camera.ClearMode == CameraClearMode.SolidColor)
+            Raylib.ClearBackground(ToRl((camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : settings.FogColor).WithAlpha(0)));
+
+        Rlgl.DrawRenderBatchActive();
+        var previousProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        if (first) { Draws.Projection = Matrix4x4.Transpose(proj); Draws.View = Matrix4x4.Transpose(view); }
+        Rlgl.EnableDepthTest();
+
+        if (camera.ClearMode == CameraClearMode.Sky)
+            DrawSky(settings, camPos, far);
+
+        SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward);
+
+        PassState.Begin(DrawPass.Opaque);
+        DrawMeshes(settings, frustum, transparent: false);
+        PassState.End(DrawPass.Opaque);
+        if (quality.Shadows && settings.ShadowStrength > 0)
+        {
+            PassState.Begin(DrawPass.Shadow);
+            DrawShadows(settings, frustum, camPos);
+            PassState.End(DrawPass.Shadow);
+        }
+        PassState.Begin(DrawPass.Transparent);
+        DrawMeshes(settings, frustum, transparent: true);
+        _particles.Draw(launch, right, up);
+        PassState.End(DrawPass.Transparent);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(previousProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        PassState.RestoreAlpha(width, height);
+    }
+
+    private void DrawSky(RenderSettings settings, Vector3 camPos, float far)
+    {
+        var top = settings.SkyColor;
+        var horizon = settings.Fog ? settings.FogColor : EngineColor.Lerp(top, EngineColor.White, 0.35f);
+        _sky.SetColors(Rgb(top), Rgb(horizon));
+        PassState.Begin(DrawPass.Sky);
+        var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
+        var m = Matrix4x4.Transpose(model);
+        Raylib.DrawMesh(_skyDome, _skyMaterial, m);
+        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0);
+        PassState.End(DrawPass.Sky);
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, QualityLevel quality, Matrix4x4 viewProj,
+        Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        _lit.SetCamera(viewProj, camPos, right, up, forward);
+
+        var sun = settings.Sun is { IsLit: true } s && s.Type == LightType.Directional ? s : FindSun(settings.Registry);
+        var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        float ambient = settings.AmbientIntensity;
+        _lit.SetLighting(sunDir, sunColor, Rgb(settings.AmbientColor) * ambient, Rgb(settings.AmbientGroundColor) * ambient);
+
+        int spots = GatherSpots(settings.Registry, camPos, Math.Clamp(quality.MaxSpotLights, 0, LitShader.MaxSpots));
+        fixed (Vector3* p = _spotPos, d = _spotDir, c = _spotColor, k = _spotParams)
+            _lit.SetSpots(spots, p, d, c, k);
+
+        var fog = settings.FogColor;
+        _lit.SetFog(new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1 : 0),
+            new Vector4(settings.FogMode == FogMode.Linear ? 0 : 1, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+    }
+
+    private static Light? FindSun(RenderRegistry registry)
+    {
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].IsLit && lights[i].Type == LightType.Directional) return lights[i];
+        return null;
+    }
+
+    /// <summary>Keeps the nearest <paramref name="max"/> spot and point lights (headlamps near the camera matter most).</summary>
+    private int GatherSpots(RenderRegistry registry, Vector3 camPos, int max)
+    {
+        int count = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count && max > 0; i++)
+        {
+            var l = lights[i];
+            if (!l.IsLit || l.Type == LightType.Directional) continue;
+            var pos = l.Transform.Position;
+            float dist = Vector3.DistanceSquared(pos, camPos);
+            int slot;
+            if (count < max) slot = count++;
+            else
+            {
+                slot = 0;
+                for (int j = 1; j < count; j++) if (_spotDistance[j] > _spotDistance[slot]) slot = j;
+                if (_spotDistance[slot] <= dist) continue;
+            }
+            _spotDistance[slot] = dist;
+            _spotPos[slot] = pos;
+            _spotDir[slot] = Vector3.Normalize(l.Transform.Forward);
+            _spotColor[slot] = Rgb(l.Color) * l.Intensity;
+            if (l.Type == LightType.Spot)
+            {
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
+                _spotParams[slot] = new Vector3(MathF.Max(l.Range, 0.01f), MathF.Cos(half), MathF.Cos(half * 0.7f));
+            }
+            else _spotParams[slot] = new Vector3(MathF.Max(l.Range, 0.01f), -2f, -1.5f);
+        }
+        return count;
+    }
+
+    private void DrawMeshes(RenderSettings settings, ViewFrustum frustum, bool transparent)
+    {
+        var renderers = settings.Registry.Renderers;
+        float shadow = settings.Quality.Current.Shadows ? MathX.Clamp01(settings.ShadowStrength) : 0f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible) continue;
+            var mat = r.Material;
+            if (mat.Transparent != transparent) continue;
+            var mesh = r.Mesh!;
+            var world = r.WorldMatrix;
+            if (!InView(frustum, mesh, world, mat.QOffset)) { if (!transparent) CulledCount++; continue; }
+            var gpu = _meshes.Get(mesh);
+            float alpha = transparent ? -1f : r.ReceiveShadows && !mat.Emissive ? shadow : 0f;
+            _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
+            var rl = ToRl(mat.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
+            var m = Matrix4x4.Transpose(world);
+            Raylib.DrawMesh(gpu, _material, m);
+            DrawCalls++;
+            Draws.Add(transparent ? DrawPass.Transparent : DrawPass.Opaque, gpu, m, rl, mat.Emissive, mat.QOffset, alpha);
+        }
+    }
+
+    private static bool InView(ViewFrustum frustum, Engine.Rendering.Mesh mesh, Matrix4x4 world, Vector4 qOffset)
+    {
+        // A curved-world offset moves corners far from where the matrix puts them: never cull those.
+        if (qOffset != Vector4.Zero) return true;
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return frustum.Intersects(centre, mesh.BoundingRadius * scale);
+    }
+
+    /// <summary>
+    /// Planar ground shadows: each caster flattened onto the ground plane along the sun, drawn dark and see-through.
+    /// Overlaps darken once and non-receivers stay lit through the alpha mask described in <see cref="PassState"/>.
+    /// </summary>
+    private void DrawShadows(RenderSettings settings, ViewFrustum frustum, Vector3 camPos)
+    {
+        var sun = settings.Sun is { IsLit: true } s && s.Type == LightType.Directional ? s : FindSun(settings.Registry);
+        var dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        // A low sun stretches shadows endlessly; keep the light at least a little overhead.
+        if (dir.Y > -0.35f) dir = Vector3.Normalize(new Vector3(dir.X, -0.35f, dir.Z));
+        float h = settings.ShadowPlaneHeight + ShadowLift;
+        float sx = -dir.X / dir.Y, sz = -dir.Z / dir.Y;
+        var flatten = new Matrix4x4(
+            1, 0, 0, 0,
+            sx, 0, sz, 0,
+            0, 0, 1, 0,
+            -sx * h, h, -sz * h, 1);
+
+        var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)255);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
+        var renderers = settings.Registry.Renderers;
+        float maxDist2 = ShadowDistance * ShadowDistance;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible || !r.CastShadows || r.Material.Transparent) continue;
+            var mesh = r.Mesh!;
+            if (mesh.BoundingRadius > ShadowMaxCasterRadius) continue;
+            var world = r.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            if (centre.Y <= settings.ShadowPlaneHeight || Vector3.DistanceSquared(centre, camPos) > maxDist2) continue;
+            var ground = new Vector3(centre.X + sx * (centre.Y - h), h, centre.Z + sz * (centre.Y - h));
+            if (!frustum.Intersects(ground, mesh.BoundingRadius * 2f)) continue;
+            _lit.SetDraw(true, r.Material.QOffset, 0f);
+            var gpu = _meshes.Get(mesh);
+            var m = Matrix4x4.Transpose(world * flatten);
+            Raylib.DrawMesh(gpu, _material, m);
+            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f);
+            DrawCalls++;
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadMesh(_skyDome);
+        _lit.Dispose();
+        _sky.Dispose();
+    }
+
+    internal static RlColor ToRl(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>
+/// The sky: a dome around the camera coloured by view height, from the horizon colour (the fog's, so the far road
+/// melts into it) up to the sky's "_Tint", with a slightly darker band below the horizon.
+/// </summary>
+internal sealed unsafe class SkyShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        out vec4 finalColor;
+        void main()
+        {
+            float h = normalize(direction).y;
+            vec3 above = mix(skyHorizon, skyTop, pow(clamp(h / 0.45, 0.0, 1.0), 0.6));
+            vec3 below = skyHorizon * 0.92;
+            finalColor = vec4(h >= 0.0 ? above : mix(skyHorizon, below, clamp(-h * 6.0, 0.0, 1.0)), 0.0);
+        }
+        """;
+
+    public readonly Shader Shader;
+    private readonly int _top, _horizon;
+
+    public SkyShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _top = Raylib.GetShaderLocation(Shader, "skyTop");
+        _horizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+    }
+
+    public void SetColors(Vector3 top, Vector3 horizon)
+    {
+        Raylib.SetShaderValue(Shader, _top, &top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _horizon, &horizon, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Lanesplitter.Desktop.Platform;
+using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Engine;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop;
+
+/// <summary>
+/// Renders a scene for a number of frames into an off-screen target of the asked size and saves the last frame as a
+/// PNG. Frames advance by a fixed 1/60 s, so a shot of the same scene and seed comes out the same.
+/// With stats, every frame is also replayed by the bare loop into a second target, for a fair side-by-side figure.
+/// </summary>
+internal sealed class ShotSession
+{
+    /// <summary>Frames after which allocation is counted (caches and lists have grown by then).</summary>
+    public const int WarmupFrames = 30;
+
+    public const float FrameTime = 1f / 60f;
+
+    private readonly TextWriter _out;
+
+    public ShotSession(TextWriter output) => _out = output;
+
+    /// <summary>Extra drawing after the 3D scene (the UI layers).</summary>
+    public Action<Launch, int, int>? DrawOverlay { get; set; }
+
+    /// <summary>Runs the shot on an open window; returns false when the PNG could not be written.</summary>
+    public bool Run(Launch launch, string outPath, int frames, int width, int height, bool stats)
+    {
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShaderCompiled) launch.Log.Warn("the lighting shader did not compile; drawing unlit");
+        var target = Raylib.LoadRenderTexture(width, height);
+        var bareTarget = stats ? Raylib.LoadRenderTexture(width, height) : default;
+        var frameTimes = new FrameStats(frames);
+        var renderTimes = new FrameStats(frames);
+        var bareTimes = new FrameStats(frames);
+        long renderBytes = 0, frameBytes = 0;
+        int counted = 0;
+        var clock = Stopwatch.StartNew();
+
+        for (int i = 0; i < frames; i++)
+        {
+            bool measure = i >= WarmupFrames || frames <= WarmupFrames;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = clock.ElapsedTicks;
+            launch.Frame(FrameTime);
+            long t1 = clock.ElapsedTicks;
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(target);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Render(launch, width, height);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            DrawOverlay?.Invoke(launch, width, height);
+            Raylib.EndTextureMode();
+            Gl.Finish();
+            long t2 = clock.ElapsedTicks;
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            if (stats)
+            {
+                Raylib.BeginTextureMode(bareTarget);
+                long b0 = clock.ElapsedTicks;
+                BareLoop.Draw(renderer, renderer.Draws, SceneRenderer.ToRl(launch.Render.FogColor.WithAlpha(0)), width, height);
+                Raylib.EndTextureMode();
+                Gl.Finish();
+                if (measure) bareTimes.Add(Ms(clock.ElapsedTicks - b0));
+            }
+            Raylib.EndDrawing();
+            if (measure)
+            {
+                frameTimes.Add(Ms(t2 - t0));
+                renderTimes.Add(Ms(t2 - t1));
+            }
+            if (i >= WarmupFrames)
+            {
+                renderBytes += a2 - a1;
+                frameBytes += a3 - a0;
+                counted++;
+            }
+        }
+
+        bool saved = Screenshot.Save(target, outPath);
+        Raylib.UnloadRenderTexture(target);
+        if (stats)
+        {
+            Raylib.UnloadRenderTexture(bareTarget);
+            var reg = launch.Render.Registry;
+            _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.CulledCount} culled)");
+            _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
+            _out.WriteLine($"frame ms (scene + render): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
+            _out.WriteLine($"render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
+            _out.WriteLine($"bare raylib loop ms (same draws): median {bareTimes.Median:0.00}, p99 {bareTimes.P99:0.00}");
+            _out.WriteLine($"render / bare median ratio: {(bareTimes.Median > 0 ? renderTimes.Median / bareTimes.Median : 0):0.00}");
+            if (counted > 0)
+                _out.WriteLine($"allocated bytes per frame once warm: render {renderBytes / (double)counted:0.#}, whole frame {frameBytes / (double)counted:0.#} (over {counted} frames)");
+        }
+        if (!saved) _out.WriteLine($"could not write {outPath}");
+        return saved;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
