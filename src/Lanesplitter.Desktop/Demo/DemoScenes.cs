@@ -85,12 +85,12 @@ public static class DemoScenes
         }
 
         var buildings = new Mesh[P.Buildings.Length * 2];
-        for (int i = 0; i < buildings.Length; i++) buildings[i] = DemoMeshes.Building(P.Buildings[i % P.Buildings.Length], 8f + 7f * i);
+        for (int i = 0; i < buildings.Length; i++) buildings[i] = DemoMeshes.Building(P.Buildings[i % P.Buildings.Length], 7f + 3.5f * i);
         for (int i = 0; i < 24; i++)
         {
             int side = (i & 1) == 0 ? -1 : 1;
             var b = Place("Building", buildings[random.Range(0, buildings.Length)], lit,
-                new Vector3(side * random.Range(34f, 60f), 0, 20f + i * 26f));
+                new Vector3(side * random.Range(42f, 70f), 0, 20f + i * 26f));
             b.Transform.EulerAngles = new Vector3(0, random.Range(-20f, 20f), 0);
         }
         for (int i = 0; i < 30; i++)
@@ -109,6 +109,32 @@ public static class DemoScenes
         headlamp.Transform.LocalPosition = new Vector3(0, 1.0f, 0.8f);
         headlamp.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
         headlamp.Enabled = night;
+
+        var exhaust = new GameObject("Exhaust", bike.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.StartColor = new Color(0.85f, 0.86f, 0.9f, 0.55f);
+            p.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
+            p.StartLifetime = 0.5f; p.StartSpeed = 2.5f; p.StartSize = 0.16f; p.EndSizeScale = 2.2f;
+            p.EmissionRate = 70f; p.ShapeAngle = 12f; p.ShapeRadius = 0.05f; p.GravityModifier = -0.05f;
+            p.Randomness = 0.3f; p.MaxParticles = 64;
+        });
+        exhaust.Transform.LocalPosition = new Vector3(0.12f, 0.45f, -0.95f);
+        exhaust.Transform.LocalEulerAngles = new Vector3(-10, 180, 0);
+
+        for (int i = 0; i < 6; i++)
+        {
+            var coins = new GameObject("Sparkle").AddComponent<ParticleSystem>(p =>
+            {
+                p.StartColor = new Color(1f, 0.84f, 0.25f);
+                p.EndColor = new Color(1f, 0.95f, 0.6f, 0f);
+                p.StartLifetime = 0.9f; p.StartSpeed = 5f; p.StartSize = 0.3f; p.EndSizeScale = 0.3f;
+                p.EmissionRate = 0f; p.ShapeAngle = 35f; p.GravityModifier = 0.8f; p.Randomness = 0.5f;
+                p.Duration = 0.8f; p.MaxParticles = 48;
+                p.Bursts.Add(new ParticleBurst(0f, 24));
+            });
+            coins.Transform.Position = new Vector3(Lanes[i % Lanes.Length], 0.3f, 30f + i * 9f);
+            coins.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        }
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.FieldOfView = 60f);
         bike.AddComponent<DemoDrive>(d => d.Camera = camera.Transform);

@@ -35,7 +35,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly SkyShader _sky = new();
     private readonly GpuMeshCache _meshes = new();
-    private readonly ParticleRenderer _particles = new();
     private readonly List<Camera> _cameras = new();
     private readonly Mesh _skyDome;
     private Material _material;
@@ -64,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int CulledCount { get; private set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int Particles { get; private set; }
     public int MeshUploads => _meshes.Uploads;
     internal LitShader Lit => _lit;
     internal Material LitMaterial => _material;
@@ -126,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         PassState.Begin(DrawPass.Transparent);
         DrawMeshes(settings, frustum, transparent: true);
-        _particles.Draw(launch, right, up);
+        Particles = ParticleRenderer.Draw(launch, camPos, right, up);
         PassState.End(DrawPass.Transparent);
 
         Rlgl.DrawRenderBatchActive();
