@@ -1,0 +1,47 @@
+using Lanesplitter.Desktop.Platform;
+using Lanesplitter.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop;
+
+/// <summary>Opens and closes the one raylib window, after making sure a display is there to hold it.</summary>
+internal static class GameWindow
+{
+    public const string Title = "Lanesplitter";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>
+    /// Opens the window; without a display prints the one-line notice to <paramref name="error"/> and returns false
+    /// (raylib would crash the process instead).
+    /// </summary>
+    /// <param name="hidden">An off-screen run (shots): the window is never shown.</param>
+    /// <param name="msaa">Ask for 4× multisampling (the quality level's choice; fixed while the window is open).</param>
+    public static bool Open(int width, int height, bool hidden, bool msaa, bool verbose, TextWriter error)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return false;
+        }
+        RaylibLog.Configure(verbose);
+        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+        if (msaa && !hidden) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return false;
+        }
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        return true;
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Engine;
+using Raylib_cs;
+
+namespace Lanesplitter.Desktop;
+
+/// <summary>
+/// The interactive loop on an open window: devices fill the input state, the launch runs one frame of real time,
+/// the 3D scene is drawn into a scene target of the window's size, shown, and the UI drawn over it. Runs at the
+/// game's target frame rate (60 when the game sets none). F11 toggles fullscreen, F12 saves a screenshot into the
+/// data directory.
+/// </summary>
+internal sealed class PlaySession
+{
+    public const int DefaultFrameRate = 60;
+
+    private readonly TextWriter _out;
+
+    public PlaySession(TextWriter output) => _out = output;
+
+    /// <summary>Fills the launch's input state from the devices, given the frame time (before each frame).</summary>
+    public Action<Launch, float>? PollInput { get; set; }
+
+    /// <summary>Extra drawing after the 3D scene (the UI layers), in window pixels.</summary>
+    public Action<Launch, int, int>? DrawOverlay { get; set; }
+
+    /// <summary>Stops after this many frames (0: until the window closes).</summary>
+    public int MaxFrames { get; set; }
+
+    public void Run(Launch launch, bool stats)
+    {
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShaderCompiled) launch.Log.Warn("the lighting shader did not compile; drawing unlit");
+        var frameTimes = new FrameStats();
+        var workTimes = new FrameStats();
+        int fps = -1;
+        int targetWidth = 0, targetHeight = 0;
+        RenderTexture2D target = default;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        int frame = 0;
+
+        while (!Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
+        {
+            int wanted = launch.Time.TargetFrameRate > 0 ? launch.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != fps) { fps = wanted; Raylib.SetTargetFPS(fps); }
+
+            long now = clock.ElapsedTicks;
+            float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            if (frame == 0) dt = 1f / fps;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            PollInput?.Invoke(launch, dt);
+            launch.Frame(dt);
+
+            int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+            if (w != targetWidth || h != targetHeight)
+            {
+                if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
+                target = Raylib.LoadRenderTexture(w, h);
+                targetWidth = w; targetHeight = h;
+            }
+            Raylib.BeginTextureMode(target);
+            renderer.Render(launch, w, h);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            // Render textures are stored bottom row first: draw with a negative height to show them upright.
+            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Color.White);
+            DrawOverlay?.Invoke(launch, w, h);
+            if (screenshot) SaveScreenshot(launch);
+            long work = clock.ElapsedTicks - now;
+            Raylib.EndDrawing();
+
+            if (frame > 0)
+            {
+                frameTimes.Add(dt * 1000.0);
+                workTimes.Add(work * 1000.0 / Stopwatch.Frequency);
+            }
+            frame++;
+        }
+        if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
+        if (stats)
+        {
+            _out.WriteLine($"play: {frameTimes.Count} frames at a target of {fps} fps");
+            _out.WriteLine($"frame ms (frame to frame): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
+            _out.WriteLine($"work ms (input, scene, render, UI; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
+        }
+    }
+
+    private void SaveScreenshot(Launch launch)
+    {
+        string dir = launch.Options.DataDirectory ?? Environment.CurrentDirectory;
+        string stamp = launch.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, $"screenshot-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"screenshot-{stamp}-{n}.png");
+        if (Screenshot.SaveScreen(path)) launch.Log.Info($"screenshot saved to {path}");
+        else launch.Log.Warn($"could not save a screenshot to {path}");
+    }
+}
