@@ -76,14 +76,17 @@ public sealed partial class BikeControl
                 break;
             case BoosterTag:
                 GameObject.Destroy(go);
+                CountPowerUp();
                 EnableBooster(true);
                 break;
             case MagnetTag:
                 GameObject.Destroy(go);
+                CountPowerUp();
                 EnableMagnet();
                 break;
             case DoubleCoinsTag:
                 GameObject.Destroy(go);
+                CountPowerUp();
                 Enable2X();
                 break;
             case DangerTag:
@@ -211,6 +214,11 @@ public sealed partial class BikeControl
     public void DestroyAllSliders()
     {
         foreach (var go in GameObject.FindGameObjectsWithTag(SlideObstacleTag)) GameObject.Destroy(go);
+    }
+
+    private void CountPowerUp()
+    {
+        if (!IsAI) TrafficStats.Of(Launch).PowerUpsTaken++;
     }
 
     private void CentreOnStation(GameObject station)

@@ -33,6 +33,7 @@ public sealed partial class BikeControl
     public void PlayerFailed(Collider cols)
     {
         if (boosterOn) return;
+        if (!IsAI) TrafficStats.Of(Launch).Crashes++;
         GameManager.Instance?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
         lastCrashedPos = Transform.Position;
@@ -52,6 +53,7 @@ public sealed partial class BikeControl
     /// <summary>Puts the rider back on the road where it crashed, traffic cleared, with a booster (a shield in races).</summary>
     public void ResetBike()
     {
+        if (!IsAI && GameManager._mode != GameMode.multiplay) TrafficStats.Of(Launch).Continues++;
         if (!IsAI)
             foreach (var vehicle in GameObject.FindObjectsOfType<TrainMovement>()) GameObject.Destroy(vehicle.GameObject);
         Launch.Log.Info("Reset Bike " + (IsAI ? "True" : "False"));

@@ -40,6 +40,7 @@ public sealed class Destroyer : Behaviour
         if (isVehicle && !crossed && z < riderZ - PassedDistance)
         {
             crossed = true;
+            TrafficStats.Of(Launch).VehiclesPassed++;
             var gm = GameManager.Instance;
             if (gm != null) gm.trafficDestroyed++;
         }

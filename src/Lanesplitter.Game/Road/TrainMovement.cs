@@ -51,6 +51,13 @@ public sealed class TrainMovement : Behaviour
     /// <summary>False once the side ray found an obstacle; sideways movement stops for good.</summary>
     public bool sideAvailable = true;
 
+    /// <summary>Place in the launch's live-vehicle list; −1 while not driven.</summary>
+    internal int LiveIndex = -1;
+
+    protected override void OnEnable() => TrafficStats.Of(Launch).Add(this);
+
+    protected override void OnDisable() => TrafficStats.Of(Launch).Remove(this);
+
     protected override void Start()
     {
         _player = GameManager.Instance?._bikeControl;
@@ -113,6 +120,34 @@ public sealed class TrainMovement : Behaviour
         gm.overtakes++;
         Launch.Log.Info("overtakes " + gm.overtakes);
     }
+
+    /// <summary>
+    /// The ground the vehicle's solid colliders cover now, segments included (world x and z), for drivers that
+    /// look ahead. False when the vehicle has no solid collider.
+    /// </summary>
+    public bool TryGetFootprint(out Vector2 min, out Vector2 max)
+    {
+        if (_shapes is null || _shapesChildCount != Transform.ChildCount)
+        {
+            _shapes = GameObject.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).ToArray();
+            _shapesChildCount = Transform.ChildCount;
+        }
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        bool any = false;
+        foreach (var c in _shapes)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var (lo, hi) = c.WorldBounds;
+            min = Vector2.Min(min, new Vector2(lo.X, lo.Z));
+            max = Vector2.Max(max, new Vector2(hi.X, hi.Z));
+            any = true;
+        }
+        return any;
+    }
+
+    private Collider[]? _shapes;
+    private int _shapesChildCount = -1;
 
     /// <summary>The lane-change direction for a vehicle at <paramref name="x"/>: toward the other lane on its side of the road.</summary>
     public static int ChooseTurn(float x, bool withRider)

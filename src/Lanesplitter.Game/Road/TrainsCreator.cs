@@ -186,6 +186,7 @@ public partial class TrainsCreator : Behaviour
         ConfigureTrain(gob, gob.GetComponent<StaticTrafficObject>() != null);
         trafficCreated++;
         trafficCreatedBeforeBooster++;
+        TrafficStats.Of(Launch).VehiclesCreated++;
         if (trafficCreated > 20 && Random.Range(5, turnRandomFrequency) == 6)
         {
             var movement = gob.GetComponent<TrainMovement>();

@@ -1,0 +1,44 @@
+using Lanesplitter.Engine;
+
+namespace Lanesplitter.Game.Road;
+
+/// <summary>
+/// Per-launch tallies of the traffic and the rider's run (for the <c>sim</c> summary and the autopilot), and the
+/// live vehicles in the order they appeared, so readers can walk them without searching the scene.
+/// </summary>
+public sealed class TrafficStats
+{
+    private readonly List<TrainMovement> _live = new();
+
+    public static TrafficStats Of(Launch launch) => launch.Static<TrafficStats>();
+
+    /// <summary>Driven vehicles now on the road (shown, with their driving behaviour).</summary>
+    public IReadOnlyList<TrainMovement> Live => _live;
+
+    public int VehiclesCreated;
+    public int VehiclesPassed;
+    public int PeakLiveVehicles;
+    public int PowerUpsTaken;
+    public int Crashes;
+    public int Continues;
+
+    internal void Add(TrainMovement vehicle)
+    {
+        if (vehicle.LiveIndex >= 0) return;
+        vehicle.LiveIndex = _live.Count;
+        _live.Add(vehicle);
+        if (_live.Count > PeakLiveVehicles) PeakLiveVehicles = _live.Count;
+    }
+
+    internal void Remove(TrainMovement vehicle)
+    {
+        int i = vehicle.LiveIndex;
+        if (i < 0) return;
+        int last = _live.Count - 1;
+        var moved = _live[last];
+        _live[i] = moved;
+        moved.LiveIndex = i;
+        _live.RemoveAt(last);
+        vehicle.LiveIndex = -1;
+    }
+}
