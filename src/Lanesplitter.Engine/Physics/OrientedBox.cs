@@ -12,6 +12,8 @@ internal struct OrientedBox
     public Vector3 Half;
     public Vector3 Min;
     public Vector3 Max;
+    /// <summary>Each axis lies along a world axis, so the bounds are the box itself.</summary>
+    public bool Aligned;
 
     public static OrientedBox From(Vector3 center, Quaternion rotation, Vector3 half)
     {
@@ -30,6 +32,8 @@ internal struct OrientedBox
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         box.Min = center - ext;
         box.Max = center + ext;
+        const float square = 1f - 1e-6f;
+        box.Aligned = MathF.Abs(m.M11) > square && MathF.Abs(m.M22) > square && MathF.Abs(m.M33) > square;
         return box;
     }
 
@@ -93,39 +97,96 @@ internal struct OrientedBox
     {
         normal = Vector3.UnitY;
         depth = float.PositiveInfinity;
-        var t = a.Center - b.Center;
-        for (int i = 0; i < 15; i++)
+        if (a.Aligned && b.Aligned) return OverlapAligned(a, b, margin, out normal, out depth);
+        // Work in a's frame: r[i, j] = a_i · b_j, the centre offset t along a's axes.
+        var d = b.Center - a.Center;
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        for (int i = 0; i < 3; i++)
         {
-            Vector3 axis;
-            if (i < 3) axis = a.Axis(i);
-            else if (i < 6) axis = b.Axis(i - 3);
-            else
+            var ai = a.Axis(i);
+            for (int j = 0; j < 3; j++)
             {
-                axis = Vector3.Cross(a.Axis((i - 6) / 3), b.Axis((i - 6) % 3));
-                float len = axis.Length();
-                // Parallel edges give no new axis; the face axes already cover them.
-                if (len < 1e-5f) continue;
-                axis /= len;
+                float v = Vector3.Dot(ai, b.Axis(j));
+                r[i * 3 + j] = v;
+                ar[i * 3 + j] = MathF.Abs(v) + 1e-6f;
             }
-            float ra = a.Radius(axis) + margin;
-            float rb = b.Radius(axis) + margin;
-            float dist = Vector3.Dot(t, axis);
-            float overlap = ra + rb - MathF.Abs(dist);
+        }
+        var t = new Vector3(Vector3.Dot(d, a.AxisX), Vector3.Dot(d, a.AxisY), Vector3.Dot(d, a.AxisZ));
+        float twoMargins = 2 * margin;
+        int best = 0;
+
+        for (int i = 0; i < 3; i++)
+        {
+            float ra = a.Half.Get(i);
+            float rb = b.Half.X * ar[i * 3] + b.Half.Y * ar[i * 3 + 1] + b.Half.Z * ar[i * 3 + 2];
+            float dist = t.Get(i);
+            float overlap = ra + rb + twoMargins - MathF.Abs(dist);
             if (overlap < 0) return false;
-            // Face axes win ties so resting contacts report the face normal.
-            if (overlap < depth - 1e-5f)
+            if (overlap < depth) { depth = overlap; best = i; }
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            float ra = a.Half.X * ar[j] + a.Half.Y * ar[3 + j] + a.Half.Z * ar[6 + j];
+            float rb = b.Half.Get(j);
+            float dist = t.X * r[j] + t.Y * r[3 + j] + t.Z * r[6 + j];
+            float overlap = ra + rb + twoMargins - MathF.Abs(dist);
+            if (overlap < 0) return false;
+            if (overlap < depth - 1e-5f) { depth = overlap; best = 3 + j; }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float rij = r[i * 3 + j];
+                float len = MathF.Sqrt(MathF.Max(0, 1 - rij * rij));
+                // Parallel edges give no new axis; the face axes already cover them.
+                if (len < 1e-4f) continue;
+                float ra = a.Half.Get(i1) * ar[i2 * 3 + j] + a.Half.Get(i2) * ar[i1 * 3 + j];
+                float rb = b.Half.Get(j1) * ar[i * 3 + j2] + b.Half.Get(j2) * ar[i * 3 + j1];
+                float dist = t.Get(i2) * r[i1 * 3 + j] - t.Get(i1) * r[i2 * 3 + j];
+                float overlap = (ra + rb - MathF.Abs(dist)) / len + twoMargins;
+                if (overlap < 0) return false;
+                // Face axes win near ties so resting contacts report the face normal.
+                if (overlap < depth - 1e-5f) { depth = overlap; best = 6 + i * 3 + j; }
+            }
+        }
+        Vector3 axis;
+        if (best < 3) axis = a.Axis(best);
+        else if (best < 6) axis = b.Axis(best - 3);
+        else axis = Vector3.Normalize(Vector3.Cross(a.Axis((best - 6) / 3), b.Axis((best - 6) % 3)));
+        // Point the normal from b toward a.
+        normal = axis * (Vector3.Dot(axis, d) >= 0 ? -1 : 1);
+        return true;
+    }
+
+    private static bool OverlapAligned(in OrientedBox a, in OrientedBox b, float margin, out Vector3 normal, out float depth)
+    {
+        normal = Vector3.UnitY;
+        depth = float.PositiveInfinity;
+        var d = b.Center - a.Center;
+        for (int i = 0; i < 3; i++)
+        {
+            float extents = (a.Max.Get(i) - a.Min.Get(i) + b.Max.Get(i) - b.Min.Get(i)) * 0.5f + 2 * margin;
+            float dist = d.Get(i);
+            float overlap = extents - MathF.Abs(dist);
+            if (overlap < 0) return false;
+            if (overlap < depth)
             {
                 depth = overlap;
-                normal = dist >= 0 ? axis : -axis;
+                var axis = i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                normal = dist >= 0 ? -axis : axis;
             }
         }
         return true;
     }
 
     private readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
+}
 
-    private readonly float Radius(Vector3 axis) =>
-        Half.X * MathF.Abs(Vector3.Dot(AxisX, axis))
-        + Half.Y * MathF.Abs(Vector3.Dot(AxisY, axis))
-        + Half.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));
+internal static class VectorComponents
+{
+    public static float Get(this Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }

@@ -24,10 +24,25 @@ internal sealed class OverlapPass
         public Vector3 Point;
     }
 
+    /// <summary>One collider as the sweep sees it this step: its extent on the sweep axis and what the pair tests need.</summary>
+    private struct Entry
+    {
+        public float Min;
+        public float Max;
+        public int Id;
+        public int Layer;
+        public bool Trigger;
+        public int Box;
+        public Collider Collider;
+        public Rigidbody? Owner;
+    }
+
     private readonly PhysicsWorld _physics;
     private readonly Launch _launch;
-    private readonly List<Collider> _sorted = new();
-    private readonly List<Collider> _scratch = new();
+    private Entry[] _entries = new Entry[64];
+    private Entry[] _next = new Entry[64];
+    private OrientedBox[] _boxes = new OrientedBox[64];
+    private int _count;
     private List<Pair> _pairs = new();
     private List<Pair> _previous = new();
     private HashSet<long> _keys = new();
@@ -69,81 +84,116 @@ internal sealed class OverlapPass
             _keys.Remove(p.Key);
             _pairs.RemoveAt(i);
         }
-        _sorted.Clear();
+        DropEntries();
     }
 
     public void Clear()
     {
-        _pairs.Clear(); _previous.Clear(); _keys.Clear(); _previousKeys.Clear(); _sorted.Clear();
+        _pairs.Clear(); _previous.Clear(); _keys.Clear(); _previousKeys.Clear();
+        DropEntries();
+    }
+
+    private void DropEntries()
+    {
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
     }
 
     private void Collect(List<Collider> colliders)
     {
         // Keep last step's order (so the sort has little to do), drop those gone, then add newcomers.
         int stamp = ++_stamp;
-        _scratch.Clear();
-        for (int i = 0; i < _sorted.Count; i++)
+        if (_next.Length < colliders.Count) _next = new Entry[Math.Max(colliders.Count, _next.Length * 2)];
+        if (_boxes.Length < colliders.Count) _boxes = new OrientedBox[_next.Length];
+        int n = 0;
+        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+        for (int pass = 0; pass < 2; pass++)
         {
-            var c = _sorted[i];
-            if (!Participates(c)) continue;
-            c.SortStamp = stamp;
-            _scratch.Add(c);
+            int source = pass == 0 ? _count : colliders.Count;
+            for (int i = 0; i < source; i++)
+            {
+                var c = pass == 0 ? _entries[i].Collider : colliders[i];
+                if (c.SortStamp == stamp || !Participates(c)) continue;
+                c.SortStamp = stamp;
+                ref readonly var box = ref c.Box;
+                _boxes[n] = box;
+                var centre = (box.Min + box.Max) * 0.5f;
+                lo = Vector3.Min(lo, centre);
+                hi = Vector3.Max(hi, centre);
+                _next[n++] = new Entry
+                {
+                    Min = box.Min.Get(_axis),
+                    Max = box.Max.Get(_axis),
+                    Id = c.Id,
+                    Layer = c.GameObject.Layer,
+                    Trigger = c.IsTrigger,
+                    Box = n - 1,
+                    Collider = c,
+                    Owner = c.Owner,
+                };
+            }
         }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.SortStamp == stamp || !Participates(c)) continue;
-            c.SortStamp = stamp;
-            _scratch.Add(c);
-        }
-        _sorted.Clear();
-        _sorted.AddRange(_scratch);
-        _scratch.Clear();
-        ChooseAxis();
+        Array.Clear(_entries, 0, _count);
+        (_entries, _next) = (_next, _entries);
+        _count = n;
         SortAlongAxis();
+        ChooseAxis(lo, hi);
     }
 
     private static bool Participates(Collider c) => c.IsLive && (c.Owner is null || c.Owner.IsLive);
 
-    /// <summary>Sweeps along the axis where the colliders spread most (the road's length, as a rule).</summary>
-    private void ChooseAxis()
+    /// <summary>
+    /// Sweeps, from the next step on, along the axis where the colliders crowd least (the road's length, as a rule).
+    /// Crowding is the sum of squared counts over a coarse histogram of centres, which a few far-off bodies (a crate
+    /// fallen off the world) cannot skew the way a variance would.
+    /// </summary>
+    private void ChooseAxis(Vector3 min, Vector3 max)
     {
-        int n = _sorted.Count;
-        if (n < 2) return;
-        Vector3 sum = default, sumSq = default;
-        for (int i = 0; i < n; i++)
+        if (_count < 8) return;
+        int best = _axis;
+        long bestScore = Crowding(_axis, min, max);
+        for (int axis = 0; axis < 3; axis++)
         {
-            ref readonly var box = ref _sorted[i].Box;
-            var c = (box.Min + box.Max) * 0.5f;
-            sum += c;
-            sumSq += c * c;
+            if (axis == _axis) continue;
+            long score = Crowding(axis, min, max);
+            // Switch only on a clear winner, so the order (and the sort's work) stays stable.
+            if (score * 3 < bestScore * 2) { best = axis; bestScore = score; }
         }
-        var variance = sumSq / n - (sum / n) * (sum / n);
-        int axis = variance.X > variance.Y ? (variance.X > variance.Z ? 0 : 2) : (variance.Y > variance.Z ? 1 : 2);
-        // Switch only on a clear winner, so the order (and the sort's work) stays stable.
-        if (axis != _axis && Component(variance, axis) > 1.5f * Component(variance, _axis)) _axis = axis;
+        _axis = best;
+    }
+
+    private long Crowding(int axis, Vector3 min, Vector3 max)
+    {
+        const int bins = 64;
+        Span<int> counts = stackalloc int[bins];
+        float lo = min.Get(axis), span = max.Get(axis) - lo;
+        if (!(span > 1e-3f) || !float.IsFinite(span)) return (long)_count * _count;
+        float scale = (bins - 1) / span;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var box = ref _boxes[_entries[i].Box];
+            float c = (box.Min.Get(axis) + box.Max.Get(axis)) * 0.5f;
+            counts[Math.Clamp((int)((c - lo) * scale), 0, bins - 1)]++;
+        }
+        long score = 0;
+        for (int i = 0; i < bins; i++) score += (long)counts[i] * counts[i];
+        return score;
     }
 
     private void SortAlongAxis()
     {
-        for (int i = 1; i < _sorted.Count; i++)
+        var e = _entries;
+        for (int i = 1; i < _count; i++)
         {
-            var c = _sorted[i];
-            float key = Component(c.Box.Min, _axis);
+            var item = e[i];
             int j = i - 1;
-            while (j >= 0 && Before(c, key, _sorted[j]))
+            while (j >= 0 && (item.Min < e[j].Min || (item.Min == e[j].Min && item.Id < e[j].Id)))
             {
-                _sorted[j + 1] = _sorted[j];
+                e[j + 1] = e[j];
                 j--;
             }
-            _sorted[j + 1] = c;
+            e[j + 1] = item;
         }
-    }
-
-    private bool Before(Collider c, float key, Collider other)
-    {
-        float otherKey = Component(other.Box.Min, _axis);
-        return key < otherKey || (key == otherKey && c.Id < other.Id);
     }
 
     private void FindPairs()
@@ -152,47 +202,47 @@ internal sealed class OverlapPass
         (_keys, _previousKeys) = (_previousKeys, _keys);
         _pairs.Clear();
         _keys.Clear();
-        int n = _sorted.Count;
+        _enters.Clear();
         const float reach = 2 * ContactOffset;
-        for (int i = 0; i < n; i++)
+        var e = _entries;
+        for (int i = 0; i < _count; i++)
         {
-            var a = _sorted[i];
-            ref readonly var boxA = ref a.Box;
-            float end = Component(boxA.Max, _axis) + reach;
-            for (int j = i + 1; j < n; j++)
+            ref readonly var a = ref e[i];
+            float end = a.Max + reach;
+            for (int j = i + 1; j < _count; j++)
             {
-                var b = _sorted[j];
-                ref readonly var boxB = ref b.Box;
-                if (Component(boxB.Min, _axis) > end) break;
+                ref readonly var b = ref e[j];
+                if (b.Min > end) break;
                 // Scenery never reports against scenery, and a body's own colliders never meet.
                 if (a.Owner == b.Owner) continue;
+                ref readonly var boxA = ref _boxes[a.Box];
+                ref readonly var boxB = ref _boxes[b.Box];
                 if (!BoundsOverlap(boxA, boxB, reach)) continue;
-                if (_physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer)) continue;
-                bool trigger = a.IsTrigger || b.IsTrigger;
+                if (_physics.GetIgnoreLayerCollision(a.Layer, b.Layer)) continue;
+                bool trigger = a.Trigger || b.Trigger;
                 if (!OrientedBox.Overlap(boxA, boxB, trigger ? 0f : ContactOffset, out var normal, out _)) continue;
-                var lo = a.Id < b.Id ? a : b;
-                var hi = lo == a ? b : a;
+                bool aFirst = a.Id < b.Id;
                 var pair = new Pair
                 {
-                    A = lo,
-                    B = hi,
-                    Key = ((long)lo.Id << 32) | (uint)hi.Id,
+                    A = aFirst ? a.Collider : b.Collider,
+                    B = aFirst ? b.Collider : a.Collider,
+                    Key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id,
                     Trigger = trigger,
-                    Normal = lo == a ? normal : -normal,
-                    Point = (boxA.ClosestPoint(boxB.Center) + boxB.ClosestPoint(boxA.Center)) * 0.5f,
                 };
                 _pairs.Add(pair);
                 _keys.Add(pair.Key);
+                if (_previousKeys.Contains(pair.Key)) continue;
+                // Where and which way only matter for a new contact.
+                pair.Normal = aFirst ? normal : -normal;
+                pair.Point = (boxA.ClosestPoint(boxB.Center) + boxB.ClosestPoint(boxA.Center)) * 0.5f;
+                _enters.Add(pair);
             }
         }
     }
 
     private void Diff()
     {
-        _enters.Clear();
         _exits.Clear();
-        for (int i = 0; i < _pairs.Count; i++)
-            if (!_previousKeys.Contains(_pairs[i].Key)) _enters.Add(_pairs[i]);
         for (int i = 0; i < _previous.Count; i++)
             if (_previous[i].Trigger && !_keys.Contains(_previous[i].Key)) _exits.Add(_previous[i]);
     }
@@ -261,6 +311,4 @@ internal sealed class OverlapPass
         a.Min.X <= b.Max.X + reach && b.Min.X <= a.Max.X + reach
         && a.Min.Y <= b.Max.Y + reach && b.Min.Y <= a.Max.Y + reach
         && a.Min.Z <= b.Max.Z + reach && b.Min.Z <= a.Max.Z + reach;
-
-    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 }

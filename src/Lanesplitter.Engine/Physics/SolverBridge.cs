@@ -288,7 +288,11 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-        if (a.RigidBody == b.RigidBody) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB) return false;
+        // Only a dynamic body responds to a contact; the overlap pass reports the other pairs.
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         return Accepts(a.ShapeId, b.ShapeId);
     }
 
