@@ -176,4 +176,20 @@ public sealed class DynamicsTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_body_rests_on_the_colliders_of_its_children_where_they_sit()
+    {
+        using var f = new PhysicsFixture();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var bike = new GameObject("bike");
+        bike.Transform.Position = new Vector3(0, 3, 0);
+        var rb = Body(bike);
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var wheel = Box("wheel", new Vector3(0, -1, 0), new Vector3(1, 0.5f, 1));
+        wheel.Transform.SetParent(bike.Transform, false);
+        f.Steps(150);
+        Assert.InRange(bike.Transform.Position.Y, 1.2f, 1.3f);
+        Assert.InRange(wheel.Transform.Position.Y, 0.2f, 0.3f);
+    }
 }
