@@ -38,12 +38,20 @@ public sealed class GameTime
 
     private float _frameDelta;
 
+    /// <summary>True between the start and the end of a frame; false while a host or a test works between frames.</summary>
+    public bool InFrame { get; private set; }
+
     internal void BeginFrame(float deltaTime)
     {
+        InFrame = true;
         if (!(deltaTime >= 0)) deltaTime = 0;
         _frameDelta = Math.Min(deltaTime, MaximumDeltaTime);
         TimeSinceLaunch += _frameDelta;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

@@ -184,7 +184,8 @@ public sealed class TimerQueue
     {
         var owner = c.Owner!;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) { c.IsDone = true; return; }
-        c.LastStepFrame = _launch.Time.FrameCount;
+        // Work done between frames belongs to the frame that just ended, so the next frame resumes it.
+        c.LastStepFrame = _launch.Time.InFrame ? _launch.Time.FrameCount : _launch.Time.FrameCount - 1;
         bool moved;
         if (_launch.Objects.CatchBehaviourExceptions)
         {

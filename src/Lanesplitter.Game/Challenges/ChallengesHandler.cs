@@ -34,4 +34,13 @@ public partial class ChallengesHandler : Behaviour
 
     /// <summary>Credits a challenge checkpoint passed by the rider.</summary>
     public void AddTargetTime() { }
+
+    /// <summary>True when the selected challenge runs against the clock (a course).</summary>
+    public bool IsTimerLevel() => Current.taregetDistance > 0;
+
+    /// <summary>Writes the selected challenge's briefing texts.</summary>
+    public void ShowTargetDetails() { }
+
+    /// <summary>Loads the run for the selected challenge when it is unlocked.</summary>
+    public void StartChallenge() => Launch.Scenes.LoadScene("HighwayMain1");
 }

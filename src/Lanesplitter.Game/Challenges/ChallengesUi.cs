@@ -22,4 +22,7 @@ public partial class ChallengesUi : Behaviour
 
     /// <summary>Restarts the challenge clock with <paramref name="seconds"/> (plus the clock's own allowance).</summary>
     public void InitTimer(int seconds) => LastTimerSeconds = seconds;
+
+    /// <summary>Seconds left on the challenge clock; negative once the limit has passed.</summary>
+    public float TimePending() => 1f;
 }

@@ -3,17 +3,19 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.GameFlow;
-using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Audio;
 
 namespace Lanesplitter.Game.Screens;
 
 /// <summary>
-/// The page controller of a scene and, in the run, the HUD: one page shown at a time, the distance and speed
-/// readouts, the pause button. The run's controller reports fails, results and coins here.
+/// The page controller of a scene: exactly one page shown at a time, the menu navigation, and in the run the HUD,
+/// pause and the fail, continue and leave flow. Results and the opponent search live in the other partial files.
 /// </summary>
 public partial class UIHandler : Behaviour
 {
+    /// <summary>Longest name the profile page keeps.</summary>
+    public const int MaxNameLength = 14;
+
     private static UIHandlerState S => Launch.Current.Static<UIHandlerState>();
 
     public static UIHandler? Instance { get => S.Instance; set => S.Instance = value; }
@@ -22,131 +24,149 @@ public partial class UIHandler : Behaviour
     public static int StartPageIndex { get => S.StartPageIndex; set => S.StartPageIndex = value; }
 
     /// <summary>The pages; the list index is the page number.</summary>
-    public List<GameObject> pages = new();
+    public List<GameObject?> pages = new();
+    public GameObject? loadingPage;
+    public UpgradeHandler? _upgrade;
+    public GameObject? upgradeSet;
+    public GameObject? upgradeButtons;
+    public SoundManager? _soundManager;
+    public GameObject? sounOn;
+    public GameObject? soundOff;
+    public GameObject? testVideoButton;
+    public UiRect? _tick;
+    public List<GameObject?> giftButtons = new();
+    public List<GameObject?> giftButtonsChMode = new();
 
-    /// <summary>Entry 0 the HUD distance; entry 6 the results distance line, entry 7 the results headline.</summary>
-    public List<Text> textfields = new();
+    /// <summary>Entry 0 is the HUD distance; entries 1 to 9 belong to the results pages.</summary>
+    public List<Text?> textfields = new();
 
-    /// <summary>The speed readout.</summary>
-    public Text? _ingameSpeed;
+    /// <summary>The control that offers the next challenge; withheld after the last one.</summary>
+    public GameObject? nextChallengeButton;
 
-    public Text? coinTxt;
-
-    /// <summary>The pause button.</summary>
-    public Button? pauseButton;
+    private readonly WaitForSeconds _wait = new(0);
 
     /// <summary>The page shown last.</summary>
     public int CurrentPage { get; private set; } = -1;
 
-    /// <summary>What the HUD distance reads.</summary>
-    public string ScoreText { get; private set; } = "";
+    /// <summary>True in the run scene (its name holds "HighwayMain").</summary>
+    public bool IsRunScene => Launch.Scenes.ActiveSceneName.Contains("HighwayMain", StringComparison.Ordinal);
 
-    /// <summary>The fail headline last asked for; null while no fail was shown.</summary>
-    public string? FailText { get; private set; }
+    protected override void Awake()
+    {
+        Instance = this;
+        CheckSoundBtn();
+        if (animationTxt != null)
+        {
+            HideAnimText1();
+            HideAnimText2();
+            HideTimeUpTxt();
+        }
+    }
 
-    public string ResultHeadline { get; private set; } = "";
-    public string ResultDistanceLine { get; private set; } = "";
-
-    /// <summary>Times the results were asked to count up.</summary>
-    public int ScoresShown { get; private set; }
-
-    private readonly WaitForSeconds _pageWait = new(0f);
-
-    protected override void Awake() => Instance = this;
-
-    protected override void Start() => ShowPage(StartPageIndex);
+    protected override void Start()
+    {
+        ShowPage(StartPageIndex);
+        if (IsRunScene)
+        {
+            testVideoButton?.SetActive(false);
+            if (Game.GameFlow.GameManager._mode != Game.GameFlow.GameMode.help && loadingPage != null)
+                GameObject.DontDestroyOnLoad(loadingPage);
+        }
+        else
+        {
+            var carried = GameObject.Find("IngameLoading");
+            Launch.Log.Debug("Hide INgame Loading " + (carried?.Name ?? "null"));
+            if (carried != null) GameObject.Destroy(carried);
+        }
+    }
 
     protected override void Update()
     {
-        var rider = BikeControl.Instance;
-        if (_ingameSpeed != null && rider != null) _ingameSpeed.Content = SpeedText.ForRiderSpeed(rider.bikeSpeed);
+        UpdateFailTimer();
+        UpdateHud();
     }
 
     public void ShowPage(int index) => ShowPage(index, 0f);
 
-    /// <summary>Switches to page <paramref name="index"/> after <paramref name="delay"/> seconds, never in the frame that asked.</summary>
-    public void ShowPage(int index, float delay)
-    {
-        if (!GameObject.ActiveInHierarchy) { SwitchTo(index); return; }
-        StartCoroutine(ShowPageFun(index, delay));
-    }
+    /// <summary>Switches to page <paramref name="index"/> after <paramref name="delay"/> seconds; never in the frame that asked.</summary>
+    public void ShowPage(int index, float delay) => StartCoroutine(ShowPageFun(index, delay));
 
-    /// <summary>The page switch routine.</summary>
+    /// <summary>The page switch: wait, take down what is shown (but the page asked for), show the page, its music.</summary>
     public IEnumerator ShowPageFun(int index, float _delay)
     {
-        if (_delay > 0f) yield return new WaitForSeconds(_delay);
-        else yield return null;
-        SwitchTo(index);
-    }
-
-    /// <summary>The pause button: freezes the run on page 4 (not in the tutorial).</summary>
-    public void PauseGame()
-    {
-        if (GameManager._mode == GameMode.help) return;
-        GameManager.isPause = true;
-        ShowPage(4);
-    }
-
-    public void ResumeGame()
-    {
-        GameManager.isPause = false;
-        ShowPage(0);
-    }
-
-    /// <summary>The pause button is hidden in the tutorial and refuses taps in a race.</summary>
-    public void ConfigurePauseButton(GameMode mode)
-    {
-        if (pauseButton == null) return;
-        if (mode == GameMode.multiplay) pauseButton.Interactable = false;
-        pauseButton.GameObject.SetActive(mode != GameMode.help);
-    }
-
-    public void ShowScoreIngame(string str)
-    {
-        ScoreText = str;
-        if (textfields.Count > 0) textfields[0].Content = str;
-    }
-
-    public void ShowFail(string str) => FailText = str;
-
-    public void ShowScores() => ScoresShown++;
-
-    public void ShowIGChallengeUI(bool need, bool showTargStatusUI) { }
-
-    public void AddCoin()
-    {
-        if (coinTxt != null) coinTxt.Content = DistanceText.Of(GameManager.coinsCollected);
-    }
-
-    /// <summary>Flashes the overtake message; once per overtaken vehicle.</summary>
-    public void ShowOvertakeTxt() { }
-
-    /// <summary>Fills the magnet bar; the HUD drains it while the magnet is on.</summary>
-    public void FillMagnetProgress() { }
-
-    /// <summary>Fills the double-coins bar; the HUD drains it while double coins is on.</summary>
-    public void FillX2Progress() { }
-
-    public void AddCollectable(int _index) { }
-
-    /// <summary>The results page's headline and distance line.</summary>
-    public void SetResultTexts(string headline, string distanceLine)
-    {
-        ResultHeadline = headline;
-        ResultDistanceLine = distanceLine;
-        if (textfields.Count > 7)
+        yield return new WaitForSeconds(_delay);
+        for (int i = 0; i < pages.Count; i++)
         {
-            textfields[7].Content = headline;
-            textfields[6].Content = distanceLine;
+            var page = pages[i];
+            // A page asked for while it is shown stays up instead of hiding itself behind its own tween-out.
+            if (page == null || i == index || !page.ActiveSelf) continue;
+            if (page.GetComponent<UIBase>() is { } transition) transition.TweenOutAllElements();
+            else page.SetActive(false);
+        }
+        if ((uint)index < (uint)pages.Count && pages[index] is { } shown)
+        {
+            if (!shown.ActiveSelf) shown.SetActive(true);
+            else shown.GetComponent<UIBase>()?.ShowAgain();
+        }
+        CurrentPage = index;
+        Launch.Log.Debug("page Index " + index);
+        if (upgradeSet != null)
+        {
+            upgradeSet.SetActive(index == 4);
+            upgradeButtons?.SetActive(index == 4);
+        }
+        switch (index)
+        {
+            case 0:
+                // Continues count over the whole run, so the fail countdown is a real mechanic.
+                if (!IsRunScene) totalContinues = 0;
+                _soundManager?.PlayBgOf(0, true, 0);
+                break;
+            case 1:
+                if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
+                break;
+            case 2:
+                if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
+                else Launch.Log.Debug("unlocked " + Challenges.ChallengesHandler.currentChallenge);
+                break;
+            case 4:
+                _soundManager?.PlayBgOf(2, false, 0);
+                break;
+            case 5:
+                if (IsRunScene) SetMultiResults();
+                break;
         }
     }
 
-    private void SwitchTo(int index)
+    public void ShowGiftButton(int val) => ShowOneOf(giftButtons, val);
+
+    public void ShowGiftButtonChMode(int val) => ShowOneOf(giftButtonsChMode, val);
+
+    public void SoundOn()
     {
-        for (int i = 0; i < pages.Count; i++)
-            if (i != index && pages[i].ActiveSelf) pages[i].SetActive(false);
-        if ((uint)index < (uint)pages.Count) pages[index].SetActive(true);
-        CurrentPage = index;
-        Launch.Log.Debug($"page Index {index}");
+        var sound = SoundManager.obj;
+        sound?.EnableSounds();
+        sound?.EnableMusic();
+        CheckSoundBtn();
+    }
+
+    public void SoundOff()
+    {
+        var sound = SoundManager.obj;
+        sound?.DisableMusic();
+        sound?.DisableSounds();
+        CheckSoundBtn();
+    }
+
+    public void CheckSoundBtn()
+    {
+        sounOn?.SetActive(!SoundManager.ismutesound);
+        soundOff?.SetActive(SoundManager.ismutesound);
+    }
+
+    private static void ShowOneOf(List<GameObject?> group, int val)
+    {
+        foreach (var b in group) b?.SetActive(false);
+        if (val >= 0 && val < group.Count) group[val]?.SetActive(true);
     }
 }

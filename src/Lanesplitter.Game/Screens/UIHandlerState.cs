@@ -5,4 +5,6 @@ public sealed class UIHandlerState
 {
     public UIHandler? Instance;
     public int StartPageIndex;
+    public int _randOppPic;
+    public int _randOppName;
 }

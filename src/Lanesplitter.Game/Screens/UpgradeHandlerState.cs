@@ -6,4 +6,7 @@ public sealed class UpgradeHandlerState
     public UpgradeHandler? Instance;
     public int selectedBike;
     public bool[] unlocked = new bool[20];
+
+    /// <summary>The owned bike looked at last: a run never starts on a bike the player does not own.</summary>
+    public int lastOwnedBike;
 }

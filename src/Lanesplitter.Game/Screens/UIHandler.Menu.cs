@@ -1,0 +1,121 @@
+using System.Text;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+
+namespace Lanesplitter.Game.Screens;
+
+/// <summary>Menu navigation: play, mode and road choice, the garage's way back, the profile page.</summary>
+public partial class UIHandler
+{
+    /// <summary>The play button: the tutorial for a first-time player, the road choice afterwards.</summary>
+    public void StartGame()
+    {
+        if (Launch.Settings.GetInt(GameEnums.helpShowed) != 0)
+        {
+            ShowPage(8);
+            return;
+        }
+        GameManager._mode = GameMode.help;
+        _upgrade?.PlayGame();
+    }
+
+    /// <summary>0: the road choice; 1: the challenge list; 2: a race (via the profile page when no name is stored).</summary>
+    public void SelectMode(int mode)
+    {
+        switch (mode)
+        {
+            case 0:
+                ShowPage(8);
+                break;
+            case 1:
+                ShowPage(2);
+                GameManager._mode = GameMode.challenge;
+                break;
+            case 2:
+                GameManager._mode = GameMode.multiplay;
+                ShowPage(Launch.Settings.GetString(GameEnums.ProfileName).Length == 0 ? 6 : 4);
+                break;
+        }
+    }
+
+    /// <summary>Day roads start at once; night roads set the run up and open the garage, whose play button starts it.</summary>
+    public void SelectRoadModeType(int _modeIndex)
+    {
+        switch (_modeIndex)
+        {
+            case 0:
+                SetRun(GameMode.oneWayLoop, WorldMode.day);
+                _upgrade?.PlayGame();
+                break;
+            case 1:
+                SetRun(GameMode.twoWayLoop, WorldMode.day);
+                _upgrade?.PlayGame();
+                break;
+            case 2:
+                SetRun(GameMode.oneWayLoop, WorldMode.night);
+                ShowPage(4);
+                break;
+            case 3:
+                SetRun(GameMode.twoWayLoop, WorldMode.night);
+                ShowPage(4);
+                break;
+        }
+    }
+
+    public void UpgradeBack() => ShowPage(GameManager._mode switch
+    {
+        GameMode.multiplay => 6,
+        GameMode.challenge => 2,
+        _ => 8,
+    });
+
+    /// <summary>Keeps the typed name (printable characters only, trimmed, at most 14); an empty name changes nothing.</summary>
+    public void EnterName(InputField? _text)
+    {
+        if (_text == null) return;
+        EnterName(_text.Content);
+    }
+
+    public void EnterName(string typed)
+    {
+        var name = CleanName(typed);
+        if (name.Length == 0) return;
+        Launch.Settings.SetString(GameEnums.ProfileName, name);
+        ShowPage(4);
+    }
+
+    /// <summary>The profile picture: its position among its siblings; the tick moves onto it.</summary>
+    public void SelectPicture(GameObject child)
+    {
+        Launch.Settings.SetInt(GameEnums.ProfilePic, child.Transform.GetSiblingIndex());
+        if (_tick == null) return;
+        _tick.Transform.SetParent(child.Transform, worldPositionStays: false);
+        _tick.AnchorMin = _tick.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+        _tick.AnchoredPosition = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>A name as it is stored: control characters dropped, blanks trimmed, cut to 14 characters.</summary>
+    public static string CleanName(string? typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return "";
+        var sb = new StringBuilder(typed.Length);
+        foreach (var rune in typed.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune)) sb.Append(' ');
+            else if (!Rune.IsControl(rune) && rune.Value is not (0x200B or 0xFEFF)) sb.Append(rune.ToString());
+        }
+        var name = sb.ToString().Trim();
+        if (name.Length <= MaxNameLength) return name;
+        // Never cut a surrogate pair in half.
+        int cut = MaxNameLength;
+        if (char.IsHighSurrogate(name[cut - 1])) cut--;
+        return name[..cut].TrimEnd();
+    }
+
+    private static void SetRun(GameMode mode, WorldMode world)
+    {
+        GameManager._mode = mode;
+        GameManager._worldMode = world;
+    }
+}

@@ -1,0 +1,175 @@
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Tests.Screens;
+
+public sealed class UIHandlerTests
+{
+    [Fact]
+    public void A_switch_takes_effect_a_frame_later_and_the_last_request_of_a_frame_wins()
+    {
+        using var f = new ScreensFixture();
+        f.Host.RunFrame();
+        Assert.Equal(-1, f.ShownPage());
+        f.Host.RunFrame();
+        Assert.Equal(0, f.ShownPage());
+        f.Screens.ShowPage(0);
+        f.Screens.ShowPage(4);
+        Assert.Equal(0, f.ShownPage());
+        f.Host.RunFrame();
+        Assert.Equal(4, f.ShownPage());
+        // Asking for the page that is up leaves it up.
+        f.Screens.ShowPage(4);
+        f.Host.RunFrames(2);
+        Assert.Equal(4, f.ShownPage());
+    }
+
+    [Fact]
+    public void Continues_count_over_the_whole_run_so_the_fourth_fail_starts_the_countdown()
+    {
+        using var f = new ScreensFixture("HighwayMain1");
+        f.Host.RunFrame();
+        for (int fail = 1; fail <= 4; fail++)
+        {
+            f.Screens.ShowFail("TRY AGAIN");
+            f.Host.RunSeconds(1.2);
+            Assert.Equal(1, f.ShownPage());
+            Assert.Equal(fail == 4, f.Screens.startTimer);
+            if (fail < 4) { f.Screens.ContinueGame(); f.Host.RunFrames(2); }
+        }
+        Assert.Equal(3, f.Screens.totalContinues);
+    }
+
+    [Fact]
+    public void The_fail_countdown_shuts_continue_at_zero_and_closes_two_seconds_later()
+    {
+        var button = (Button?)null;
+        using var f = new ScreensFixture("HighwayMain1", s =>
+        {
+            button = new GameObject("Continue", s.Transform).AddComponent<Button>();
+            s.continueBtn = button;
+            s.timerTxt = new GameObject("Timer", s.Transform).AddComponent<Text>();
+        });
+        f.Host.RunFrame();
+        f.Screens.StartFailTimer();
+        f.Host.RunSeconds(5.9);
+        Assert.True(button!.Interactable);
+        Assert.Equal("0", f.Screens.timerTxt!.Content);
+        f.Host.RunSeconds(0.2);
+        Assert.False(button.Interactable);
+        f.Host.RunSeconds(2.0);
+        Assert.False(f.Screens.startTimer);
+        f.Screens.ContinueGame();
+        Assert.True(button.Interactable);
+        Assert.Equal(UIHandler.FailCountdownSeconds, f.Screens.timerVal);
+    }
+
+    [Theory]
+    [InlineData(GameMode.oneWayLoop, "Next")]
+    [InlineData(GameMode.challenge, "Retry")]
+    public void The_fail_page_second_button_depends_on_the_mode(GameMode mode, string label)
+    {
+        using var f = new ScreensFixture("HighwayMain1", s => s._retryText = new GameObject("R", s.Transform).AddComponent<Text>());
+        GameManager._mode = mode;
+        f.Host.RunFrame();
+        f.Screens.ShowFail("TRY AGAIN");
+        f.Host.RunSeconds(1.1);
+        Assert.Equal(label, f.Screens._retryText!.Content);
+    }
+
+    [Fact]
+    public void Results_count_up_credit_the_run_once_and_keep_the_best_distance()
+    {
+        using var f = new ScreensFixture("HighwayMain1");
+        f.Host.RunFrame();
+        GameManager.coinsCollected = 40;
+        f.Screens.ShowScores();
+        Assert.Equal("Cash : 40", f.Text(3));
+        Assert.Equal(40, StoreManager.GetCoins());
+        f.Host.RunSeconds(1.0);
+        Assert.NotEqual("Cash : 40", f.Text(3));
+        f.Host.RunSeconds(2.0);
+        Assert.Equal("Cash : 40", f.Text(3));
+        Assert.Equal("Overtakes : 0", f.Text(8));
+
+        // A continue, more coins, another fail: only the new coins are paid.
+        GameManager.coinsCollected = 55;
+        f.Screens.ShowScores();
+        f.Screens.ShowScores();
+        Assert.Equal(55, StoreManager.GetCoins());
+    }
+
+    [Theory]
+    [InlineData(30f, "90 kp/h")]
+    [InlineData(0f, "0 kp/h")]
+    [InlineData(20.5f, "61.5 kp/h")]
+    public void Speed_reads_three_times_the_rider_value(float bikeSpeed, string text) =>
+        Assert.Equal(text, SpeedText.ForRiderSpeed(bikeSpeed));
+
+    [Theory]
+    [InlineData("  Rider One  ", "Rider One")]
+    [InlineData("AVeryLongNameIndeed", "AVeryLongNameI")]
+    [InlineData("tab\there\n", "tab here")]
+    [InlineData("   ", "")]
+    [InlineData("\u0007\u0000", "")]
+    public void Names_are_cleaned_before_they_are_kept(string typed, string kept) =>
+        Assert.Equal(kept, UIHandler.CleanName(typed));
+
+    [Fact]
+    public void An_empty_name_changes_nothing_and_a_name_opens_the_garage()
+    {
+        using var f = new ScreensFixture();
+        f.Host.RunFrame();
+        f.Screens.EnterName("   ");
+        f.Host.RunFrame();
+        Assert.False(f.Launch.Settings.HasKey(GameEnums.ProfileName));
+        Assert.Equal(0, f.ShownPage());
+        f.Screens.EnterName("Ana");
+        f.Host.RunFrame();
+        Assert.Equal("Ana", f.Launch.Settings.GetString(GameEnums.ProfileName));
+        Assert.Equal(4, f.ShownPage());
+    }
+
+    [Fact]
+    public void Race_results_show_the_winner_with_500_coins()
+    {
+        using var f = new ScreensFixture("HighwayMain1", s =>
+        {
+            s.myCash = new GameObject("mc", s.Transform).AddComponent<Text>();
+            s.opponentCash = new GameObject("oc", s.Transform).AddComponent<Text>();
+            s.oppName_results = new GameObject("on", s.Transform).AddComponent<Text>();
+        });
+        f.Host.RunFrame();
+        UIHandler._randOppName = 3;
+        f.Screens.SetResultTexts("YOU WON", "Distance: 1500 Meters");
+        f.Screens.SetMultiResults();
+        Assert.Equal("Coins : 500", f.Screens.myCash!.Content);
+        Assert.Equal("Coins : 0", f.Screens.opponentCash!.Content);
+        Assert.Equal("Evan201", f.Screens.oppName_results!.Content);
+        f.Screens.SetResultTexts("OPPONENT WON", "Distance: 900 Meters");
+        f.Screens.SetMultiResults();
+        Assert.Equal("Coins : 0", f.Screens.myCash.Content);
+        Assert.Equal("Coins : 500", f.Screens.opponentCash.Content);
+    }
+
+    [Fact]
+    public void The_opponent_search_takes_five_or_six_seconds_and_settles_the_column_on_the_drawn_picture()
+    {
+        using var f = new ScreensFixture(setup: s => s.opponentList = new GameObject("Column", s.Transform));
+        f.Host.RunFrame();
+        f.Screens.StartCoroutine(f.Screens.StartMultiplayer());
+        double start = f.Launch.Time.TimeSinceLaunch;
+        while (f.Launch.Scenes.ActiveSceneName == "Menu") f.Host.RunFrame();
+        double took = f.Launch.Time.TimeSinceLaunch - start;
+        Assert.True(took is > 4.95 and < 5.1 || took is > 5.95 and < 6.1, $"took {took}");
+        Assert.Equal("HighwayMain1", f.Launch.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(0, 112f)]
+    [InlineData(9, 2128f)]
+    public void Column_positions_follow_the_picture(int pic, float y) =>
+        Assert.Equal(y, UIHandler.OpponentColumnTop + UIHandler.OpponentRowHeight * pic);
+}
