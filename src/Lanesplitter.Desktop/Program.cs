@@ -1,10 +1,8 @@
+using Lanesplitter.Desktop.CommandLine;
+
 namespace Lanesplitter.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Lanesplitter");
-        return 0;
-    }
+    public static int Main(string[] args) => new GameCommandLine().Run(args);
 }

@@ -1,11 +1,26 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Ads;
+using Lanesplitter.Game.Content.Bench;
 
 namespace Lanesplitter.Game.Content;
 
-/// <summary>Registers the game's scenes in build order.</summary>
+/// <summary>Registers the game's scenes in build order: the order here gives the build indices.</summary>
 public static class GameScenes
 {
+    public const string Splash = "Splash";
+    public const string Menu = "Menu";
+    public const string Run = "HighwayMain1";
+
     public static void RegisterAll(Launch launch)
     {
+        launch.Scenes.Register(new SceneDefinition(Splash, BuildSplash));
+        launch.Scenes.Register(new SceneDefinition(Menu, static _ => new GameObject("MenuPlaceholder")));
+        launch.Scenes.Register(new SceneDefinition(Run, static _ => new GameObject("RunPlaceholder")));
+
+        // Scenes outside the player's path: the benchmark and demos, loaded by name from the command line.
+        launch.Scenes.Register(BenchScene.Definition);
     }
+
+    private static void BuildSplash(Launch launch) => new GameObject("AdConfig").AddComponent<AdConfig>();
 }

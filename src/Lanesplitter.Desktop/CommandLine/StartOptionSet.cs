@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Lanesplitter.Game;
+
+namespace Lanesplitter.Desktop.CommandLine;
+
+/// <summary>The options that say how the game starts (scene, mode, world, bike, challenge, autopilot), for one command.</summary>
+internal sealed class StartOptionSet
+{
+    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to open first (default: the first scene of the build).", HelpName = "NAME" };
+    private readonly Option<string?> _mode = new("--mode") { Description = "Start straight into a run of this mode.", HelpName = string.Join('|', GameStartOptions.ModeNames) };
+    private readonly Option<string?> _world = new("--world") { Description = "Day or night for that run.", HelpName = string.Join('|', GameStartOptions.WorldNames) };
+    private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
+    private readonly Option<int?> _challenge = new("--challenge") { Description = "Challenge number for a challenge run, from 0.", HelpName = "N" };
+    private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
+
+    public StartOptionSet()
+    {
+        _mode.AcceptOnlyFromAmong([.. GameStartOptions.ModeNames]);
+        _world.AcceptOnlyFromAmong([.. GameStartOptions.WorldNames]);
+        _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
+        _challenge.Validators.Add(r => RequireRange<int?>(r, 0, int.MaxValue));
+        _scene.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? name) && string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
+        });
+    }
+
+    public void AddTo(Command command)
+    {
+        command.Options.Add(_scene);
+        command.Options.Add(_mode);
+        command.Options.Add(_world);
+        command.Options.Add(_bike);
+        command.Options.Add(_challenge);
+        command.Options.Add(_autopilot);
+    }
+
+    public GameStartOptions Read(ParseResult result) => new()
+    {
+        Scene = result.GetValue(_scene),
+        Mode = result.GetValue(_mode),
+        World = result.GetValue(_world),
+        Bike = result.GetValue(_bike),
+        Challenge = result.GetValue(_challenge),
+        Autopilot = result.GetValue(_autopilot),
+        AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
+        AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,
+    };
+
+    /// <summary>Environment variables holding the advertising account values; absent, the test values are used.</summary>
+    public const string AdApplicationIdVariable = "LANESPLITTER_AD_APP_ID";
+    public const string AdUnitIdVariable = "LANESPLITTER_AD_INTERSTITIAL_ID";
+
+    /// <summary>The option's value, false when it did not convert (the parser reports that error itself).</summary>
+    internal static bool TryGet<T>(OptionResult result, out T value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
+        }
+    }
+
+    internal static void RequireRange<T>(OptionResult result, int min, int max)
+    {
+        if (!TryGet(result, out T raw)) return;
+        int? value = raw is int i ? i : null;
+        if (value is { } v && (v < min || v > max))
+        {
+            string name = result.Option.Name;
+            result.AddError(max == int.MaxValue ? $"{name} must be {min} or more, not {v}." : $"{name} must be from {min} to {max}, not {v}.");
+        }
+    }
+}

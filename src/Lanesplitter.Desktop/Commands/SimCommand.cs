@@ -1,0 +1,33 @@
+using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.Hosting;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game;
+
+namespace Lanesplitter.Desktop.Commands;
+
+/// <summary>The <c>sim</c> command: runs the game headless at a fixed 1/60 s frame and prints the summary.</summary>
+public static class SimCommand
+{
+    public static int Run(SimOptions options, TextWriter output, TextWriter error)
+    {
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock());
+        using var launch = GameBootstrap.CreateLaunch(launchOptions, options.Start);
+        launch.Objects.CatchBehaviourExceptions = true;
+        if (!GameBootstrap.Start(launch))
+        {
+            error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
+            return ExitCodes.Usage;
+        }
+        var report = SimRunner.Run(launch, options.Seconds, HeadlessHost.DefaultFrameTime);
+        output.Write(options.Json ? report.ToJson() + "\n" : report.ToText());
+        return ExitCodes.Success;
+    }
+
+    private static string SceneList(Engine.Launch launch)
+    {
+        var names = new List<string>();
+        foreach (var s in launch.Scenes.Scenes) names.Add(s.Name);
+        return string.Join(", ", names);
+    }
+}

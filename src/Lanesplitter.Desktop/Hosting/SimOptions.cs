@@ -1,0 +1,14 @@
+using Lanesplitter.Game;
+
+namespace Lanesplitter.Desktop.Hosting;
+
+/// <summary>What <c>sim</c> was asked for: a headless run of a number of simulated seconds.</summary>
+public sealed record SimOptions
+{
+    public CommonOptions Common { get; init; } = new();
+    public GameStartOptions Start { get; init; } = new();
+    public double Seconds { get; init; }
+
+    /// <summary>Print the summary as one JSON object.</summary>
+    public bool Json { get; init; }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Lanesplitter.Engine.Scene;
+
+namespace Lanesplitter.Engine.Hosting;
+
+/// <summary>
+/// Runs a launch headless for a number of simulated seconds at a fixed frame time and measures it:
+/// frames, physics steps, live objects, managed allocation per frame after a warm-up, wall-clock speed,
+/// and a hash of the final state.
+/// </summary>
+public static class SimRunner
+{
+    /// <summary>Simulated seconds run before allocation is counted (first-use costs: JIT, caches, pools).</summary>
+    public const double DefaultWarmupSeconds = 2;
+
+    /// <param name="launch">A launch with its first scene loaded.</param>
+    public static SimReport Run(Launch launch, double seconds, float frameTime = HeadlessHost.DefaultFrameTime)
+    {
+        var host = new HeadlessHost(launch, frameTime);
+        long frames = Math.Max(1, (long)Math.Ceiling(seconds / frameTime - 1e-6));
+        double warmupSeconds = Math.Min(DefaultWarmupSeconds, seconds / 2);
+        long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));
+
+        long allocatedBefore = 0;
+        var wall = Stopwatch.StartNew();
+        for (long i = 0; i < frames; i++)
+        {
+            if (i == warmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        wall.Stop();
+
+        var objects = launch.Objects;
+        var report = new SimReport
+        {
+            Scene = launch.Scenes.ActiveSceneName,
+            Seed = launch.Options.Seed,
+            SimulatedSeconds = launch.Time.TimeSinceLaunch,
+            Frames = launch.Time.FrameCount,
+            PhysicsSteps = launch.Time.FixedStepCount,
+            LiveObjectsPeak = objects.PeakLiveObjectCount,
+            LiveObjectsFinal = objects.LiveObjectCount,
+            BytesPerFrame = (double)allocated / (frames - warmupFrames),
+            WarmupSeconds = warmupFrames * (double)frameTime,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            CaughtExceptions = objects.CaughtExceptions,
+            StateHash = StateHash(launch).ToString("x16"),
+        };
+        AddGameFigures(launch, report);
+        return report;
+    }
+
+    /// <summary>FNV-1a over the bits of every live object's world position and rotation, in creation order.</summary>
+    public static ulong StateHash(Launch launch)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (var go in launch.Objects.All)
+        {
+            var t = go.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            hash = Mix(hash, p.X); hash = Mix(hash, p.Y); hash = Mix(hash, p.Z);
+            hash = Mix(hash, r.X); hash = Mix(hash, r.Y); hash = Mix(hash, r.Z); hash = Mix(hash, r.W);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value == 0 ? 0f : value);
+        for (int i = 0; i < 4; i++)
+        {
+            hash ^= (bits >> (8 * i)) & 0xFF;
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+
+    private static void AddGameFigures(Launch launch, SimReport report)
+    {
+        foreach (var source in SimFigures.Of(launch)) source.AddSimFigures(report);
+        var components = new List<Component>();
+        foreach (var go in launch.Objects.All)
+            foreach (var c in go.Components)
+                if (c is ISimFigures && !c.IsDestroyed) components.Add(c);
+        foreach (var c in components) ((ISimFigures)c).AddSimFigures(report);
+    }
+}

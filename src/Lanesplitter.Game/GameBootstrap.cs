@@ -1,0 +1,29 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Game.Content;
+
+namespace Lanesplitter.Game;
+
+/// <summary>Creates a launch of the game (its scenes registered, its start options applied) and opens the first scene.
+/// The window host and the headless commands start the game the same way.</summary>
+public static class GameBootstrap
+{
+    public static Launch CreateLaunch(LaunchOptions options, GameStartOptions? start = null)
+    {
+        var launch = new Launch(options);
+        (start ?? new GameStartOptions()).ApplyTo(launch);
+        GameScenes.RegisterAll(launch);
+        return launch;
+    }
+
+    /// <summary>The scene the launch opens on: the one asked for, else build index 0.</summary>
+    public static string FirstSceneName(Launch launch) => GameStartOptions.Of(launch).Scene ?? launch.Scenes.Scenes[0].Name;
+
+    /// <summary>Loads the first scene now. False, with nothing loaded, when the scene asked for does not exist.</summary>
+    public static bool Start(Launch launch)
+    {
+        string name = FirstSceneName(launch);
+        if (!launch.Scenes.Contains(name)) return false;
+        launch.Scenes.LoadNow(name);
+        return true;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.Hosting;
+
+namespace Lanesplitter.Desktop.Tests.CommandLine;
+
+public sealed class GameCommandLineTests
+{
+    private sealed class Captured
+    {
+        public PlayOptions? Play;
+        public SimOptions? Sim;
+        public ShotOptions? Shot;
+    }
+
+    private static (int Code, Captured Seen, string Error) Run(params string[] args)
+    {
+        var seen = new Captured();
+        var handlers = new CommandHandlers
+        {
+            Play = o => { seen.Play = o; return 0; },
+            Sim = (o, _, _) => { seen.Sim = o; return 0; },
+            Shot = o => { seen.Shot = o; return 0; },
+        };
+        var error = new StringWriter();
+        int code = new GameCommandLine(handlers).Run(args, new StringWriter(), error);
+        return (code, seen, error.ToString());
+    }
+
+    [Fact]
+    public void No_arguments_plays_and_common_options_reach_every_command()
+    {
+        var (code, seen, _) = Run();
+        Assert.Equal(0, code);
+        Assert.NotNull(seen.Play);
+
+        (code, seen, _) = Run("--seed", "5", "--data-dir", "/tmp/x", "--verbose", "--dev");
+        Assert.Equal(new CommonOptions { Seed = 5, DataDirectory = "/tmp/x", Verbose = true, Dev = true }, seen.Play!.Common);
+
+        (code, seen, _) = Run("sim", "--seconds", "2.5", "--seed", "9", "--json", "--scene", "Bench", "--dev");
+        Assert.Equal(0, code);
+        Assert.Equal(2.5, seen.Sim!.Seconds);
+        Assert.True(seen.Sim.Json);
+        Assert.Equal(9, seen.Sim.Common.Seed);
+        Assert.True(seen.Sim.Common.Dev);
+        Assert.Equal("Bench", seen.Sim.Start.Scene);
+    }
+
+    [Fact]
+    public void Run_options_are_parsed_into_the_game_start_options()
+    {
+        var (_, seen, _) = Run("play", "--scene", "HighwayMain1", "--mode", "multiplay", "--world", "night", "--bike", "9", "--challenge", "3", "--autopilot");
+        var start = seen.Play!.Start;
+        Assert.Equal(("HighwayMain1", "multiplay", "night", 9, 3, true), (start.Scene, start.Mode, start.World, start.Bike, start.Challenge, start.Autopilot));
+
+        (_, seen, _) = Run("shot", "--out", "shots/a.PNG", "--frames", "3", "--width", "640", "--height", "480", "--stats", "--world", "day");
+        Assert.Equal(("shots/a.PNG", 3, 640, 480, true, "day"), (seen.Shot!.Out, seen.Shot.Frames, seen.Shot.Width, seen.Shot.Height, seen.Shot.Stats, seen.Shot.Start.World));
+
+        (_, seen, _) = Run("shot", "--out", "b.png");
+        Assert.Equal((120, 1280, 720, false, null), (seen.Shot!.Frames, seen.Shot.Width, seen.Shot.Height, seen.Shot.Stats, seen.Shot.Start.Mode));
+    }
+
+    [Theory]
+    [InlineData("--frob")]
+    [InlineData("fly")]
+    [InlineData("sim")]
+    [InlineData("sim", "--seconds", "x")]
+    [InlineData("sim", "--seconds", "0")]
+    [InlineData("sim", "--seconds", "-3")]
+    [InlineData("sim", "--seconds", "NaN")]
+    [InlineData("sim", "--seconds", "1", "--seed", "many")]
+    [InlineData("play", "--mode", "ONEWAYLOOP")]
+    [InlineData("play", "--mode", "endless")]
+    [InlineData("play", "--world", "dusk")]
+    [InlineData("play", "--bike", "10")]
+    [InlineData("play", "--bike", "-1")]
+    [InlineData("play", "--bike", "two")]
+    [InlineData("play", "--challenge", "-1")]
+    [InlineData("play", "--scene", "")]
+    [InlineData("shot")]
+    [InlineData("shot", "--out", "a.jpg")]
+    [InlineData("shot", "--out", "a.png", "--frames", "0")]
+    [InlineData("shot", "--out", "a.png", "--width", "8")]
+    [InlineData("shot", "--out", "a.png", "--height", "100000")]
+    public void A_bad_option_or_value_prints_one_error_line_and_the_usage_and_exits_with_2(params string[] args)
+    {
+        var (code, seen, error) = Run(args);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.True(seen.Play is null && seen.Sim is null && seen.Shot is null, "nothing may run");
+        var lines = error.Split('\n');
+        Assert.StartsWith("lanesplitter: error: ", lines[0]);
+        Assert.Equal("", lines[1].Trim());
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void Help_is_not_an_error()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, new GameCommandLine(new CommandHandlers()).Run(new[] { "sim", "--help" }, output, new StringWriter()));
+        Assert.Contains("--seconds", output.ToString());
+    }
+
+    [Fact]
+    public void Sim_prints_one_json_object_with_the_summary()
+    {
+        var output = new StringWriter();
+        int code = new GameCommandLine().Run(new[] { "sim", "--seconds", "5", "--json" }, output, new StringWriter());
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output.ToString());
+        var root = doc.RootElement;
+        Assert.Equal(300, root.GetProperty("frames").GetInt64());
+        Assert.Equal(250, root.GetProperty("physicsSteps").GetInt64());
+        Assert.Equal("Menu", root.GetProperty("scene").GetString());
+        foreach (var name in new[] { "liveObjectsPeak", "liveObjectsFinal", "bytesPerFrame", "wallSeconds", "speed", "stateHash", "caughtExceptions" })
+            Assert.True(root.TryGetProperty(name, out _), name);
+    }
+
+    [Fact]
+    public void Sim_of_an_unknown_scene_names_the_scenes_and_exits_with_2()
+    {
+        var error = new StringWriter();
+        int code = new GameCommandLine().Run(new[] { "sim", "--seconds", "1", "--scene", "Nowhere" }, new StringWriter(), error);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("'Nowhere'", error.ToString());
+        Assert.Contains("Splash", error.ToString());
+    }
+}
