@@ -33,7 +33,7 @@ public sealed class SimReport
 
     public int CaughtExceptions { get; init; }
 
-    /// <summary>FNV-1a hash of every live object's final position and rotation, in hex: equal runs give equal hashes.</summary>
+    /// <summary>Hash of every live object's final position and rotation (<see cref="Scene.StateHash"/>), in hex: equal runs give equal hashes.</summary>
     public string StateHash { get; init; } = "";
 
     /// <summary>Figures added by the game, in the order added.</summary>

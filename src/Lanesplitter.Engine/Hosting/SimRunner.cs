@@ -45,36 +45,10 @@ public static class SimRunner
             WarmupSeconds = warmupFrames * (double)frameTime,
             WallSeconds = wall.Elapsed.TotalSeconds,
             CaughtExceptions = objects.CaughtExceptions,
-            StateHash = StateHash(launch).ToString("x16"),
+            StateHash = Scene.StateHash.Of(launch).ToString("x16"),
         };
         AddGameFigures(launch, report);
         return report;
-    }
-
-    /// <summary>FNV-1a over the bits of every live object's world position and rotation, in creation order.</summary>
-    public static ulong StateHash(Launch launch)
-    {
-        ulong hash = 14695981039346656037UL;
-        foreach (var go in launch.Objects.All)
-        {
-            var t = go.Transform;
-            var p = t.Position;
-            var r = t.Rotation;
-            hash = Mix(hash, p.X); hash = Mix(hash, p.Y); hash = Mix(hash, p.Z);
-            hash = Mix(hash, r.X); hash = Mix(hash, r.Y); hash = Mix(hash, r.Z); hash = Mix(hash, r.W);
-        }
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, float value)
-    {
-        uint bits = BitConverter.SingleToUInt32Bits(value == 0 ? 0f : value);
-        for (int i = 0; i < 4; i++)
-        {
-            hash ^= (bits >> (8 * i)) & 0xFF;
-            hash *= 1099511628211UL;
-        }
-        return hash;
     }
 
     private static void AddGameFigures(Launch launch, SimReport report)
