@@ -22,6 +22,7 @@ public static class DemoScenes
     {
         if (!launch.Scenes.Contains(Day)) launch.Scenes.Register(new SceneDefinition(Day, l => Build(l, night: false)));
         if (!launch.Scenes.Contains(Night)) launch.Scenes.Register(new SceneDefinition(Night, l => Build(l, night: true)));
+        UiDemoScene.Register(launch);
     }
 
     private static void Build(Launch launch, bool night)
@@ -138,6 +139,7 @@ public static class DemoScenes
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.FieldOfView = 60f);
         bike.AddComponent<DemoDrive>(d => d.Camera = camera.Transform);
+        if (!night) UiDemoScene.AddWidgets(launch, panelAside: true);
     }
 
     private static readonly float[] LaneLines = { -4.25f, 0f, 4.25f };

@@ -35,12 +35,13 @@ public static class UiDemoScene
         AddWidgets(launch);
     }
 
-    /// <summary>Adds the HUD and the settings panel to the scene being built.</summary>
-    public static void AddWidgets(Launch launch)
+    /// <summary>Adds the HUD and the settings panel to the scene being built; <paramref name="panelAside"/> puts a smaller
+    /// panel at the right edge so a 3D scene stays in view.</summary>
+    public static void AddWidgets(Launch launch, bool panelAside = false)
     {
         var sprites = GameSprites.Of(launch);
         BuildHud(sprites);
-        BuildPanel(sprites);
+        BuildPanel(sprites, panelAside);
     }
 
     private static void BuildHud(GameSprites s)
@@ -92,11 +93,16 @@ public static class UiDemoScene
         UiFactory.Image(b.Transform, "Icon", icon, Color.White).Rect.StretchFull(22);
     }
 
-    private static void BuildPanel(GameSprites s)
+    private static void BuildPanel(GameSprites s, bool aside)
     {
         var menu = UiFactory.Layer("MenuCanvas", 10).Transform;
         var panel = UiFactory.Image(menu, "SettingsPanel", s.Panel, new Color(0.1f, 0.13f, 0.18f, 0.9f));
         panel.Rect.Place(Anchors.Center, new Vector2(0, 0), new Vector2(560, 520));
+        if (aside)
+        {
+            panel.Rect.Place(Anchors.Right, new Vector2(-20, 10), new Vector2(560, 520));
+            panel.Transform.LocalScale = new Vector3(0.72f);
+        }
         var p = panel.Transform;
 
         UiFactory.Label(p, "Title", "SETTINGS", 44, Color.White, bold: true).Rect.Place(Anchors.Top, new Vector2(0, -16), new Vector2(500, 56));

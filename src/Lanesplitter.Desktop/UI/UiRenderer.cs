@@ -20,6 +20,8 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Frames between sweeps of the text layout cache for destroyed texts.</summary>
     private const int SweepInterval = 600;
 
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private readonly UiFonts _fonts;
     private readonly SpriteTextures _textures = new();
     private readonly Dictionary<UiText, TextLayout> _layouts = new();
@@ -39,6 +41,10 @@ public sealed class UiRenderer : IDisposable
         var ui = launch.Ui;
         ui.SetScreenSize(width, height);
         ui.Layout();
+        // Colour blends as usual, but alpha accumulates toward opaque, so drawing into a render target (shots) leaves
+        // the frame opaque instead of punching translucent holes where panels are.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -50,6 +56,7 @@ public sealed class UiRenderer : IDisposable
         if (ui.ExpandedDropdown is { IsDestroyed: false } dd) DrawOpenList(dd);
         if (ui.FocusedField is { IsDestroyed: false, IsActiveAndEnabled: true, TextComponent: { IsDestroyed: false } field })
             DrawCaret(launch, field);
+        Raylib.EndBlendMode();
         if (++_frames % SweepInterval == 0) SweepLayouts();
     }
 
