@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.GameFlow;
@@ -93,6 +94,8 @@ public sealed partial class GameManager
         render.Skybox.SetColor(Material.TintProperty, colour);
         render.FogColor = colour;
         if (_light != null) _light.Color = colour;
+        bool night = colourIndex == 1;
+        foreach (var lamps in GameObject.FindObjectsOfType<NightLightSwitch>()) lamps.SetNight(night);
     }
 
     partial void SetInputSelector(int value);

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Content.Scenes;
+
+/// <summary>
+/// The run's screen layer, laid out on 1280×720: distance, speed and coins along the top, the pause button in the
+/// corner, the steering buttons bottom left and the pedals bottom right (thumb positions on a phone held sideways),
+/// the countdown in the middle; the fail and pause pages above.
+/// </summary>
+public sealed class RunHud
+{
+    /// <summary>Size of the round riding buttons, canvas units.</summary>
+    public const float ButtonSize = 150f;
+
+    public GameObject Root { get; private set; } = null!;
+    public UIHandler Screens { get; private set; } = null!;
+    public GameObject LeftButton { get; private set; } = null!;
+    public GameObject RightButton { get; private set; } = null!;
+    public Text CountdownText { get; private set; } = null!;
+    public Image CountdownBackground { get; private set; } = null!;
+    public Text ResetText { get; private set; } = null!;
+    public GameObject RaceMap { get; private set; } = null!;
+    public UiRect PlayerMarker { get; private set; } = null!;
+    public UiRect OpponentMarker { get; private set; } = null!;
+    public Dropdown InputSelector { get; private set; } = null!;
+    public Dropdown QualitySelector { get; private set; } = null!;
+    public Toggle FogToggle { get; private set; } = null!;
+    public GameObject HelpOverlay { get; private set; } = null!;
+
+    private readonly UiKit _ui = new();
+
+    /// <summary>Builds the layer; the page controller is added to <paramref name="root"/>'s object.</summary>
+    public static RunHud Build()
+    {
+        var hud = new RunHud();
+        hud.BuildLayer();
+        return hud;
+    }
+
+    private void BuildLayer()
+    {
+        Root = new GameObject("Canvas");
+        Root.AddComponent<Canvas>(c => c.SortOrder = 10);
+        var pages = new List<GameObject?>();
+        var hudPage = _ui.Full("HudPage", Root);
+        var failPage = _ui.Full("FailPage", Root);
+        var pausePage = _ui.Full("PausePage", Root);
+        pages.Add(hudPage);
+        pages.Add(failPage);
+        pages.Add(new GameObject("ChallengeCompletePage", Root.Transform));
+        pages.Add(new GameObject("UnusedPage", Root.Transform));
+        pages.Add(pausePage);
+        pages.Add(new GameObject("RaceResultsPage", Root.Transform));
+        for (int i = 1; i < pages.Count; i++) pages[i]!.SetActive(false);
+
+        UIHandler screens = null!;
+        var textfields = new List<Text?>();
+        Text speed = BuildTopBar(hudPage, textfields, out var coins, () => screens.PauseGame());
+        BuildRidingButtons(hudPage);
+        BuildCountdown(hudPage);
+        BuildRaceMap(hudPage);
+        HelpOverlay = _ui.Full("HelpUI", hudPage);
+        HelpOverlay.SetActive(false);
+        var failText = BuildFailPage(failPage, () => screens.ContinueGame(), () => screens.Retry());
+        BuildPausePage(pausePage, () => screens.ResumeGame());
+
+        for (int i = textfields.Count; i < 8; i++) textfields.Add(_ui.Label(failPage, $"Result{i}", "", 28, Anchors.Center, new Vector2(0, -60 - 36 * (i - 5)), new Vector2(600, 34)));
+        screens = Root.AddComponent<UIHandler>(s =>
+        {
+            s.pages = pages;
+            s.textfields = textfields;
+            s._ingameSpeed = speed;
+            s.coinTxt = coins;
+            s.failTxt = failText;
+            s.pauseButton = Root.Transform.Find("HudPage/Pause")!.GameObject.GetComponent<Button>();
+        });
+        Screens = screens;
+    }
+
+    private Text BuildTopBar(GameObject page, List<Text?> textfields, out Text coins, Action pause)
+    {
+        var distance = _ui.Node("DistancePanel", page, Anchors.TopLeft, new Vector2(24, -24), new Vector2(250, 84));
+        _ui.PanelImage(distance);
+        _ui.Label(distance, "Label", "DISTANCE", 18, Anchors.TopLeft, new Vector2(18, -8), new Vector2(200, 24), TextAnchor.UpperLeft, color: new Color(0.8f, 0.85f, 0.9f));
+        textfields.Add(_ui.Label(distance, "Value", "0", 42, Anchors.BottomLeft, new Vector2(18, 6), new Vector2(170, 50), TextAnchor.LowerLeft, bold: true));
+        _ui.Label(distance, "Unit", "m", 26, Anchors.BottomRight, new Vector2(-16, 10), new Vector2(40, 40), TextAnchor.LowerRight, color: UiKit.Accent);
+
+        var speedPanel = _ui.Node("SpeedPanel", page, Anchors.TopRight, new Vector2(-120, -24), new Vector2(250, 84));
+        _ui.PanelImage(speedPanel);
+        _ui.Label(speedPanel, "Label", "SPEED", 18, Anchors.TopLeft, new Vector2(18, -8), new Vector2(200, 24), TextAnchor.UpperLeft, color: new Color(0.8f, 0.85f, 0.9f));
+        var speed = _ui.Label(speedPanel, "Value", SpeedText.ForRiderSpeed(0), 40, Anchors.BottomRight, new Vector2(-18, 6), new Vector2(220, 50), TextAnchor.LowerRight, bold: true);
+
+        var coinPanel = _ui.Node("CoinPanel", page, Anchors.Top, new Vector2(0, -24), new Vector2(170, 64));
+        _ui.PanelImage(coinPanel);
+        _ui.Picture(_ui.Node("Icon", coinPanel, Anchors.Left, new Vector2(14, 0), new Vector2(42, 42)), HudSprites.Coin(), UiKit.Accent);
+        coins = _ui.Label(coinPanel, "Count", "0", 36, Anchors.Right, new Vector2(-18, 0), new Vector2(100, 50), TextAnchor.MiddleRight, bold: true);
+
+        var pauseGo = _ui.Node("Pause", page, Anchors.TopRight, new Vector2(-24, -24), new Vector2(84, 84));
+        _ui.PanelImage(pauseGo);
+        var pauseButton = pauseGo.AddComponent<Button>(b => b.BoundKey = Key.Escape);
+        pauseButton.OnClick.AddListener(pause);
+        _ui.Picture(_ui.Node("Icon", pauseGo, Anchors.Center, Vector2.Zero, new Vector2(56, 56)), HudSprites.PauseBars(), Color.White);
+        return speed;
+    }
+
+    private void BuildRidingButtons(GameObject page)
+    {
+        var size = new Vector2(ButtonSize, ButtonSize);
+        LeftButton = RidingButton(page, "left", Anchors.BottomLeft, new Vector2(36, 36), size, HudSprites.Chevron(false), Color.White,
+            b => b.isLeft = true, Key.None, Key.None);
+        RightButton = RidingButton(page, "right", Anchors.BottomLeft, new Vector2(36 + ButtonSize + 28, 36), size, HudSprites.Chevron(true), Color.White,
+            b => b.isRight = true, Key.None, Key.None);
+        RidingButton(page, "accelerate", Anchors.BottomRight, new Vector2(-36, 36), size, HudSprites.Arrow(false), new Color(0.45f, 0.95f, 0.45f),
+            b => b.isAccelerate = true, Key.Up, Key.W);
+        RidingButton(page, "brake", Anchors.BottomRight, new Vector2(-36 - ButtonSize - 28, 36), size, HudSprites.Arrow(true), new Color(1f, 0.45f, 0.4f),
+            b => b.isBrake = true, Key.Down, Key.S);
+    }
+
+    private GameObject RidingButton(GameObject page, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Color iconColor,
+        Action<EventTriggerButton> kind, Key key, Key altKey)
+    {
+        var go = _ui.Node(name, page, anchor, position, size);
+        _ui.Picture(go, _ui.Disc, UiKit.PanelColor);
+        go.AddComponent<Button>(b => b.BoundKey = key);
+        _ui.Picture(_ui.Node("Icon", go, Anchors.Center, Vector2.Zero, size * 0.62f), icon, iconColor).RaycastTarget = false;
+        go.AddComponent<EventTriggerButton>(b => { kind(b); b.altKey = altKey; });
+        return go;
+    }
+
+    private void BuildCountdown(GameObject page)
+    {
+        var bg = _ui.Node("CountdownBg", page, Anchors.Center, new Vector2(0, 40), new Vector2(250, 250));
+        CountdownBackground = _ui.Picture(bg, _ui.Disc, new Color(0.05f, 0.07f, 0.1f, 0.6f));
+        CountdownBackground.RaycastTarget = false;
+        _ui.Picture(_ui.Node("Ring", bg, Anchors.Center, Vector2.Zero, new Vector2(250, 250)), HudSprites.Ring(), UiKit.Accent).RaycastTarget = false;
+        bg.SetActive(false);
+        CountdownText = _ui.Label(page, "CountdownText", "", 150, Anchors.Center, new Vector2(0, 40), new Vector2(400, 220), bold: true, color: UiKit.Accent);
+    }
+
+    private void BuildRaceMap(GameObject page)
+    {
+        RaceMap = _ui.Node("RaceMap", page, Anchors.Top, new Vector2(0, -112), new Vector2(620, 14));
+        _ui.PanelImage(RaceMap, new Color(1f, 1f, 1f, 0.35f));
+        _ui.Label(RaceMap, "Finish", "FINISH", 16, Anchors.Right, new Vector2(34, 18), new Vector2(80, 20), color: UiKit.Accent);
+        PlayerMarker = Marker(RaceMap, "PlayerMarker", UiKit.Accent);
+        OpponentMarker = Marker(RaceMap, "OpponentMarker", new Color(1f, 0.35f, 0.3f));
+        RaceMap.SetActive(false);
+        ResetText = _ui.Label(page, "ResetText", "", 40, Anchors.Top, new Vector2(0, -170), new Vector2(700, 50), bold: true, color: new Color(1f, 0.45f, 0.4f));
+    }
+
+    private UiRect Marker(GameObject bar, string name, Color color)
+    {
+        var go = _ui.Node(name, bar, Anchors.Center, new Vector2(-300, 0), new Vector2(26, 26));
+        _ui.Picture(go, _ui.Disc, color);
+        return go.GetComponent<UiRect>()!;
+    }
+
+    private Text BuildFailPage(GameObject page, Action continueGame, Action leave)
+    {
+        var dim = page.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.45f);
+        var panel = _ui.Node("Panel", page, Anchors.Center, new Vector2(0, 20), new Vector2(560, 420));
+        _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.9f));
+        var title = _ui.Label(panel, "FailText", "", 64, Anchors.Top, new Vector2(0, -70), new Vector2(520, 90), bold: true, color: new Color(1f, 0.45f, 0.4f));
+        _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, Key.Enter);
+        _ui.TextButton(panel, "Leave", "MENU", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        return title;
+    }
+
+    private void BuildPausePage(GameObject page, Action resume)
+    {
+        var dim = page.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.5f);
+        var panel = _ui.Node("Panel", page, Anchors.Center, Vector2.Zero, new Vector2(600, 470));
+        _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
+        _ui.Label(panel, "Title", "PAUSED", 60, Anchors.Top, new Vector2(0, -56), new Vector2(500, 80), bold: true, color: UiKit.Accent);
+
+        _ui.Label(panel, "InputLabel", "Steering", 28, Anchors.Top, new Vector2(-130, -140), new Vector2(220, 50), TextAnchor.MiddleLeft);
+        InputSelector = Selector(panel, "InputType", new Vector2(110, -140), "Tilt only", "Tilt + buttons");
+        _ui.Label(panel, "QualityLabel", "Quality", 28, Anchors.Top, new Vector2(-130, -210), new Vector2(220, 50), TextAnchor.MiddleLeft);
+        QualitySelector = Selector(panel, "Quality", new Vector2(110, -210), "Fast", "Beautiful");
+        QualitySelector.SetValueWithoutNotify(1);
+        _ui.Label(panel, "FogLabel", "Fog", 28, Anchors.Top, new Vector2(-130, -280), new Vector2(220, 50), TextAnchor.MiddleLeft);
+        var fog = _ui.Node("Fog", panel, Anchors.Top, new Vector2(40, -280), new Vector2(60, 50));
+        _ui.PanelImage(fog, new Color(0.25f, 0.28f, 0.34f, 1f));
+        var check = _ui.Node("Check", fog, Anchors.Center, Vector2.Zero, new Vector2(36, 30));
+        var checkImage = _ui.PanelImage(check, UiKit.Accent);
+        FogToggle = fog.AddComponent<Toggle>(t => { t.Checkmark = checkImage; t.SetIsOnWithoutNotify(true); });
+
+        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Enter);
+    }
+
+    private Dropdown Selector(GameObject parent, string name, Vector2 position, params string[] options)
+    {
+        var go = _ui.Node(name, parent, Anchors.Top, position, new Vector2(260, 50));
+        _ui.PanelImage(go, new Color(0.25f, 0.28f, 0.34f, 1f));
+        var caption = _ui.Label(go, "Caption", options[0], 26, Anchors.Center, Vector2.Zero, new Vector2(240, 46));
+        var d = go.AddComponent<Dropdown>(x => x.Options.AddRange(options));
+        d.CaptionText = caption;
+        return d;
+    }
+}

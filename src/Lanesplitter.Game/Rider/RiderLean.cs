@@ -1,0 +1,29 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scene;
+
+namespace Lanesplitter.Game.Rider;
+
+/// <summary>Rolls a rider body's lean pivot with the steering value, so a turning bike tips into the turn.</summary>
+public sealed class RiderLean : Behaviour
+{
+    /// <summary>Roll degrees per unit of steering value; at the chase view's limit of 15 the bike leans 27°.</summary>
+    public const float DegreesPerUnit = 1.8f;
+
+    /// <summary>How fast the lean follows, fraction per second.</summary>
+    public const float FollowRate = 12f;
+
+    public BikeControl? _player;
+
+    /// <summary>The pivot that rolls.</summary>
+    public Transform? pivot;
+
+    private float _roll;
+
+    protected override void Update()
+    {
+        if (_player == null || pivot == null) return;
+        _roll = MathX.Lerp(_roll, _player.val * DegreesPerUnit, Time.DeltaTime * FollowRate);
+        pivot.LocalRotation = MathX.Euler(0, 0, _roll);
+    }
+}
