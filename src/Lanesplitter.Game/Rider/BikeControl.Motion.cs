@@ -18,6 +18,8 @@ public sealed partial class BikeControl
     /// <summary>Speed change per call of <see cref="Accelerate"/> or <see cref="ApplyBrake"/>, units per second.</summary>
     public const float PedalStep = 0.2f;
 
+    private bool _wasTilting;
+
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
@@ -35,9 +37,13 @@ public sealed partial class BikeControl
         if (turningAllowed && !IsAI)
         {
             float ax = Launch.Input.Acceleration.X;
-            if (ax > TiltDeadZone || ax < -TiltDeadZone)
-                Tilt(-ax * (GameManager.Instance?.tiltMultiple ?? 0f));
-            if (Launch.Input.PointerWentUp)
+            bool tilting = ax > TiltDeadZone || ax < -TiltDeadZone;
+            if (tilting) Tilt(-ax * (GameManager.Instance?.tiltMultiple ?? 0f));
+            // Keys and sticks stand in for the phone here: letting the tilt come back to level ends the turn
+            // as lifting a finger would; otherwise the last lean would hold and the bike drift to the kerb.
+            bool tiltEnded = _wasTilting && !tilting;
+            _wasTilting = tilting;
+            if (TouchRelease.Happened(Launch.Input) || tiltEnded)
             {
                 isTurning = false;
                 Straighten();

@@ -39,6 +39,22 @@ public sealed partial class BikeControl
     {
         if (_particles != null) _mainMod = _particles.Main;
         _playerAnimator = body.GetComponentInChildren<Animator>(includeInactive: true);
+        // A body model may carry its own lamp; it is then the headlight this rider switches.
+        bikeLight ??= FindDeep(body.Transform, HeadlightName)?.GameObject;
+    }
+
+    /// <summary>Name of a body's own headlamp object.</summary>
+    public const string HeadlightName = "Headlight";
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     partial void SetTurnParameter(int value) => _playerAnimator?.SetInteger(TurnParameter, value);

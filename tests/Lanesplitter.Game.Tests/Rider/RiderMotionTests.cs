@@ -125,6 +125,21 @@ public sealed class RiderMotionTests
     }
 
     [Fact]
+    public void Levelling_the_tilt_ends_the_turn_and_the_bike_straightens()
+    {
+        using var run = new RunFixture(GameMode.oneWayLoop);
+        run.SkipCountdown();
+        run.Launch.Input.Acceleration = new Vector3(0.35f, 0, 0);
+        run.Host.RunFrames(12);
+        Assert.Equal(-15f, run.Rider.val);
+        Assert.True(run.Rider.isTurning);
+        run.Launch.Input.Acceleration = Vector3.Zero;
+        run.Host.RunFrames(5);
+        Assert.False(run.Rider.isTurning);
+        Assert.Equal(-10f, run.Rider.val);
+    }
+
+    [Fact]
     public void Each_bike_takes_its_top_speed_and_tilt_sensitivity()
     {
         int previous = 0;
