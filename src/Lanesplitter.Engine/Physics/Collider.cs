@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeRotation = Quaternion.Identity;
     internal int StaticPoseVersion = int.MinValue;
+    internal int StaticParamVersion = -1;
     internal int SortStamp;
 
     private OrientedBox _box;

@@ -7,6 +7,10 @@ namespace Lanesplitter.Engine.Physics;
 public static class Layers
 {
     public const int AllLayers = ~0;
+
+    public static int Mask(int layer) => 1 << layer;
+    public static int Mask(int layerA, int layerB) => (1 << layerA) | (1 << layerB);
+
     public static int Mask(params int[] layers)
     {
         int m = 0;

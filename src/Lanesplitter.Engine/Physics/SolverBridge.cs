@@ -81,8 +81,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         var body = rb.Body;
         if (body is null) return;
         rb.StoreVelocities(ToNumerics(body.Velocity), ToNumerics(body.AngularVelocity));
-        foreach (var shape in body.Shapes)
-            if (_byShape.Remove(shape.ShapeId, out var c)) c.Shape = null;
+        foreach (var shape in body.Shapes) Forget(shape);
         _world!.Remove(body);
         rb.Body = null;
         BodyCount--;
@@ -94,8 +93,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         var body = rb.Body!;
         if (body.Shapes.Count > 0)
         {
-            foreach (var shape in body.Shapes)
-                if (_byShape.Remove(shape.ShapeId, out var old)) old.Shape = null;
+            foreach (var shape in body.Shapes) Forget(shape);
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -111,6 +109,12 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         }
         body.SetMassInertia(rb.SafeMass);
         rb.ShapesDirty = false;
+    }
+
+    /// <summary>Drops a body shape's link to its collider, which may since have moved on to a shape of its own.</summary>
+    private void Forget(RigidBodyShape shape)
+    {
+        if (_byShape.Remove(shape.ShapeId, out var c) && c.Shape == shape) c.Shape = null;
     }
 
     /// <summary>True when a collider of a body moved against its body or changed size, so the boxes need rebuilding.</summary>
@@ -157,8 +161,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     /// <summary>Follows a static collider that game code moved (or resized).</summary>
     public void SyncStatic(Collider c)
     {
-        int version = c.Transform.Version ^ (c.ParamVersion * 397);
-        if (version == c.StaticPoseVersion) return;
+        if (c.Transform.Version == c.StaticPoseVersion && c.ParamVersion == c.StaticParamVersion) return;
         ref readonly var box = ref c.Box;
         var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
         if (Vector3.DistanceSquared(size, c.ShapeSize) > 1e-10f)
@@ -174,7 +177,8 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     {
         body.Position = ToJitter(box.Center);
         body.Orientation = ToJitter(c.Transform.Rotation);
-        c.StaticPoseVersion = c.Transform.Version ^ (c.ParamVersion * 397);
+        c.StaticPoseVersion = c.Transform.Version;
+        c.StaticParamVersion = c.ParamVersion;
     }
 
     // ---- stepping

@@ -192,4 +192,42 @@ public sealed class DynamicsTests
         Assert.InRange(bike.Transform.Position.Y, 1.2f, 1.3f);
         Assert.InRange(wheel.Transform.Position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void A_body_that_game_code_drives_along_the_road_stays_in_one_contact_with_it()
+    {
+        using var f = new PhysicsFixture();
+        Box("road", new Vector3(0, -0.5f, 250), new Vector3(16, 1, 500));
+        var bike = Box("bike", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1, 2));
+        var rb = Body(bike);
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        bike.AddComponent<StepMover>().Velocity = new Vector3(0, 0, 30);
+        var log = Log(bike);
+        f.Steps(250);
+        Assert.Equal(150f, bike.Transform.Position.Z, 0);
+        Assert.InRange(bike.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(new[] { "hit:road" }, log.Events);
+    }
+
+    [Fact]
+    public void A_collider_taken_off_its_body_stays_solid_as_scenery()
+    {
+        using var f = new PhysicsFixture();
+        var truck = new GameObject("truck");
+        Body(truck, kinematic: true);
+        var plate = Box("plate", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+        plate.Transform.SetParent(truck.Transform);
+        var crate = Box("crate", new Vector3(0, 0.5f, 0));
+        Body(crate);
+        f.Steps(20);
+        plate.Transform.SetParent(null);
+        truck.AddComponent<StepMover>().Velocity = new Vector3(0, 0, 10);
+        f.Steps(50);
+        Assert.Equal(-0.5f, plate.Transform.Position.Y);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        plate.Transform.SetParent(truck.Transform);
+        f.Steps(10);
+        Assert.Equal(2f, plate.Transform.Position.Z, 3); // rides with the truck again
+    }
 }
