@@ -63,16 +63,11 @@ public sealed class EventTriggerButton : Behaviour
         leftPressed = isLeft;
         accelerated = isAccelerate;
         brakeApplied = isBrake;
+        // A pedal press counts for the tutorial only while its own note is up; an early press waits for it.
         if (isAccelerate && GameManager._mode == GameMode.help && !finised1)
-        {
-            PlayerHelp.Instance?.NextHelp();
-            finised1 = true;
-        }
+            finised1 = PlayerHelp.Instance?.PedalPressed(0) ?? false;
         if (isBrake && GameManager._mode == GameMode.help && !finished2)
-        {
-            PlayerHelp.Instance?.NextHelp();
-            finished2 = true;
-        }
+            finished2 = PlayerHelp.Instance?.PedalPressed(1) ?? false;
     }
 
     protected override void FixedUpdate()

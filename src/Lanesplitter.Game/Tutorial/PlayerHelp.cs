@@ -1,23 +1,219 @@
+using System.Collections;
+using System.Numerics;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tutorial;
 
-/// <summary>The guided help run. The rider and its pedal buttons report the steps the player takes.</summary>
+/// <summary>
+/// The guided help run: three notes (accelerate, brake, congratulations) advanced by the pedal buttons, then a
+/// popup; the run stops and "helpShowed" is saved. A pedal press counts only while its own note is up, so
+/// pressing early can never leave the tutorial unable to finish.
+/// </summary>
 public partial class PlayerHelp : Behaviour
 {
+    /// <summary>Seconds from the start of the help run to the first note.</summary>
+    public const float FirstNoteDelay = 3f;
+
     private static PlayerHelpState S => Launch.Current.Static<PlayerHelpState>();
 
     public static PlayerHelp? Instance { get => S.Instance; set => S.Instance = value; }
 
-    /// <summary>Notes advanced by the pedal buttons so far.</summary>
+    public Text? helpText;
+    public GameObject? helpTxtBg;
+    public GameObject?[] helpAnimations = [];
+    public string[] helpNotes = ["TOUCH TO ACCELERATE", "TOUCH TO BRAKE", "CONGRATS!"];
+
+    /// <summary>Notes shown so far: the index of the next note.</summary>
     public int helpCount;
 
-    protected override void Awake() => Instance = this;
+    public Collider? lastHitted;
+    public Vector3 slide;
+    public Vector3 startSlide;
+    public BikeControl? _bike;
+    public bool _mouseDown;
+    public bool jumpSlideAllowed = true;
 
-    /// <summary>The player took the step the current note asks for.</summary>
-    public void NextHelp() => helpCount++;
+    /// <summary>Swipe steps done: 0 none, 1 the right swipe, 2 the left swipe.</summary>
+    public int helpsCompleted;
+
+    public GameObject? helpFinishPopup;
+
+    private readonly WaitForSeconds _second = new(1f);
+
+    /// <summary>The note on screen, or −1 while none is.</summary>
+    public int ShownNote { get; private set; } = -1;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SetText("");
+        HideAnimations();
+        if (GameManager._mode != GameMode.help) return;
+        Invoke(nameof(ShowInitHelpTxt), FirstNoteDelay);
+        helpTxtBg?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (GameManager._mode == GameMode.help) HelpInputsCheck();
+    }
+
+    public void ShowInitHelpTxt()
+    {
+        if (helpCount >= helpNotes.Length) return;
+        ShowAnimation(helpCount);
+        helpTxtBg?.SetActive(true);
+        SetText(helpNotes[helpCount]);
+        ShownNote = helpCount;
+        helpCount++;
+    }
+
+    public void ShowAnimation(int i)
+    {
+        HideAnimations();
+        if ((uint)i < (uint)helpAnimations.Length) helpAnimations[i]?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A pedal's first press: it counts (and advances the tutorial) only while its own note is shown.
+    /// Returns whether it counted, so the button keeps waiting otherwise.
+    /// </summary>
+    public bool PedalPressed(int note)
+    {
+        if (note != ShownNote) return false;
+        NextHelp();
+        return true;
+    }
+
+    public void NextHelp()
+    {
+        Invoke(nameof(HideHelpTxt), helpCount < 3 ? 2f : 1f);
+        Launch.Log.Debug("next help " + helpCount);
+        if (helpCount == 1 && GameObject.Find("accelerate")?.GetComponent<Image>() is { } pedal) pedal.RaycastTarget = false;
+    }
+
+    public void HideHelpTxt()
+    {
+        helpTxtBg?.SetActive(false);
+        SetText(" ");
+        HideAnimations();
+        ShownNote = -1;
+        if (helpCount <= 2) Invoke(nameof(ShowInitHelpTxt), 1f);
+        if (helpCount > 2) FinishHelp();
+        if (helpCount >= 2) Invoke(nameof(NextHelp), 3f);
+    }
+
+    public void FinishHelp() => StartCoroutine(Finish());
+
+    public void ReloadScene()
+    {
+        GameManager.HelpActive = false;
+        GameManager.trainsMovable = true;
+        if (BikeControl.Instance is { } rider) rider.turningAllowed = true;
+        GameManager._mode = GameMode.challenge;
+        GameManager.gameReady = false;
+        UIHandler.Instance?.GoMenu(1);
+        UIHandler.StartPageIndex = 1;
+    }
 
     /// <summary>The rider started a slide.</summary>
-    public void checkJumpAndSlide() { }
+    public void checkJumpAndSlide()
+    {
+        if (GameManager._mode != GameMode.help) return;
+        if (lastHitted != null) lastHitted.Enabled = false;
+        GameManager.trainsMovable = false;
+        if (BikeControl.Instance is { } rider) rider._speed = rider._orgSpeed;
+        SetText("");
+        GameManager.HelpActive = true;
+        HideAnimations();
+    }
+
+    public void checkPlayerTurn()
+    {
+        if (GameManager._mode != GameMode.help || BikeControl.Instance is not { } rider || rider.Transform.Position.X <= 3.5f) return;
+        GameManager.trainsMovable = false;
+        rider._speed = rider._orgSpeed;
+        rider.isTurning = false;
+        rider.turningAllowed = false;
+        SetText("");
+        HideAnimations();
+    }
+
+    /// <summary>The swipe check: a right swipe, then a left one, each steers the rider once.</summary>
+    public void HelpInputsCheck()
+    {
+        if (GameManager.isPause || !jumpSlideAllowed) return;
+        var input = Launch.Input;
+        var pointer = new Vector3(input.PointerPosition, 0);
+        if (input.PointerWentDown)
+        {
+            float width = Launch.Ui.ScreenWidth;
+            if (pointer.X > width * 0.05f && pointer.X < width * 0.95f)
+            {
+                slide = Vector3.Zero;
+                startSlide = pointer;
+                _mouseDown = true;
+            }
+        }
+        if (input.PointerWentUp && _mouseDown)
+        {
+            _mouseDown = false;
+            slide = pointer - startSlide;
+            Launch.Log.Debug("Drag " + slide);
+            bool level = slide.Y > -100 && slide.Y < 100;
+            if (slide.X >= 50 && level && helpsCompleted == 0)
+            {
+                _bike?.RightTurn(2);
+                helpsCompleted = 1;
+            }
+            else if (slide.X <= -50 && level && helpsCompleted == 1)
+            {
+                _bike?.LeftTurn(2);
+                helpsCompleted = 2;
+            }
+        }
+    }
+
+    private IEnumerator Finish()
+    {
+        yield return _second;
+        GameManager._mode = GameMode.oneWayLoop;
+        HideHelpTxt();
+        if (lastHitted != null) lastHitted.Enabled = true;
+        var rider = BikeControl.Instance;
+        if (rider != null) rider._speed = rider._orgSpeed;
+        yield return _second;
+        SetText("");
+        HideAnimations();
+        helpFinishPopup?.SetActive(true);
+        if (TrainsCreator.Instance is { } trains) trains.trainsCreationEnabled = false;
+        if (rider != null)
+        {
+            rider.StopBike();
+            rider._speed = 0;
+        }
+        GameManager.isPause = true;
+        GameManager.gameReady = true;
+        Launch.Settings.SetInt(GameEnums.helpShowed, 1);
+        CancelInvoke(nameof(NextHelp));
+        CancelInvoke(nameof(HideHelpTxt));
+    }
+
+    private void HideAnimations()
+    {
+        foreach (var a in helpAnimations) a?.SetActive(false);
+    }
+
+    private void SetText(string text)
+    {
+        if (helpText != null) helpText.Content = text;
+    }
 }

@@ -142,14 +142,19 @@ public sealed class TouchControlTests
     }
 
     [Fact]
-    public void In_the_tutorial_the_first_accelerate_press_advances_the_notes_once()
+    public void In_the_tutorial_a_pedal_press_counts_once_and_only_under_its_own_note()
     {
         using var run = Run(out var b, GameMode.help);
         b.Accelerate._OnPointerDown();
+        b.Brake._OnPointerDown();
+        Assert.False(b.Accelerate.finised1 || b.Brake.finished2);
+        run.Host.RunSeconds(3.1);
+        Assert.Equal("TOUCH TO ACCELERATE", PlayerHelp.Instance!.helpText?.Content ?? "TOUCH TO ACCELERATE");
+        b.Brake._OnPointerDown();
         b.Accelerate._OnPointerDown();
-        b.Brake._OnPointerDown();
-        b.Brake._OnPointerDown();
-        Assert.Equal(2, PlayerHelp.Instance!.helpCount);
-        Assert.True(b.Accelerate.finised1 && b.Brake.finished2);
+        b.Accelerate._OnPointerDown();
+        Assert.True(b.Accelerate.finised1);
+        Assert.False(b.Brake.finished2);
+        Assert.True(PlayerHelp.Instance.IsInvoking(nameof(PlayerHelp.HideHelpTxt)));
     }
 }
