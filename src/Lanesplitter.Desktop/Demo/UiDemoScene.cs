@@ -59,6 +59,17 @@ public static class UiDemoScene
         var distance = UiFactory.Label(hud, "Distance", "1250 m", 44, Color.White, bold: true);
         distance.Rect.Place(Anchors.Top, new Vector2(0, -22), new Vector2(360, 60));
 
+        // A window onto a moving column of profile pictures, as the opponent search shows them.
+        var window = UiFactory.Image(hud, "OpponentWindow", s.Panel, Ink.WithAlpha(0.7f));
+        window.Rect.Place(Anchors.TopLeft, new Vector2(20, -150), new Vector2(96, 96));
+        window.GameObject.AddComponent<RectMask>();
+        var column = UiFactory.Group(window.Transform, "OpponentList");
+        column.Place(Anchors.Top, Vector2.Zero, new Vector2(96, 96 * 5), Anchors.Top);
+        uint[] tints = { 0xF2994A, 0x56CCF2, 0xBB6BD9, 0x6FCF97, 0xEB5757 };
+        for (int i = 0; i < tints.Length; i++)
+            UiFactory.Image(column.Transform, "Pic", s.Avatar, Color.FromHex(tints[i])).Rect.Place(Anchors.Top, new Vector2(0, -8 - 96 * i), new Vector2(80, 80));
+        column.Transform.TweenMoveLocal(new Vector3(0, 96 * 4, 0), 2.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+
         var pause = UiFactory.Button(hud, "PauseButton", null, s.Circle, Ink.WithAlpha(0.75f));
         pause.Rect.Place(Anchors.TopRight, new Vector2(-20, -20), new Vector2(76, 76));
         pause.BoundKey = Key.Escape;

@@ -46,13 +46,27 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         var list = ui.DrawList;
+        bool clipping = false;
+        ScreenRect clip = default;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (g.IsDestroyed) continue;
+            if (g.IsClipped != clipping || (clipping && g.Clip != clip))
+            {
+                if (clipping) Raylib.EndScissorMode();
+                clipping = g.IsClipped;
+                clip = g.Clip;
+                if (clipping)
+                {
+                    int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(clip.Right) - x0), Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - y0));
+                }
+            }
             if (g is UiImage image) DrawImage(image);
             else if (g is UiText text) DrawText(text);
         }
+        if (clipping) Raylib.EndScissorMode();
         if (ui.ExpandedDropdown is { IsDestroyed: false } dd) DrawOpenList(dd);
         if (ui.FocusedField is { IsDestroyed: false, IsActiveAndEnabled: true, TextComponent: { IsDestroyed: false } field })
             DrawCaret(launch, field);

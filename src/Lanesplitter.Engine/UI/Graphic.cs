@@ -32,6 +32,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Colour as drawn: <see cref="Color"/> times the pressed or disabled tint of the control it belongs to.</summary>
     public Color DrawColor => TintedBy is { IsDestroyed: false } s ? Color * s.CurrentTint : Color;
 
+    /// <summary>The window of the nearest masks above this graphic at the last layout, when <see cref="IsClipped"/>.</summary>
+    public ScreenRect Clip { get; internal set; }
+
+    /// <summary>A <see cref="RectMask"/> above this graphic limits where it is drawn and hit.</summary>
+    public bool IsClipped { get; internal set; }
+
     /// <summary>Drawn now: shown, enabled and reached by the last layout of a shown canvas.</summary>
     public bool IsDrawn => IsActiveAndEnabled && _rect is { } r && r.LayoutFrame == Launch.Ui.LayoutFrame;
 

@@ -75,9 +75,9 @@ public sealed class UiSystem
             var go = canvas.GameObject;
             if (go.GetComponent<UiRect>() is { } rootRect)
                 Store(rootRect, canvas, root);
-            CollectGraphics(go);
+            CollectGraphics(go, default, false);
             var t = go.Transform;
-            for (int c = 0; c < t.ChildCount; c++) LayoutTree(t.GetChild(c), canvas, root);
+            for (int c = 0; c < t.ChildCount; c++) LayoutTree(t.GetChild(c), canvas, root, default, false);
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class UiSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.RaycastTarget && !g.IsDestroyed && g.Rect.ScreenRect.Contains(point)) return g;
+            if (g.RaycastTarget && !g.IsDestroyed && g.Rect.ScreenRect.Contains(point) && (!g.IsClipped || g.Clip.Contains(point))) return g;
         }
         return null;
     }
@@ -247,7 +247,7 @@ public sealed class UiSystem
         return false;
     }
 
-    private void LayoutTree(Transform t, Canvas canvas, in Frame parent)
+    private void LayoutTree(Transform t, Canvas canvas, in Frame parent, ScreenRect clip, bool clipped)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -265,8 +265,13 @@ public sealed class UiSystem
         var frame = new Frame(origin, parent.Scale * new Vector2(ls.X, ls.Y), -pivot * size, size);
         if (rect != null) Store(rect, canvas, frame);
 
-        CollectGraphics(go);
-        for (int c = 0; c < t.ChildCount; c++) LayoutTree(t.GetChild(c), canvas, frame);
+        CollectGraphics(go, clip, clipped);
+        if (rect != null && go.GetComponent<RectMask>() != null)
+        {
+            clip = clipped ? Intersect(clip, rect.ScreenRect) : rect.ScreenRect;
+            clipped = true;
+        }
+        for (int c = 0; c < t.ChildCount; c++) LayoutTree(t.GetChild(c), canvas, frame, clip, clipped);
     }
 
     private void Store(UiRect rect, Canvas canvas, in Frame f)
@@ -282,11 +287,23 @@ public sealed class UiSystem
         rect.Canvas = canvas;
     }
 
-    private void CollectGraphics(GameObject go)
+    private void CollectGraphics(GameObject go, ScreenRect clip, bool clipped)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) _drawList.Add(g);
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                g.Clip = clip;
+                g.IsClipped = clipped;
+                _drawList.Add(g);
+            }
+    }
+
+    private static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private void SortIfDirty()

@@ -207,4 +207,23 @@ public sealed class UiPointerTests
         Assert.Equal("Abdef", ended);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void A_mask_hides_and_disarms_what_lies_outside_its_window()
+    {
+        var s = new Screen();
+        using var _ = s.Launch;
+        var layer = s.Layer("ui", 0);
+        var window = new GameObject("window", layer.Transform);
+        window.AddComponent<UiRect>().Place(Anchors.Center, Vector2.Zero, new Vector2(100, 100));
+        window.AddComponent<RectMask>();
+        // The button reaches 50 units beyond the window on each side.
+        var b = s.Button(window.Transform, "inside", 0, 0);
+        s.Tap(Middle + new Vector2(80, 0));
+        Assert.Empty(s.Events);
+        s.Tap(Middle + new Vector2(40, 0));
+        Assert.Equal(new[] { "inside down", "inside up", "inside click" }, s.Events);
+        Assert.True(b.GetComponent<Image>()!.IsClipped);
+    }
 }
+
