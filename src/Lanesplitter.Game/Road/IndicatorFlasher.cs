@@ -1,27 +1,29 @@
+using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 
 namespace Lanesplitter.Game.Road;
 
 /// <summary>
-/// The flashing of an indicator light: while enabled it blinks its lamp; switched off, the lamp burns steadily.
-/// The indicator object itself is shown and hidden by the vehicle.
+/// The flashing of an indicator: while enabled its lamps blink; switched off, they burn steadily. The indicator
+/// object itself is shown and hidden by the vehicle.
 /// </summary>
 public sealed class IndicatorFlasher : Behaviour
 {
-    /// <summary>Seconds the lamp is lit, then dark, in each blink.</summary>
+    /// <summary>Seconds the lamps are lit, then dark, in each blink.</summary>
     public float halfPeriod = 0.35f;
 
-    /// <summary>The lamp that blinks; the indicator's first child when absent.</summary>
-    public GameObject? lamp;
-
+    private MeshRenderer[] _lamps = Array.Empty<MeshRenderer>();
     private float _phase;
 
-    public bool LampLit => Lamp?.ActiveSelf ?? false;
+    /// <summary>The lamps are drawn now.</summary>
+    public bool LampLit => _lamps.Length > 0 && _lamps[0].Enabled;
+
+    protected override void Awake() => _lamps = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
 
     protected override void OnEnable()
     {
         _phase = 0;
-        Lamp?.SetActive(true);
+        SetLit(true);
     }
 
     protected override void Update()
@@ -29,11 +31,13 @@ public sealed class IndicatorFlasher : Behaviour
         _phase += Time.DeltaTime;
         if (_phase < halfPeriod) return;
         _phase -= halfPeriod;
-        var l = Lamp;
-        l?.SetActive(!l.ActiveSelf);
+        SetLit(!LampLit);
     }
 
-    protected override void OnDisable() => Lamp?.SetActive(true);
+    protected override void OnDisable() => SetLit(true);
 
-    private GameObject? Lamp => lamp ??= Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+    private void SetLit(bool lit)
+    {
+        for (int i = 0; i < _lamps.Length; i++) _lamps[i].Enabled = lit;
+    }
 }

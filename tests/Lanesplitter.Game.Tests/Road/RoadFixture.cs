@@ -3,6 +3,7 @@ using System.Reflection;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
@@ -50,7 +51,7 @@ internal sealed class RoadFixture : IDisposable
     private static GameObject Indicator(GameObject root, string name)
     {
         var indicator = new GameObject(name, root.Transform);
-        new GameObject("Lamp", indicator.Transform);
+        new GameObject("Lamp", indicator.Transform).AddComponent<MeshRenderer>();
         indicator.AddComponent<IndicatorFlasher>();
         indicator.SetActive(false);
         return indicator;
