@@ -3,6 +3,7 @@ using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
 
 namespace Lanesplitter.Desktop.Commands;
 
@@ -19,7 +20,8 @@ public static class SimCommand
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
             return ExitCodes.Usage;
         }
-        var report = SimRunner.Run(launch, options.Seconds, HeadlessHost.DefaultFrameTime);
+        Action<Engine.Launch>? pilot = options.Start.Autopilot ? new AutopilotDriver(launch).BeforeFrame : null;
+        var report = SimRunner.Run(launch, options.Seconds, HeadlessHost.DefaultFrameTime, pilot);
         output.Write(options.Json ? report.ToJson() + "\n" : report.ToText());
         return ExitCodes.Success;
     }

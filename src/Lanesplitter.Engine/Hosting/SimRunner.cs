@@ -14,9 +14,10 @@ public static class SimRunner
     public const double DefaultWarmupSeconds = 2;
 
     /// <param name="launch">A launch with its first scene loaded.</param>
-    public static SimReport Run(Launch launch, double seconds, float frameTime = HeadlessHost.DefaultFrameTime)
+    /// <param name="beforeFrame">Scripted input run before each frame (a bot riding through the input state).</param>
+    public static SimReport Run(Launch launch, double seconds, float frameTime = HeadlessHost.DefaultFrameTime, Action<Launch>? beforeFrame = null)
     {
-        var host = new HeadlessHost(launch, frameTime);
+        var host = new HeadlessHost(launch, frameTime) { BeforeFrame = beforeFrame };
         long frames = Math.Max(1, (long)Math.Ceiling(seconds / frameTime - 1e-6));
         double warmupSeconds = Math.Min(DefaultWarmupSeconds, seconds / 2);
         long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));

@@ -7,6 +7,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Autopilot;
 
@@ -126,6 +127,8 @@ public sealed class AutopilotDriver
             if (button.isAccelerate) _accelerate = button;
             else if (button.isBrake) _brake = button;
         }
+        _continue = UIHandler.Instance?.continueBtn;
+        if (_continue != null) return;
         foreach (var control in GameObject.FindObjectsOfType<Selectable>())
             if (control.Name.Contains("Continue", StringComparison.OrdinalIgnoreCase)) { _continue = control; break; }
     }

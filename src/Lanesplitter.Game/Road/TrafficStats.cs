@@ -1,4 +1,6 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.GameFlow;
 
 namespace Lanesplitter.Game.Road;
 
@@ -6,7 +8,7 @@ namespace Lanesplitter.Game.Road;
 /// Per-launch tallies of the traffic and the rider's run (for the <c>sim</c> summary and the autopilot), and the
 /// live vehicles in the order they appeared, so readers can walk them without searching the scene.
 /// </summary>
-public sealed class TrafficStats
+public sealed class TrafficStats : ISimFigures
 {
     private readonly List<TrainMovement> _live = new();
 
@@ -21,6 +23,29 @@ public sealed class TrafficStats
     public int PowerUpsTaken;
     public int Crashes;
     public int Continues;
+
+    private bool _registered;
+
+    /// <summary>Puts these tallies in the launch's <c>sim</c> summary (once).</summary>
+    public void Register(Launch launch)
+    {
+        if (_registered) return;
+        _registered = true;
+        SimFigures.Register(launch, this);
+    }
+
+    public void AddSimFigures(SimReport report)
+    {
+        report.Add("vehiclesCreated", VehiclesCreated);
+        report.Add("vehiclesPassed", VehiclesPassed);
+        report.Add("vehiclesLive", _live.Count);
+        report.Add("vehiclesLivePeak", PeakLiveVehicles);
+        report.Add("closeOvertakes", GameManager.Instance?.overtakes ?? 0);
+        report.Add("coins", GameManager.coinsCollected);
+        report.Add("powerUpsTaken", PowerUpsTaken);
+        report.Add("crashes", Crashes);
+        report.Add("continues", Continues);
+    }
 
     internal void Add(TrainMovement vehicle)
     {

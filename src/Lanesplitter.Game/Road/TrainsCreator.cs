@@ -95,7 +95,11 @@ public partial class TrainsCreator : Behaviour
     /// <summary>Road tiles that raised the traffic speed so far (one per placed tile).</summary>
     public int SpeedRaises { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        TrafficStats.Of(Launch).Register(Launch);
+    }
 
     protected override void Start()
     {
