@@ -10,8 +10,9 @@ internal static class DemoMeshes
     private static readonly Mesh UnitBox = Mesh.Box(Vector3.One);
     private static readonly Mesh Wheel = Mesh.Cylinder(1, 1, 1, 10);
 
+    // Split along z so a curved-world offset bends the road smoothly under its markings.
     public static readonly Mesh Road = new MeshBuilder("Road")
-        .AddBox(new Vector3(0, -0.05f, 0), new Vector3(18, 0.1f, 40), P.Asphalt)
+        .AddBox(new Vector3(0, -0.05f, 0), new Vector3(18, 0.1f, 40), P.Asphalt, segmentsZ: 10)
         .AddBox(new Vector3(-9.6f, -0.04f, 0), new Vector3(1.2f, 0.1f, 40), P.Shoulder)
         .AddBox(new Vector3(9.6f, -0.04f, 0), new Vector3(1.2f, 0.1f, 40), P.Shoulder)
         .AddBox(new Vector3(-10.35f, 0.08f, 0), new Vector3(0.3f, 0.3f, 40), P.Kerb)
@@ -21,8 +22,8 @@ internal static class DemoMeshes
     public static readonly Mesh Dash = Mesh.Box(new Vector3(0.22f, 0.03f, 3.2f), P.Marking);
 
     public static readonly Mesh Ground = new MeshBuilder("Ground")
-        .AddPlane(new Vector3(-60, -0.12f, 0), 100, 40, 5, 2, P.Grass)
-        .AddPlane(new Vector3(60, -0.12f, 0), 100, 40, 5, 2, P.Grass)
+        .AddPlane(new Vector3(-60, -0.12f, 0), 100, 40, 5, 10, P.Grass)
+        .AddPlane(new Vector3(60, -0.12f, 0), 100, 40, 5, 10, P.Grass)
         .Build();
 
     public static readonly Mesh Tree = new MeshBuilder("Tree")

@@ -43,8 +43,8 @@ public static class DemoScenes
         render.FogColor = night ? new Color(0.1f, 0.12f, 0.22f) : RenderSettings.DefaultFogColor;
         if (night) render.AmbientColor = new Color(0.3f, 0.33f, 0.45f);
 
-        var lit = new Material("Lit");
         var glow = new Material("Glow") { Emissive = true };
+        var lit = new Material("Lit");
 
         for (float z = RoadStart; z < RoadStart + RoadLength; z += 40f)
         {
@@ -82,7 +82,9 @@ public static class DemoScenes
         {
             float z = 25f + i * 17f + random.Range(-4f, 4f);
             var lane = Lanes[random.Range(0, Lanes.Length)];
-            Place("Car", carMeshes[random.Range(0, carMeshes.Length)], lit, new Vector3(lane, 0, z));
+            var car = Place("Car", carMeshes[random.Range(0, carMeshes.Length)], lit, new Vector3(lane, 0, z));
+            float speed = random.Range(11f, 17f);
+            car.AddComponent<DemoCar>(c => c.Speed = speed);
         }
 
         var buildings = new Mesh[P.Buildings.Length * 2];
@@ -113,8 +115,9 @@ public static class DemoScenes
 
         var exhaust = new GameObject("Exhaust", bike.Transform).AddComponent<ParticleSystem>(p =>
         {
-            p.StartColor = new Color(0.85f, 0.86f, 0.9f, 0.55f);
-            p.EndColor = new Color(0.9f, 0.9f, 0.92f, 0f);
+            // Particles are unlit: the smoke takes the night's darkness in its colour.
+            p.StartColor = night ? new Color(0.35f, 0.37f, 0.45f, 0.5f) : new Color(0.85f, 0.86f, 0.9f, 0.55f);
+            p.EndColor = night ? new Color(0.3f, 0.32f, 0.4f, 0f) : new Color(0.9f, 0.9f, 0.92f, 0f);
             p.StartLifetime = 0.5f; p.StartSpeed = 2.5f; p.StartSize = 0.16f; p.EndSizeScale = 2.2f;
             p.EmissionRate = 70f; p.ShapeAngle = 12f; p.ShapeRadius = 0.05f; p.GravityModifier = -0.05f;
             p.Randomness = 0.3f; p.MaxParticles = 64;
