@@ -54,6 +54,7 @@ internal sealed class PlaySession
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
+            launch.Input.BeginFrame();
             PollInput?.Invoke(launch, dt);
             launch.Frame(dt);
 
@@ -72,7 +73,8 @@ internal sealed class PlaySession
             Raylib.ClearBackground(Color.Black);
             // Render textures are stored bottom row first: draw with a negative height to show them upright.
             Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Color.White);
-            DrawOverlay?.Invoke(launch, w, h);
+            // Raylib's 2D coordinates are screen units (window pixels scaled for high-density displays).
+            DrawOverlay?.Invoke(launch, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (screenshot) SaveScreenshot(launch);
             long work = clock.ElapsedTicks - now;
             Raylib.EndDrawing();

@@ -35,6 +35,7 @@ internal sealed class ShotSession
         var frameTimes = new FrameStats(frames);
         var renderTimes = new FrameStats(frames);
         var bareTimes = new FrameStats(frames);
+        var uiTimes = new FrameStats(frames);
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
         var clock = Stopwatch.StartNew();
@@ -44,6 +45,7 @@ internal sealed class ShotSession
             bool measure = i >= WarmupFrames || frames <= WarmupFrames;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
+            launch.Input.BeginFrame();
             launch.Frame(FrameTime);
             long t1 = clock.ElapsedTicks;
             Raylib.BeginDrawing();
@@ -51,10 +53,12 @@ internal sealed class ShotSession
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             renderer.Render(launch, width, height);
             long a2 = GC.GetAllocatedBytesForCurrentThread();
+            Gl.Finish();
+            long t2 = clock.ElapsedTicks;
             DrawOverlay?.Invoke(launch, width, height);
             Raylib.EndTextureMode();
             Gl.Finish();
-            long t2 = clock.ElapsedTicks;
+            long t3 = clock.ElapsedTicks;
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (stats)
             {
@@ -68,8 +72,9 @@ internal sealed class ShotSession
             Raylib.EndDrawing();
             if (measure)
             {
-                frameTimes.Add(Ms(t2 - t0));
+                frameTimes.Add(Ms(t3 - t0));
                 renderTimes.Add(Ms(t2 - t1));
+                uiTimes.Add(Ms(t3 - t2));
             }
             if (i >= WarmupFrames)
             {
@@ -87,14 +92,14 @@ internal sealed class ShotSession
             var reg = launch.Render.Registry;
             _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.CulledCount} culled)");
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
-            _out.WriteLine($"frame ms (scene + render): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
-            _out.WriteLine($"render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
+            _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
+            _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
+            _out.WriteLine($"UI render ms: median {uiTimes.Median:0.00}, p99 {uiTimes.P99:0.00}");
             _out.WriteLine($"bare raylib loop ms (same draws): median {bareTimes.Median:0.00}, p99 {bareTimes.P99:0.00}");
             _out.WriteLine($"render / bare median ratio: {(bareTimes.Median > 0 ? renderTimes.Median / bareTimes.Median : 0):0.00}");
             if (counted > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: render {renderBytes / (double)counted:0.#}, whole frame {frameBytes / (double)counted:0.#} (over {counted} frames)");
         }
-        if (!saved) _out.WriteLine($"could not write {outPath}");
         return saved;
     }
 

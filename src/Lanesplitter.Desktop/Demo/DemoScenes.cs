@@ -2,13 +2,14 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
 using P = Lanesplitter.Desktop.Demo.DemoPalette;
 
 namespace Lanesplitter.Desktop.Demo;
 
 /// <summary>
 /// The shell's demo scenes: a road with some 400 lit objects, the sun, fog and a rider with a headlamp,
-/// by day ("Demo") and by night ("DemoNight").
+/// by day with every screen widget over it ("Demo"), and by night with the headlamp and lamp posts lit ("DemoNight").
 /// </summary>
 public static class DemoScenes
 {
@@ -142,7 +143,11 @@ public static class DemoScenes
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.FieldOfView = 60f);
         bike.AddComponent<DemoDrive>(d => d.Camera = camera.Transform);
-        if (!night) UiDemoScene.AddWidgets(launch, panelAside: true);
+        if (night) return;
+        UiDemoScene.AddWidgets(launch, panelAside: true);
+        // The panel's fog switch works on the scene, as the game's own fog toggle does.
+        if (GameObject.Find("FogToggle")?.GetComponent<Toggle>() is { } fogToggle)
+            fogToggle.OnValueChanged.AddListener(on => launch.Render.Fog = on);
     }
 
     private static readonly float[] LaneLines = { -4.25f, 0f, 4.25f };

@@ -1,12 +1,64 @@
+using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.Demo;
+using Lanesplitter.Desktop.Input;
+using Lanesplitter.Desktop.UI;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game;
+
 namespace Lanesplitter.Desktop.Hosting;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>Runs the game in a window: a resizable 1280×720 "Lanesplitter" window at the game's target frame rate.</summary>
 public static class DesktopHost
 {
     /// <returns>The process exit code.</returns>
-    public static int Run(PlayOptions options)
+    public static int Run(PlayOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
-        Console.Error.WriteLine("lanesplitter: the window is not built yet; try 'sim --seconds 10'.");
-        return 1;
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), new SystemClock());
+        using var launch = CreateLaunch(launchOptions, options.Start);
+        if (!launch.Scenes.Contains(GameBootstrap.FirstSceneName(launch)))
+        {
+            error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
+            return ExitCodes.Usage;
+        }
+        bool msaa = launch.Render.Quality.Current.Msaa > 0;
+        if (!GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, hidden: false, msaa, options.Common.Verbose, error))
+            return ExitCodes.Failure;
+        try
+        {
+            using var ui = new UiRenderer(launch);
+            var devices = new InputDevices();
+            GameBootstrap.Start(launch);
+            var session = new PlaySession(output)
+            {
+                PollInput = devices.Poll,
+                DrawOverlay = ui.Draw,
+            };
+            session.Run(launch, options.Stats);
+        }
+        finally
+        {
+            GameWindow.Close();
+        }
+        return ExitCodes.Success;
+    }
+
+    /// <summary>A launch of the game with the shell's demo scenes added, catching behaviour errors as a player's run does.</summary>
+    internal static Launch CreateLaunch(LaunchOptions launchOptions, GameStartOptions start)
+    {
+        var launch = GameBootstrap.CreateLaunch(launchOptions, start);
+        DemoScenes.Register(launch);
+        UiDemoScene.Register(launch);
+        launch.Objects.CatchBehaviourExceptions = true;
+        return launch;
+    }
+
+    internal static string SceneList(Launch launch)
+    {
+        var names = new List<string>();
+        foreach (var s in launch.Scenes.Scenes) names.Add(s.Name);
+        return string.Join(", ", names);
     }
 }

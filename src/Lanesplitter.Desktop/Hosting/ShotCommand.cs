@@ -1,12 +1,44 @@
+using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.UI;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game;
+
 namespace Lanesplitter.Desktop.Hosting;
 
 /// <summary>Renders frames of a scene off screen and saves the last one as a PNG.</summary>
 public static class ShotCommand
 {
     /// <returns>The process exit code.</returns>
-    public static int Run(ShotOptions options)
+    public static int Run(ShotOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(ShotOptions options, TextWriter output, TextWriter error)
     {
-        Console.Error.WriteLine("lanesplitter: the renderer is not built yet; no screenshot taken.");
-        return 1;
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock());
+        using var launch = DesktopHost.CreateLaunch(launchOptions, options.Start);
+        if (!launch.Scenes.Contains(GameBootstrap.FirstSceneName(launch)))
+        {
+            error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {DesktopHost.SceneList(launch)}.");
+            return ExitCodes.Usage;
+        }
+        if (!GameWindow.Open(options.Width, options.Height, hidden: true, msaa: false, options.Common.Verbose, error))
+            return ExitCodes.Failure;
+        bool saved;
+        try
+        {
+            using var ui = new UiRenderer(launch);
+            GameBootstrap.Start(launch);
+            var session = new ShotSession(output) { DrawOverlay = ui.Draw };
+            saved = session.Run(launch, options.Out, options.Frames, options.Width, options.Height, options.Stats);
+        }
+        finally
+        {
+            GameWindow.Close();
+        }
+        if (!saved)
+        {
+            error.WriteLine($"lanesplitter: error: could not write '{options.Out}'.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
     }
 }
