@@ -26,9 +26,10 @@ public sealed partial class BikeControl
         if (GameManager.isPause || playerStopped)
         {
             SetEngineSound(false);
-            // A stopped run stays put; during the countdown the bike rolls in.
-            if (GameManager.gameReady) return;
-            Transform.Position += Transform.Forward * (_speed * dt);
+            // A stopped run stays put; during the countdown the bike rolls in. The measuring point follows, so the
+            // first riding step measures one step and not the whole roll-in.
+            if (!GameManager.gameReady) Transform.Position += Transform.Forward * (_speed * dt);
+            lastPosition = Transform.Position;
             return;
         }
 

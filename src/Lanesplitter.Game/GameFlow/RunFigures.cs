@@ -1,0 +1,48 @@
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
+
+namespace Lanesplitter.Game.GameFlow;
+
+/// <summary>The run's own lines in the <c>sim</c> summary: distance, speeds as the HUD shows them, the road streamed, the pause state.</summary>
+public sealed class RunFigures : Behaviour, ISimFigures
+{
+    private double _speedSum;
+    private long _samples;
+    private float _topSpeed;
+
+    /// <summary>Highest speed shown on the HUD so far, kp/h.</summary>
+    public float TopSpeed => _topSpeed;
+
+    /// <summary>Mean speed shown on the HUD over the riding steps, kp/h.</summary>
+    public double MeanSpeed => _samples == 0 ? 0 : _speedSum / _samples;
+
+    protected override void FixedUpdate()
+    {
+        var rider = BikeControl.Instance;
+        if (rider == null || GameManager.isPause || rider.playerStopped) return;
+        float shown = rider.bikeSpeed * 3f;
+        _speedSum += shown;
+        _samples++;
+        if (shown > _topSpeed) _topSpeed = shown;
+    }
+
+    public void AddSimFigures(SimReport report)
+    {
+        var gm = GameManager.Instance;
+        report.Add("mode", GameManager._mode.ToString());
+        report.Add("world", GameManager._worldMode.ToString());
+        report.Add("distance m", gm?.distance ?? 0);
+        report.Add("top speed kp/h", (double)_topSpeed);
+        report.Add("mean speed kp/h", Math.Round(MeanSpeed, 1));
+        var track = TrackCreator.Instance;
+        if (track != null)
+        {
+            report.Add("tiles placed", track.trackLoop);
+            report.Add("current set", $"{track.currentSet} {track.CurrentSetName}");
+        }
+        report.Add("paused", GameManager.isPause);
+        report.Add("countdown over", GameManager.gameReady);
+    }
+}
