@@ -12,7 +12,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Passes of colour bleeding into transparent pixels: enough for the mip levels icons are drawn at.</summary>
     private const int BleedPasses = 6;
 
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new();
+    /// <summary>Frames a texture may go undrawn before it is unloaded: scenes make new sprites on every load,
+    /// so the old scene's textures go after half a minute, while a page hidden for a while only uploads again.</summary>
+    public const int IdleFrames = 1800;
+
+    private readonly Dictionary<Sprite, Entry> _textures = new();
+    private readonly List<Sprite> _idle = new();
+    private long _frame;
 
     public int Count => _textures.Count;
 
@@ -20,18 +26,44 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         if (_textures.TryGetValue(sprite, out var e))
         {
+            e.LastUsed = _frame;
             if (e.Version == sprite.Version) return e.Texture;
             Raylib.UnloadTexture(e.Texture);
+            e.Texture = Upload(sprite);
+            e.Version = sprite.Version;
+            return e.Texture;
         }
-        var tex = Upload(sprite);
-        _textures[sprite] = (tex, sprite.Version);
-        return tex;
+        var entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, LastUsed = _frame };
+        _textures[sprite] = entry;
+        return entry.Texture;
+    }
+
+    /// <summary>Counts a frame; now and then unloads textures no image has drawn for <see cref="IdleFrames"/>.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 300 != 0) return;
+        _idle.Clear();
+        foreach (var (sprite, e) in _textures)
+            if (_frame - e.LastUsed > IdleFrames) _idle.Add(sprite);
+        foreach (var sprite in _idle)
+        {
+            Raylib.UnloadTexture(_textures[sprite].Texture);
+            _textures.Remove(sprite);
+        }
+        _idle.Clear();
     }
 
     public void Dispose()
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
     }
 
     private static Texture2D Upload(Sprite sprite)

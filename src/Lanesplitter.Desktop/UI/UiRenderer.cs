@@ -71,6 +71,7 @@ public sealed class UiRenderer : IDisposable
         if (ui.FocusedField is { IsDestroyed: false, IsActiveAndEnabled: true, TextComponent: { IsDestroyed: false } field })
             DrawCaret(launch, field);
         Raylib.EndBlendMode();
+        _textures.EndFrame();
         if (++_frames % SweepInterval == 0) SweepLayouts();
     }
 

@@ -99,8 +99,10 @@ public sealed class UiSystem
     {
         Layout();
         var input = _launch.Input;
-        if (FocusedField != null) ProcessTyping(input);
-        else ProcessBoundKeys(input);
+        // While a text field is edited, letters are text: bound keys press nothing, but held ones still let go.
+        bool typing = FocusedField != null;
+        if (typing) ProcessTyping(input);
+        ProcessBoundKeys(input, allowPress: !typing);
 
         var pos = input.PointerPosition;
         if (input.PointerWentDown) PointerDown(pos);
@@ -135,7 +137,7 @@ public sealed class UiSystem
         if (control.IsInteractableNow && ControlAt(pos) == control) Guard(control, static s => s.HandleClick());
     }
 
-    private void ProcessBoundKeys(InputState input)
+    private void ProcessBoundKeys(InputState input, bool allowPress)
     {
         _scratch.Clear();
         _scratch.AddRange(_selectables);
@@ -143,7 +145,7 @@ public sealed class UiSystem
         {
             var s = _scratch[i];
             if (s.BoundKey == Key.None || s.IsDestroyed) continue;
-            if (input.GetKeyDown(s.BoundKey) && !s.HeldByKey && s.IsInteractableNow && IsOnShownLayer(s))
+            if (allowPress && input.GetKeyDown(s.BoundKey) && !s.HeldByKey && s.IsInteractableNow && IsOnShownLayer(s))
             {
                 s.HeldByKey = true;
                 s.IsPressed = true;
