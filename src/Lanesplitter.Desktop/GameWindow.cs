@@ -16,8 +16,7 @@ internal static class GameWindow
     /// (raylib would crash the process instead).
     /// </summary>
     /// <param name="hidden">An off-screen run (shots): the window is never shown.</param>
-    /// <param name="msaa">Ask for 4× multisampling (the quality level's choice; fixed while the window is open).</param>
-    public static bool Open(int width, int height, bool hidden, bool msaa, bool verbose, TextWriter error)
+    public static bool Open(int width, int height, bool hidden, bool verbose, TextWriter error)
     {
         if (!DisplayProbe.HasDisplay())
         {
@@ -26,7 +25,6 @@ internal static class GameWindow
         }
         RaylibLog.Configure(verbose);
         var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
-        if (msaa && !hidden) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())

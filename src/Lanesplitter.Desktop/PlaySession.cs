@@ -58,11 +58,14 @@ internal sealed class PlaySession
             PollInput?.Invoke(launch, dt);
             launch.Frame(dt);
 
-            int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+            int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
+            float scale = Math.Clamp(launch.Render.Quality.Current.RenderScale, 0.5f, 1f);
+            int w = Math.Max(1, (int)(windowWidth * scale)), h = Math.Max(1, (int)(windowHeight * scale));
             if (w != targetWidth || h != targetHeight)
             {
                 if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
                 target = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 targetWidth = w; targetHeight = h;
             }
             Raylib.BeginTextureMode(target);
@@ -72,7 +75,8 @@ internal sealed class PlaySession
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             // Render textures are stored bottom row first: draw with a negative height to show them upright.
-            Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Color.White);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
+                new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
             // Raylib's 2D coordinates are screen units (window pixels scaled for high-density displays).
             DrawOverlay?.Invoke(launch, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (screenshot) SaveScreenshot(launch);

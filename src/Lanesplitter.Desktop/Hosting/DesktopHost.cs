@@ -23,8 +23,7 @@ public static class DesktopHost
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
             return ExitCodes.Usage;
         }
-        bool msaa = launch.Render.Quality.Current.Msaa > 0;
-        if (!GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, hidden: false, msaa, options.Common.Verbose, error))
+        if (!GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, hidden: false, options.Common.Verbose, error))
             return ExitCodes.Failure;
         try
         {

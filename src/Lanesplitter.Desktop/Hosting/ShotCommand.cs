@@ -20,7 +20,7 @@ public static class ShotCommand
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {DesktopHost.SceneList(launch)}.");
             return ExitCodes.Usage;
         }
-        if (!GameWindow.Open(options.Width, options.Height, hidden: true, msaa: false, options.Common.Verbose, error))
+        if (!GameWindow.Open(options.Width, options.Height, hidden: true, options.Common.Verbose, error))
             return ExitCodes.Failure;
         bool saved;
         try

@@ -12,7 +12,8 @@ namespace Lanesplitter.Desktop.Rendering;
 /// </summary>
 internal static class ParticleRenderer
 {
-    public static int Draw(Launch launch, Vector3 cameraPosition, Vector3 right, Vector3 up)
+    /// <param name="fogStart">Linear fog start as the lit shader uses it this frame (pulled in by short draw distances).</param>
+    public static int Draw(Launch launch, Vector3 cameraPosition, Vector3 right, Vector3 up, float fogStart, float fogEnd)
     {
         var systems = ParticleSystem.Registry(launch).Systems;
         if (systems.Count == 0) return 0;
@@ -27,7 +28,7 @@ internal static class ParticleRenderer
             {
                 ref readonly var p = ref particles[i];
                 if (p.Size <= 0 || p.Color.A <= 0) continue;
-                float keep = render.Fog ? FogKeep(render, Vector3.Distance(p.Position, cameraPosition)) : 1f;
+                float keep = render.Fog ? FogKeep(render, fogStart, fogEnd, Vector3.Distance(p.Position, cameraPosition)) : 1f;
                 var c = EngineColor.Lerp(fog.WithAlpha(p.Color.A), p.Color, keep);
                 var h = p.Size * 0.5f;
                 var r = right * h;
@@ -48,13 +49,10 @@ internal static class ParticleRenderer
         return drawn;
     }
 
-    private static float FogKeep(RenderSettings render, float d)
+    private static float FogKeep(RenderSettings render, float start, float end, float d)
     {
         if (render.FogMode == FogMode.Linear)
-        {
-            float span = MathF.Max(render.FogEndDistance - render.FogStartDistance, 1e-4f);
-            return MathX.Clamp01((render.FogEndDistance - d) / span);
-        }
+            return MathX.Clamp01((end - d) / MathF.Max(end - start, 1e-4f));
         float k = render.FogDensity * d;
         return MathF.Exp(-k * k);
     }

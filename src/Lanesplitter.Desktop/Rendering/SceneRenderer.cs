@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotColor = new Vector3[LitShader.MaxSpots];
     private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
     private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
+    private float _fogStart, _fogEnd;
 
     public SceneRenderer()
     {
@@ -115,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera.ClearMode == CameraClearMode.Sky)
             DrawSky(settings, camPos, far);
 
-        SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward);
+        SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward, far);
 
         PassState.Begin(DrawPass.Opaque);
         DrawMeshes(settings, frustum, transparent: false);
@@ -128,7 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         PassState.Begin(DrawPass.Transparent);
         DrawMeshes(settings, frustum, transparent: true);
-        Particles = ParticleRenderer.Draw(launch, camPos, right, up);
+        Particles = ParticleRenderer.Draw(launch, camPos, right, up, _fogStart, _fogEnd);
         PassState.End(DrawPass.Transparent);
 
         Rlgl.DrawRenderBatchActive();
@@ -152,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void SetFrameUniforms(RenderSettings settings, QualityLevel quality, Matrix4x4 viewProj,
-        Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward)
+        Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward, float far)
     {
         _lit.SetCamera(viewProj, camPos, right, up, forward);
 
@@ -167,8 +168,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lit.SetSpots(spots, p, d, c, k);
 
         var fog = settings.FogColor;
+        float start = settings.FogStartDistance, end = settings.FogEndDistance;
+        // A short draw distance (a low quality level) pulls linear fog in, so the world never ends before the fog is solid.
+        if (end > far && end > 0) { start *= far / end; end = far; }
+        _fogStart = start; _fogEnd = end;
         _lit.SetFog(new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1 : 0),
-            new Vector4(settings.FogMode == FogMode.Linear ? 0 : 1, settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity));
+            new Vector4(settings.FogMode == FogMode.Linear ? 0 : 1, start, end, settings.FogDensity));
     }
 
     private static Light? FindSun(RenderRegistry registry)

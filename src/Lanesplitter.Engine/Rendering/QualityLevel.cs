@@ -6,7 +6,7 @@ public sealed record QualityLevel(
     bool Shadows,
     float DrawDistance,
     int MaxSpotLights,
-    int Msaa)
+    float RenderScale)
 {
     /// <summary>Name of the level.</summary>
     public string Name { get; init; } = Name;
@@ -20,6 +20,7 @@ public sealed record QualityLevel(
     /// <summary>Spot and point lights lit per frame, nearest the camera first (headlamps), 0 to 4.</summary>
     public int MaxSpotLights { get; init; } = MaxSpotLights;
 
-    /// <summary>Multisampling asked of the window when it opens (0 or 4; it cannot change while the window is open).</summary>
-    public int Msaa { get; init; } = Msaa;
+    /// <summary>Resolution of the 3D scene relative to the window (0.5 to 1), stretched smoothly to fit; the UI always
+    /// draws at full resolution. Screenshots taken with the shot command are always full size.</summary>
+    public float RenderScale { get; init; } = RenderScale;
 }

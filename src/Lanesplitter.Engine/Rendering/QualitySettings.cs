@@ -8,13 +8,13 @@ public sealed class QualitySettings
 {
     private readonly QualityLevel[] _levels =
     {
-        new("Fastest", Shadows: false, DrawDistance: 250f, MaxSpotLights: 1, Msaa: 0),
-        new("Fast", Shadows: false, DrawDistance: 300f, MaxSpotLights: 2, Msaa: 0),
-        new("Simple", Shadows: true, DrawDistance: 350f, MaxSpotLights: 2, Msaa: 0),
-        new("Good", Shadows: true, DrawDistance: 400f, MaxSpotLights: 4, Msaa: 0),
-        new("Beautiful", Shadows: true, DrawDistance: 500f, MaxSpotLights: 4, Msaa: 4),
-        new("Fantastic", Shadows: true, DrawDistance: 700f, MaxSpotLights: 4, Msaa: 4),
-        new("Ultra", Shadows: true, DrawDistance: 1000f, MaxSpotLights: 4, Msaa: 4),
+        new("Fastest", Shadows: false, DrawDistance: 250f, MaxSpotLights: 1, RenderScale: 0.7f),
+        new("Fast", Shadows: false, DrawDistance: 300f, MaxSpotLights: 2, RenderScale: 0.85f),
+        new("Simple", Shadows: true, DrawDistance: 350f, MaxSpotLights: 2, RenderScale: 1f),
+        new("Good", Shadows: true, DrawDistance: 400f, MaxSpotLights: 4, RenderScale: 1f),
+        new("Beautiful", Shadows: true, DrawDistance: 500f, MaxSpotLights: 4, RenderScale: 1f),
+        new("Fantastic", Shadows: true, DrawDistance: 700f, MaxSpotLights: 4, RenderScale: 1f),
+        new("Ultra", Shadows: true, DrawDistance: 1000f, MaxSpotLights: 4, RenderScale: 1f),
     };
 
     private int _current;
