@@ -1,0 +1,150 @@
+using Lanesplitter.Engine.Audio;
+
+namespace Lanesplitter.Game.Content.Sounds;
+
+/// <summary>The game's short effects: interface click, pickups, booster, crash, slide and the victory fanfare.</summary>
+internal static class EffectSounds
+{
+    private const double Dt = 1.0 / SynthBuffer.Rate;
+
+    /// <summary>Loudness of the effects (RMS over the sound), a little under the music's so pickups sit on top of it.</summary>
+    public const float Loudness = 0.14f;
+
+    /// <summary>Interface click: a tick and a short 1.6 kHz blip.</summary>
+    public static AudioClip Click(string name)
+    {
+        var b = new SynthBuffer(0.07);
+        for (int i = 0; i < b.Frames; i++)
+        {
+            double t = i * Dt;
+            double v = Math.Sin(Synth.TwoPi * 1600 * t) * Math.Exp(-t / 0.012) + Synth.Noise((uint)i, 5) * Math.Exp(-t / 0.0015) * 0.6;
+            b.Add(i, (float)v, (float)v);
+        }
+        return b.ToClip(name, Loudness * 1.2f);
+    }
+
+    /// <summary>Coin: the classic two-note square chime, B5 then E6.</summary>
+    public static AudioClip Coin(string name)
+    {
+        var b = new SynthBuffer(0.42);
+        Chime(b, 0, 0.07, Score.Note("B5"));
+        Chime(b, 0.07, 0.3, Score.Note("E6"));
+        return b.ToClip(name, Loudness);
+    }
+
+    /// <summary>Fuel: a rising, bubbling sweep with a bright confirmation note at the top.</summary>
+    public static AudioClip Fuel(string name)
+    {
+        var b = new SynthBuffer(0.55);
+        double phase = 0;
+        int n = SynthBuffer.FrameAt(0.32);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i * Dt;
+            double f = 220 * Math.Pow(2, t / 0.32 * 1.5) * (1 + 0.08 * Math.Sin(Synth.TwoPi * 24 * t));
+            phase += f * Dt;
+            double v = Synth.Triangle(phase % 1) * Synth.Adsr(t, 0.28, 0.01, 0.05, 0.9, 0.04);
+            b.Add(i, (float)v, (float)v);
+        }
+        Chime(b, 0.3, 0.2, Score.Note("A5"));
+        return b.ToClip(name, Loudness);
+    }
+
+    /// <summary>Booster: a whoosh of noise that opens up while a saw sweeps upward.</summary>
+    public static AudioClip Booster(string name)
+    {
+        var b = new SynthBuffer(0.9);
+        double phase = 0;
+        float lp = 0, lpN = 0;
+        for (int i = 0; i < b.Frames; i++)
+        {
+            double t = i * Dt;
+            double env = Synth.Adsr(t, 0.55, 0.05, 0.2, 0.8, 0.3);
+            double f = 110 * Math.Pow(2, Math.Min(t, 0.6) / 0.6 * 2.5);
+            double dt = f * Dt;
+            phase += dt; if (phase >= 1) phase -= 1;
+            float a = Synth.LowpassCoefficient(400 + 5000 * Math.Min(1, t / 0.5));
+            lp += a * ((float)Synth.Saw(phase, dt) - lp);
+            lpN += a * (Synth.Noise((uint)i, 61) - lpN);
+            double v = (0.5 * lp + 0.9 * lpN) * env;
+            float pan = (float)Math.Sin(t * 9) * 0.3f;
+            b.Add(i, (float)v * (1 - pan), (float)v * (1 + pan));
+        }
+        return b.ToClip(name, Loudness * 1.1f);
+    }
+
+    /// <summary>Crash: a low thump, a burst of noise and a few clanging inharmonic partials dying away.</summary>
+    public static AudioClip Crash(string name)
+    {
+        var b = new SynthBuffer(1.3);
+        float lp = 0, a = Synth.LowpassCoefficient(2500);
+        double[] clang = { 523, 1187, 1731, 2390, 3120 };
+        for (int i = 0; i < b.Frames; i++)
+        {
+            double t = i * Dt;
+            double thump = Math.Sin(Synth.TwoPi * (45 * t + 60 * 0.05 * (1 - Math.Exp(-t / 0.05)))) * Math.Exp(-t / 0.18);
+            lp += a * (Synth.Noise((uint)i, 71) - lp);
+            double burst = lp * Math.Exp(-t / 0.22) * 1.4;
+            double metal = 0;
+            for (int k = 0; k < clang.Length; k++)
+                metal += Math.Sin(Synth.TwoPi * clang[k] * t + k) * Math.Exp(-t / (0.35 - 0.05 * k));
+            double v = thump * 0.9 + burst + metal * 0.12;
+            b.Add(i, (float)(v * 1.05), (float)(v * 0.95));
+        }
+        Instruments.Hat(b, 0.01, 0.5f, 0.4, -0.3f, 97);
+        Instruments.Hat(b, 0.15, 0.3f, 0.3, 0.4f, 98);
+        return b.ToClip(name, Loudness * 1.3f);
+    }
+
+    /// <summary>Slide: a skid of band-passed noise that squeals downward.</summary>
+    public static AudioClip Slide(string name)
+    {
+        var b = new SynthBuffer(0.7);
+        float lo = 0, hi = 0;
+        double phase = 0;
+        for (int i = 0; i < b.Frames; i++)
+        {
+            double t = i * Dt;
+            double env = Synth.Adsr(t, 0.45, 0.02, 0.1, 0.8, 0.22);
+            double centre = 2200 - 1200 * t / 0.7;
+            float aHi = Synth.LowpassCoefficient(centre * 1.5), aLo = Synth.LowpassCoefficient(centre * 0.6);
+            float noise = Synth.Noise((uint)i, 83);
+            hi += aHi * (noise - hi);
+            lo += aLo * (noise - lo);
+            phase += centre * 0.5 * Dt;
+            double squeal = Math.Sin(Synth.TwoPi * phase) * 0.25 * (1 + 0.5 * Math.Sin(Synth.TwoPi * 31 * t));
+            double v = ((hi - lo) * 2.2 + squeal) * env;
+            b.Add(i, (float)v, (float)v);
+        }
+        return b.ToClip(name, Loudness);
+    }
+
+    /// <summary>Victory: a short brass fanfare, G4–C5–E5 then a held G5 over a C major chord with a cymbal.</summary>
+    public static AudioClip Victory(string name)
+    {
+        var b = new SynthBuffer(2.2);
+        string[] run = { "G4", "C5", "E5" };
+        for (int i = 0; i < run.Length; i++)
+            Instruments.Brass(b, i * 0.14, 0.11, Score.Note(run[i]), 0.3f, -0.2f + 0.2f * i);
+        double hit = 0.42;
+        Instruments.Brass(b, hit, 1.1, Score.Note("G5"), 0.3f);
+        Instruments.Brass(b, hit, 1.1, Score.Note("E5"), 0.2f, -0.3f);
+        Instruments.Brass(b, hit, 1.1, Score.Note("C5"), 0.2f, 0.3f);
+        Instruments.Kick(b, hit, 0.7f);
+        Instruments.Hat(b, hit, 0.2f, 0.9, 0f, 91);
+        return b.ToClip(name, Loudness * 1.1f);
+    }
+
+    private static void Chime(SynthBuffer b, double t, double hold, int midi)
+    {
+        double f = Synth.Midi(midi), dt = f * Dt, phase = 0;
+        int start = SynthBuffer.FrameAt(t), n = SynthBuffer.FrameAt(hold + 0.08);
+        for (int i = 0; i < n; i++)
+        {
+            double tau = i * Dt;
+            double v = Synth.Pulse(phase, dt, 0.5) * Synth.Adsr(tau, hold, 0.003, hold, 0.35, 0.08) * 0.5;
+            b.Add(start + i, (float)v, (float)v);
+            phase += dt; if (phase >= 1) phase -= 1;
+        }
+    }
+}
