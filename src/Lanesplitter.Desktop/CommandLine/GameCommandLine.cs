@@ -95,6 +95,8 @@ public sealed class GameCommandLine
             Stats = r.GetValue(shotStats),
         }));
         _root.Subcommands.Add(shot);
+
+        _root.Subcommands.Add(Audio.RenderMusicCommand.Create());
     }
 
     /// <summary>Parses and runs <paramref name="args"/>; returns the exit code.</summary>
