@@ -8,8 +8,8 @@ namespace Lanesplitter.Desktop.Audio;
 /// Sound through raylib: one float stereo stream fed by our own mixer, which mirrors the engine's voices
 /// (loop, delay, pause, mute, pitch by resampling). All raylib calls stay on the main thread: the engine calls
 /// <see cref="Update"/> once a frame and it refills whichever half of the stream has played. Without an audio
-/// device the game runs silent, with one log line. Made before the launch (it goes into its options), so the
-/// reason for silence is logged at the first frame, through the launch's log.
+/// device the game runs silent, with one log line. Made before the launch (it goes into its options) but opens
+/// the device only at the first frame, after the window, so the reason for silence goes to the launch's log.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -29,24 +29,28 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private string? _silentReason;
     private bool _silenceLogged;
 
-    /// <summary>Opens the default audio device and the stream (main thread).</summary>
-    public RaylibAudioBackend()
+    private bool _tried;
+
+    /// <summary>Opens the default audio device and the stream, once (main thread); true when sound can be heard.</summary>
+    public bool Open()
     {
+        if (_tried) return IsAudible;
+        _tried = true;
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
             Raylib.InitAudioDevice();
-            _deviceOpen = true;
-            if (!Raylib.IsAudioDeviceReady())
+            _deviceOpen = Raylib.IsAudioDeviceReady();
+            if (!_deviceOpen)
             {
                 Silence("no audio device is ready");
-                return;
+                return false;
             }
             _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(_stream))
             {
                 Silence("the audio stream could not be opened");
-                return;
+                return false;
             }
             Raylib.PlayAudioStream(_stream);
             IsAudible = true;
@@ -56,6 +60,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             _deviceOpen = false;
             Silence(e.Message);
         }
+        return IsAudible;
     }
 
     public bool IsAudible { get; private set; }
@@ -73,6 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update(AudioSystem system, float deltaTime)
     {
+        if (!_tried) Open();
         if (!IsAudible)
         {
             if (!_silenceLogged && _silentReason is { } reason && Launch.CurrentOrNull is { } launch)

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Engine.Time;
 
@@ -31,8 +32,9 @@ public sealed record CommonOptions
         return null;
     }
 
-    public LaunchOptions ToLaunchOptions(string? dataDirectory, IClock clock) => new()
+    public LaunchOptions ToLaunchOptions(string? dataDirectory, IClock clock, IAudioBackend? audio = null) => new()
     {
+        AudioBackend = audio,
         Seed = Seed,
         DataDirectory = dataDirectory,
         Clock = clock,

@@ -1,3 +1,4 @@
+using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.Demo;
 using Lanesplitter.Desktop.Input;
@@ -5,6 +6,7 @@ using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
+using Lanesplitter.Game.Content.Sounds;
 
 namespace Lanesplitter.Desktop.Hosting;
 
@@ -16,7 +18,8 @@ public static class DesktopHost
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
-        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), new SystemClock());
+        SoundLibrary.Warm();
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), new SystemClock(), new RaylibAudioBackend());
         using var launch = CreateLaunch(launchOptions, options.Start);
         if (!launch.Scenes.Contains(GameBootstrap.FirstSceneName(launch)))
         {

@@ -22,7 +22,7 @@ public sealed class RaylibAudioBackendTests
     public void A_played_tone_reaches_the_device_and_comes_back_from_its_monitor()
     {
         using var backend = new RaylibAudioBackend();
-        if (!backend.IsAudible)
+        if (!backend.Open())
         {
             _output.WriteLine($"no audio device ({backend.SilentReason}); nothing to check");
             return;

@@ -51,6 +51,9 @@ public sealed class SoundLibrary
     /// <summary>The process's one library, built on first use.</summary>
     public static SoundLibrary Shared => SharedLibrary.Value;
 
+    /// <summary>Starts building <see cref="Shared"/> in the background (while a window opens or the splash shows).</summary>
+    public static Task Warm() => Task.Run(() => SharedLibrary.Value);
+
     /// <summary>Builds every clip now (tests and tools; the game uses <see cref="Shared"/>).</summary>
     public SoundLibrary()
     {
