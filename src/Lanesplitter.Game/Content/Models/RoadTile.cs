@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Lanesplitter.Game.Content.Models;
+
+/// <summary>
+/// The node layout of one road tile under construction: the road, the ground, scenery in chunks along z (so a
+/// tile is a few merged meshes that can be culled), lamps lit at night and lamps always lit.
+/// </summary>
+public sealed class RoadTile
+{
+    private const int ChunkCount = 5;
+    private readonly ModelNode[] _chunks = new ModelNode[ChunkCount];
+
+    public RoadTile(string name, RoadSetLook look, float startZ, float length)
+    {
+        Look = look;
+        StartZ = startZ;
+        EndZ = startZ + length;
+        Root = new ModelNode(name);
+        Road = Root.Child("Road");
+        Ground = Root.Child("Ground");
+        for (int i = 0; i < ChunkCount; i++) _chunks[i] = Root.Child("Scenery" + i);
+        Lights = Root.Child("Lights");
+        NightLights = Root.Child("NightLights");
+        NightLights.StartsHidden = true;
+    }
+
+    public RoadSetLook Look { get; }
+    public float StartZ { get; }
+    public float EndZ { get; }
+    public float Length => EndZ - StartZ;
+    public ModelNode Root { get; }
+    public ModelNode Road { get; }
+    public ModelNode Ground { get; }
+
+    /// <summary>Always-lit lamps (tunnel lights).</summary>
+    public ModelNode Lights { get; }
+
+    /// <summary>Lamps and windows shown only at night; starts hidden.</summary>
+    public ModelNode NightLights { get; }
+
+    /// <summary>The scenery chunk holding position <paramref name="z"/>.</summary>
+    public ModelNode At(float z)
+    {
+        int i = (int)((z - StartZ) / Length * ChunkCount);
+        return _chunks[Math.Clamp(i, 0, ChunkCount - 1)];
+    }
+
+    /// <summary>Positions from <paramref name="first"/> on, every <paramref name="step"/> metres, that lie within the tile.</summary>
+    public IEnumerable<float> Every(float step, float first = 0f)
+    {
+        for (float z = StartZ + first; z < EndZ - 0.01f; z += step) yield return z;
+    }
+
+    /// <summary>Four-lane asphalt with its markings and grey shoulders out to ±<paramref name="shoulder"/>.</summary>
+    public void AddRoad(float shoulder = RoadSetModels.ShoulderHalfWidth)
+    {
+        const float seg = 25f;
+        float half = RoadSetModels.RoadHalfWidth;
+        var asphalt = Look.Asphalt;
+        var shoulderPaint = asphalt.Mix(Palette.Concrete, 0.35f);
+        for (float z = StartZ; z < EndZ - 0.01f; z += seg)
+        {
+            float mid = z + seg / 2;
+            Road.Plane(new(0, 0, mid), new(half * 2, 1, seg), asphalt);
+            Road.Plane(new(-(half + shoulder) / 2, 0, mid), new(shoulder - half, 1, seg), shoulderPaint);
+            Road.Plane(new((half + shoulder) / 2, 0, mid), new(shoulder - half, 1, seg), shoulderPaint);
+            // Edge lines and the double centre line are solid; lane lines are short dashes close together so speed shows.
+            Road.Plane(new(-8.75f, 0.02f, mid), new(0.22f, 1, seg), Palette.LineWhite);
+            Road.Plane(new(8.75f, 0.02f, mid), new(0.22f, 1, seg), Palette.LineWhite);
+            Road.Plane(new(-0.2f, 0.02f, mid), new(0.15f, 1, seg), Palette.LineYellow);
+            Road.Plane(new(0.2f, 0.02f, mid), new(0.15f, 1, seg), Palette.LineYellow);
+        }
+        for (float z = StartZ + 1f; z < EndZ - 2f; z += RoadSetModels.DashPeriod)
+        {
+            Road.Plane(new(-4.25f, 0.02f, z + 1.5f), new(0.18f, 1, RoadSetModels.DashLength), Palette.LineWhite);
+            Road.Plane(new(4.25f, 0.02f, z + 1.5f), new(0.18f, 1, RoadSetModels.DashLength), Palette.LineWhite);
+        }
+        // Darker patches of repaired asphalt break up the surface.
+        for (int i = 0; i < 6; i++)
+        {
+            float z = StartZ + 30 + i * 80 + Pattern.Range(i, 31, 0, 30);
+            float x = RoadSetModels.LaneX[Pattern.Pick(i, 32, 4)];
+            Road.Plane(new(x, 0.01f, z), new(2.6f, 1, Pattern.Range(i, 33, 6, 14)), asphalt.Shade(0.86f));
+        }
+    }
+
+    /// <summary>Flat ground on one side (<paramref name="side"/> −1 left, +1 right) from |x| = <paramref name="from"/> out to 420 m.</summary>
+    public void AddGround(int side, float from, float y = -0.03f, Paint? verge = null, float vergeWidth = 4f)
+    {
+        const float seg = 50f;
+        var bands = new[] { from, from + vergeWidth, from + 30, from + 110, 420f };
+        for (float z = StartZ; z < EndZ - 0.01f; z += seg)
+        for (int b = 0; b + 1 < bands.Length; b++)
+        {
+            float x0 = bands[b], x1 = bands[b + 1];
+            var paint = b == 0 ? verge ?? Look.Verge : Look.Ground;
+            Ground.Plane(new(side * (x0 + x1) / 2, y, z + seg / 2), new(x1 - x0, 1, seg), paint);
+        }
+    }
+
+    /// <summary>Steel guard rail at x = <paramref name="x"/>: posts every 5 m and a double rail.</summary>
+    public void AddGuardRail(float x, float from = float.NaN, float to = float.NaN)
+    {
+        float a = float.IsNaN(from) ? StartZ : from, b = float.IsNaN(to) ? EndZ : to;
+        for (float z = a + 2.5f; z < b; z += 5f)
+            At(z).Box(new(x, 0.45f, z), new(0.14f, 0.9f, 0.14f), Palette.DarkSteel);
+        for (float z = a; z < b - 0.01f; z += 25f)
+        {
+            float len = MathF.Min(25f, b - z);
+            At(z).Box(new(x - MathF.Sign(x) * 0.08f, 0.7f, z + len / 2), new(0.06f, 0.32f, len), Palette.Steel);
+        }
+    }
+
+    /// <summary>Raised kerb and pavement from |x| = <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void AddPavement(int side, float from, float to, Paint paving)
+    {
+        for (float z = StartZ; z < EndZ - 0.01f; z += 50f)
+        {
+            Road.Box(new(side * (from + 0.15f), 0.1f, z + 25), new(0.3f, 0.2f, 50), Palette.Concrete);
+            Road.Plane(new(side * (from + to) / 2 + side * 0.15f, 0.2f, z + 25), new(to - from - 0.3f, 1, 50), paving);
+        }
+    }
+}
