@@ -14,6 +14,13 @@ public sealed class MeshData
 
     public int TriangleCount => Positions.Count / 3;
 
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Colors.Clear();
+    }
+
     /// <summary>Appends a part transformed by <paramref name="transform"/> (part space → mesh space).</summary>
     public void Add(in ModelPart part, in Matrix4x4 transform)
     {

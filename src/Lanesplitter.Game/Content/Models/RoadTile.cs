@@ -49,7 +49,22 @@ public sealed class RoadTile
     /// <summary>Positions from <paramref name="first"/> on, every <paramref name="step"/> metres, that lie within the tile.</summary>
     public IEnumerable<float> Every(float step, float first = 0f)
     {
-        for (float z = StartZ + first; z < EndZ - 0.01f; z += step) yield return z;
+        for (float z = StartZ + first; z < EndZ - 6f; z += step) yield return z;
+    }
+
+    /// <summary>Drops scenery pieces that would reach more than a metre past either end of the tile.</summary>
+    public void TrimEnds()
+    {
+        var mesh = new MeshData();
+        foreach (var chunk in _chunks.Append(Lights).Append(NightLights))
+            chunk.Parts.RemoveAll(part =>
+            {
+                mesh.Clear();
+                mesh.Add(part, Matrix4x4.Identity);
+                foreach (var p in mesh.Positions)
+                    if (p.Z < StartZ - 1f || p.Z > EndZ + 1f) return true;
+                return false;
+            });
     }
 
     /// <summary>Four-lane asphalt with its markings and grey shoulders out to ±<paramref name="shoulder"/>.</summary>
