@@ -20,6 +20,7 @@ public static class GameScenes
 
         // Scenes outside the player's path: the benchmark and demos, loaded by name from the command line.
         launch.Scenes.Register(BenchScene.Definition);
+        ModelGallery.Register(launch);
     }
 
     private static void BuildSplash(Launch launch) => new GameObject("AdConfig").AddComponent<AdConfig>();

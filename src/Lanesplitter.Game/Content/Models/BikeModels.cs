@@ -82,7 +82,7 @@ public static class BikeModels
         lean.Child("Seat", new(0, s.SeatY, s.SeatZ));
 
         var headPoint = Frame(body, s);
-        var lamp = lean.Child("Headlight", headPoint + new Vector3(0, 0, 0.02f));
+        var lamp = lean.Child("Headlight", headPoint + new Vector3(0, 0, 0.02f), new(6, 0, 0));
         lamp.StartsHidden = true;
         lamp.Box(new(0, 0, 0.02f), new(0.16f, 0.1f, 0.03f), Palette.HeadLamp);
         RiderFigure.Add(rider, s);

@@ -15,11 +15,11 @@ public static class HighwayScenery
         // Crop strips far out give the fields their colour bands.
         var crops = new[] { Paint.Hex(0xC8B048), Paint.Hex(0x6E9A3A), Paint.Hex(0x9AB44E), Paint.Hex(0xB89A4A) };
         for (int side = -1; side <= 1; side += 2)
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; t.StartZ + i * 100 < t.EndZ - 1; i++)
         {
-            float z0 = t.StartZ + i * 100;
-            t.Ground.Plane(new(side * 70, 0f, z0 + 50), new(60, 1, 96), crops[(i + side + 4) % 4]);
-            t.Ground.Plane(new(side * 150, 0f, z0 + 50), new(90, 1, 96), crops[(i + 2) % 4]);
+            float z0 = t.StartZ + i * 100 + 2, len = MathF.Min(96, t.EndZ - z0 - 2);
+            t.Ground.Plane(new(side * 70, 0f, z0 + len / 2), new(60, 1, len), crops[(i + side + 4) % 4]);
+            t.Ground.Plane(new(side * 150, 0f, z0 + len / 2), new(90, 1, len), crops[(i + 2) % 4]);
         }
         foreach (float z in t.Every(8f, 4f))
         {
@@ -30,8 +30,9 @@ public static class HighwayScenery
         }
         for (float z = t.StartZ; z < t.EndZ - 1; z += 50)
         {
-            t.At(z).Box(new(-16, 0.9f, z + 25), new(0.08f, 0.12f, 50), Palette.Bark.Shade(1.2f));
-            t.At(z).Box(new(16, 0.9f, z + 25), new(0.08f, 0.12f, 50), Palette.Bark.Shade(1.2f));
+            float len = MathF.Min(50, t.EndZ - z);
+            t.At(z).Box(new(-16, 0.9f, z + len / 2), new(0.08f, 0.12f, len), Palette.Bark.Shade(1.2f));
+            t.At(z).Box(new(16, 0.9f, z + len / 2), new(0.08f, 0.12f, len), Palette.Bark.Shade(1.2f));
         }
         int n = 0;
         foreach (float z in t.Every(14f, 5f))
@@ -164,8 +165,9 @@ public static class HighwayScenery
         t.AddGround(1, RoadSetModels.ShoulderHalfWidth);
         for (float z = t.StartZ; z < t.EndZ - 0.01f; z += 50f)
         {
-            t.Ground.Plane(new(-(24 + 400) / 2f, 0.05f, z + 25), new(400 - 24, 1, 50), Palette.Water);
-            t.Ground.Plane(new(-23, 0.06f, z + 25), new(2, 1, 50), Palette.White.Shade(0.95f));
+            float len = MathF.Min(50, t.EndZ - z);
+            t.Ground.Plane(new(-(24 + 400) / 2f, 0.05f, z + len / 2), new(400 - 24, 1, len), Palette.Water);
+            t.Ground.Plane(new(-23, 0.06f, z + len / 2), new(2, 1, len), Palette.White.Shade(0.95f));
         }
         t.AddGuardRail(-10f);
         t.AddGuardRail(10f);
@@ -193,7 +195,7 @@ public static class HighwayScenery
             (x, z) => x <= 70 ? 0 : 8 + 22 * Pattern.Value((int)x, (int)(z * 7)),
             (h, s) => Palette.Leaf.Mix(Palette.DarkLeaf, MathF.Min(1, h / 30)));
         // A few boats on the water.
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; t.StartZ + 80 + i * 150 < t.EndZ - 10; i++)
         {
             float z = t.StartZ + 80 + i * 150;
             float x = -Pattern.Range(seed, i + 900, 60, 160);

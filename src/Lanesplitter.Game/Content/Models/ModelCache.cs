@@ -15,6 +15,9 @@ public sealed class ModelCache
     /// <summary>The launch's shared materials.</summary>
     public ModelMaterials Materials { get; } = new();
 
+    /// <summary>Materials of the menu backdrop only, which bends its road with "_QOffset".</summary>
+    public ModelMaterials MenuMaterials { get; } = new("MenuRoad");
+
     /// <summary>The model stored under <paramref name="key"/>, described by <paramref name="describe"/> on first use.</summary>
     public ModelNode Describe(string key, Func<ModelNode> describe)
     {

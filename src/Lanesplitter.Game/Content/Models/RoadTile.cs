@@ -76,15 +76,15 @@ public sealed class RoadTile
         var shoulderPaint = asphalt.Mix(Palette.Concrete, 0.35f);
         for (float z = StartZ; z < EndZ - 0.01f; z += seg)
         {
-            float mid = z + seg / 2;
-            Road.Plane(new(0, 0, mid), new(half * 2, 1, seg), asphalt);
-            Road.Plane(new(-(half + shoulder) / 2, 0, mid), new(shoulder - half, 1, seg), shoulderPaint);
-            Road.Plane(new((half + shoulder) / 2, 0, mid), new(shoulder - half, 1, seg), shoulderPaint);
+            float len = MathF.Min(seg, EndZ - z), mid = z + len / 2;
+            Road.Plane(new(0, 0, mid), new(half * 2, 1, len), asphalt);
+            Road.Plane(new(-(half + shoulder) / 2, 0, mid), new(shoulder - half, 1, len), shoulderPaint);
+            Road.Plane(new((half + shoulder) / 2, 0, mid), new(shoulder - half, 1, len), shoulderPaint);
             // Edge lines and the double centre line are solid; lane lines are short dashes close together so speed shows.
-            Road.Plane(new(-8.75f, 0.02f, mid), new(0.22f, 1, seg), Palette.LineWhite);
-            Road.Plane(new(8.75f, 0.02f, mid), new(0.22f, 1, seg), Palette.LineWhite);
-            Road.Plane(new(-0.2f, 0.02f, mid), new(0.15f, 1, seg), Palette.LineYellow);
-            Road.Plane(new(0.2f, 0.02f, mid), new(0.15f, 1, seg), Palette.LineYellow);
+            Road.Plane(new(-8.75f, 0.02f, mid), new(0.22f, 1, len), Palette.LineWhite);
+            Road.Plane(new(8.75f, 0.02f, mid), new(0.22f, 1, len), Palette.LineWhite);
+            Road.Plane(new(-0.2f, 0.02f, mid), new(0.15f, 1, len), Palette.LineYellow);
+            Road.Plane(new(0.2f, 0.02f, mid), new(0.15f, 1, len), Palette.LineYellow);
         }
         for (float z = StartZ + 1f; z < EndZ - 2f; z += RoadSetModels.DashPeriod)
         {
@@ -94,7 +94,7 @@ public sealed class RoadTile
         // Darker patches of repaired asphalt break up the surface.
         for (int i = 0; i < 6; i++)
         {
-            float z = StartZ + 30 + i * 80 + Pattern.Range(i, 31, 0, 30);
+            float z = StartZ + 30 + i * Length / 6.2f + Pattern.Range(i, 31, 0, 20);
             float x = RoadSetModels.LaneX[Pattern.Pick(i, 32, 4)];
             Road.Plane(new(x, 0.01f, z), new(2.6f, 1, Pattern.Range(i, 33, 6, 14)), asphalt.Shade(0.86f));
         }
@@ -108,9 +108,9 @@ public sealed class RoadTile
         for (float z = StartZ; z < EndZ - 0.01f; z += seg)
         for (int b = 0; b + 1 < bands.Length; b++)
         {
-            float x0 = bands[b], x1 = bands[b + 1];
+            float x0 = bands[b], x1 = bands[b + 1], len = MathF.Min(seg, EndZ - z);
             var paint = b == 0 ? verge ?? Look.Verge : Look.Ground;
-            Ground.Plane(new(side * (x0 + x1) / 2, y, z + seg / 2), new(x1 - x0, 1, seg), paint);
+            Ground.Plane(new(side * (x0 + x1) / 2, y, z + len / 2), new(x1 - x0, 1, len), paint);
         }
     }
 
@@ -132,8 +132,9 @@ public sealed class RoadTile
     {
         for (float z = StartZ; z < EndZ - 0.01f; z += 50f)
         {
-            Road.Box(new(side * (from + 0.15f), 0.1f, z + 25), new(0.3f, 0.2f, 50), Palette.Concrete);
-            Road.Plane(new(side * (from + to) / 2 + side * 0.15f, 0.2f, z + 25), new(to - from - 0.3f, 1, 50), paving);
+            float len = MathF.Min(50f, EndZ - z);
+            Road.Box(new(side * (from + 0.15f), 0.1f, z + len / 2), new(0.3f, 0.2f, len), Palette.Concrete);
+            Road.Plane(new(side * (from + to) / 2 + side * 0.15f, 0.2f, z + len / 2), new(to - from - 0.3f, 1, len), paving);
         }
     }
 }
