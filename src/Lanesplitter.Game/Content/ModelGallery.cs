@@ -62,9 +62,9 @@ public static class ModelGallery
         {
             int row = i / 5, col = i % 5;
             var bike = BikeModels.Build(i, null);
-            Place(bike.Root, new(-6 + col * 3f, 0, row * 3.2f), 240);
+            Place(bike.Root, new(-6.4f + col * 3.2f + row * 0.8f, 0, row * 3.4f), 250);
         }
-        Eye(launch, new(-1.5f, 4.2f, -7.5f), new(0, 0.7f, 1.8f), 50);
+        Eye(launch, new(0, 4.6f, -9.5f), new(0, 0.6f, 1.8f), 50);
     }
 
     private static void Traffic(Launch launch, bool night)
@@ -81,7 +81,7 @@ public static class ModelGallery
         foreach (var (kind, variant, at) in line)
         {
             var v = VehicleModels.Build(kind, variant, null);
-            Place(v.Root, at, 150);
+            Place(v.Root, at, at.X < 0 ? 330 : 150);
             v.LeftIndicator?.SetActive(true);
             v.SetNight(night);
         }
@@ -121,12 +121,11 @@ public static class ModelGallery
 
     private static void Garage(Launch launch)
     {
-        Lighting(launch, RoadSetModels.CitySet, night: true);
-        launch.Render.AmbientIntensity = 0.9f;
+        Lighting(launch, RoadSetModels.CitySet, night: false);
         launch.Render.Fog = false;
         GarageModels.Build(null);
         var at = GarageModels.StagePosition(1);
-        Eye(launch, at + GarageModels.CameraOffset + new Vector3(-4, 0.5f, -2), at + GarageModels.CameraTarget + new Vector3(-4, 0, 0), 55);
+        Eye(launch, at + GarageModels.CameraOffset, at + GarageModels.CameraTarget, 55);
     }
 
     private static void Menu(Launch launch)

@@ -69,7 +69,7 @@ public static class Palette
         new("Forest", Paint.Hex(0x3F6E3A), Paint.Hex(0x557F40), Paint.Hex(0x44464C), Paint.Hex(0x285C3C), Paint.Hex(0x6A5A3A),
             new(Paint.Hex(0x6EA8D8), Paint.Hex(0xC8DEE4), Paint.Hex(0xBCD4D4), Paint.Hex(0x8CA496), Paint.Hex(0xFFF2D0), 0.9f, 0.0045f),
             NightBase with { Fog = Paint.Hex(0x121C22) }),
-        new("Desert", Paint.Hex(0xD9B27A), Paint.Hex(0xE2C08A), Paint.Hex(0x55504C), Paint.Hex(0xC0683C), Paint.Hex(0xD8B888),
+        new("Desert", Paint.Hex(0xD9B27A), Paint.Hex(0xE2C08A), Paint.Hex(0x4E4C4C), Paint.Hex(0xC0683C), Paint.Hex(0xD8B888),
             new(Paint.Hex(0x4E98E0), Paint.Hex(0xF2DCB4), Paint.Hex(0xEED8B6), Paint.Hex(0xC4AE94), Paint.Hex(0xFFEAC4), 1f, 0.0028f),
             NightBase with { SkyTop = Paint.Hex(0x101230), Horizon = Paint.Hex(0x3A2C40), Fog = Paint.Hex(0x2A2236) }),
         new("Coast", Paint.Hex(0xE6D6A4), Paint.Hex(0x98B860), Paint.Hex(0x48494E), Paint.Hex(0x2E90B8), Paint.Hex(0xD8CCA0),

@@ -125,7 +125,7 @@ public static class BikeModels
                 b.Box(new(0, s.SeatY + 0.07f, head.Z - 0.42f), new(0.42f, 0.26f, 0.55f), p, new(8, 0, 0));
                 b.Box(new(0, s.SeatY - 0.01f, s.SeatZ), new(0.3f, 0.08f, 0.5f), Palette.Black);
                 b.Wedge(new(0, s.SeatY + tail, s.SeatZ - 0.42f), new(0.3f, 0.2f + tail, 0.5f), p, new(0, 180, 0));
-                b.Wedge(new(0, s.RearRadius + 0.42f, head.Z + 0.08f), new(0.5f, 0.5f, 0.6f), p, new(-25, 0, 0));
+                b.Wedge(new(0, s.RearRadius + 0.42f, head.Z + 0.08f), new(0.5f, 0.5f, 0.6f), p, new(0, 180, 0));
                 b.Box(new(0, s.RearRadius + 0.3f, 0.1f), new(0.52f, 0.3f, 0.7f), q);
                 b.Box(new(0, s.HeadY + 0.14f, head.Z + 0.1f), new(0.34f, 0.18f, 0.04f), Palette.WindowGlass.AsGlass(150), new(-35, 0, 0));
                 b.Rod(new(0.16f, s.RearRadius + 0.05f, 0), new(0.18f, s.SeatY - 0.05f, s.SeatZ - 0.55f), 0.1f, Palette.Chrome);
@@ -140,7 +140,7 @@ public static class BikeModels
                 b.Box(new(-0.225f, s.RearRadius + 0.3f, 0.05f), new(0.02f, 0.06f, 0.8f), q.AsGlow(), new(6, 0, 0));
                 b.Box(new(0, s.SeatY - 0.01f, s.SeatZ), new(0.3f, 0.08f, 0.55f), Palette.Black);
                 b.Wedge(new(0, s.SeatY + 0.02f, s.SeatZ - 0.45f), new(0.26f, 0.16f, 0.4f), p, new(0, 180, 0));
-                b.Wedge(new(0, s.HeadY - 0.05f, head.Z + 0.1f), new(0.34f, 0.3f, 0.34f), q, new(-20, 0, 0));
+                b.Wedge(new(0, s.HeadY - 0.05f, head.Z + 0.1f), new(0.34f, 0.3f, 0.34f), q, new(0, 180, 0));
                 lampAt = new(0, s.HeadY - 0.05f, head.Z + 0.28f);
                 break;
             case BikeKind.Chopper:
@@ -204,7 +204,7 @@ public static class BikeModels
             case BikeKind.Police:
                 b.Box(new(0, s.SeatY + 0.08f, head.Z - 0.4f), new(0.46f, 0.28f, 0.55f), p, new(6, 0, 0));
                 b.Box(new(0, s.SeatY, s.SeatZ - 0.1f), new(0.38f, 0.1f, 0.7f), Palette.Black);
-                b.Wedge(new(0, s.RearRadius + 0.5f, head.Z + 0.1f), new(0.7f, 0.56f, 0.5f), p, new(-15, 0, 0));
+                b.Wedge(new(0, s.RearRadius + 0.5f, head.Z + 0.1f), new(0.7f, 0.56f, 0.5f), p, new(0, 180, 0));
                 b.Box(new(0, s.HeadY + 0.34f, head.Z + 0.08f), new(0.5f, 0.38f, 0.04f), Palette.WindowGlass.AsGlass(130), new(-25, 0, 0));
                 b.Box(new(0, s.RearRadius + 0.28f, 0.08f), new(0.6f, 0.3f, 0.7f), q);
                 for (int side = -1; side <= 1; side += 2)

@@ -40,7 +40,7 @@ public static class BridgeScenery
         for (float z = a; z < b - 0.01f; z += 25f)
         {
             var n = t.At(z + 12.5f);
-            n.Box(new(0, -1.1f, z + 12.5f), new(22.4f, 2.2f, 25), Palette.DarkConcrete);
+            n.Box(new(0, -1.13f, z + 12.5f), new(22.4f, 2.2f, 25), Palette.DarkConcrete);
             n.Box(new(-11.4f, 0.3f, z + 12.5f), new(0.8f, 0.6f, 25), Palette.Concrete);
             n.Box(new(11.4f, 0.3f, z + 12.5f), new(0.8f, 0.6f, 25), Palette.Concrete);
             n.Box(new(-11.3f, 1.25f, z + 12.5f), new(0.12f, 0.12f, 25), red);

@@ -16,7 +16,7 @@ public static class GarageModels
     public const float StageHeight = 0.4f;
 
     /// <summary>A good camera place relative to a stage's centre, looking at <see cref="CameraTarget"/>.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 2.4f, -6.2f), CameraTarget = new(0, 1.0f, 0);
+    public static readonly Vector3 CameraOffset = new(0, 1.8f, -4.6f), CameraTarget = new(0, 0.9f, 0);
 
     /// <summary>Turn of each bike on its stage, in degrees about y: three-quarter view from the camera.</summary>
     public const float BikeYaw = 215f;
@@ -56,8 +56,8 @@ public static class GarageModels
         var root = new ModelNode("Garage");
         var set = root.Child("Set");
         float length = Spacing * (BikeModels.Count - 1);
-        var floor = Paint.Hex(0x2A2C32);
-        var wall = Paint.Hex(0x3A3E48);
+        var floor = Paint.Hex(0x4A4E58);
+        var wall = Paint.Hex(0x5A6272);
         var accent = Paint.Hex(0xE2A62A);
         // Floor tiles in two shades, and the wall with vertical panels behind the stages.
         for (int i = -2; i <= BikeModels.Count + 1; i++)

@@ -34,7 +34,9 @@ public static class Shapes
     public static ModelNode Wheel(this ModelNode n, float radius, float width, Paint rim, int spokes = 3, Paint? tyre = null)
     {
         var axle = new Vector3(0, 0, 90);
-        n.Cylinder(Vector3.Zero, new(radius * 2, width, radius * 2), tyre ?? Palette.Rubber, axle, 12);
+        // Widened so the flat tread under the axle, not a corner, touches the ground at the given radius.
+        float tread = radius * 2 / MathF.Cos(MathF.PI / 12);
+        n.Cylinder(Vector3.Zero, new(tread, width, tread), tyre ?? Palette.Rubber, axle, 12);
         n.Cylinder(Vector3.Zero, new(radius * 1.3f, width + 0.02f, radius * 1.3f), Palette.DarkSteel, axle, 10);
         n.Cylinder(Vector3.Zero, new(radius * 0.35f, width + 0.06f, radius * 0.35f), rim, axle, 6);
         for (int i = 0; i < spokes; i++)
