@@ -44,6 +44,7 @@ public sealed class TimerQueue
 
     private readonly Launch _launch;
     private readonly List<InvokeEntry> _invokes = new();
+    private readonly Stack<InvokeEntry> _freeInvokes = new();
     private readonly List<Coroutine> _routines = new();
     private readonly List<(GameObject target, double due)> _destroys = new();
     private long _sequence;
@@ -74,10 +75,17 @@ public sealed class TimerQueue
 
     internal void ScheduleInvoke(Behaviour owner, string name, Action action, float delay, float rate)
     {
-        _invokes.Add(new InvokeEntry
-        {
-            Owner = owner, Name = name, Action = action, Due = Now + Math.Max(0, delay), Rate = rate, Sequence = _sequence++,
-        });
+        // Entries are reused: a delayed call that schedules itself again each time allocates nothing once warm.
+        var entry = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeEntry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Action = action;
+        entry.Due = Now + Math.Max(0, delay);
+        entry.Rate = rate;
+        entry.Sequence = _sequence++;
+        entry.FiredFrame = -1;
+        entry.Cancelled = false;
+        _invokes.Add(entry);
     }
 
     internal void CancelInvoke(Behaviour owner, string? name)
@@ -149,7 +157,7 @@ public sealed class TimerQueue
             if (entry.Owner.IsDestroyed) { entry.Cancelled = true; continue; }
             _launch.Objects.Call(entry.Owner, entry.Action, static (_, a) => a());
         }
-        _invokes.RemoveAll(static e => e.Cancelled);
+        RecycleCancelledInvokes();
 
         for (int i = 0; i < _routines.Count; i++)
         {
@@ -178,6 +186,20 @@ public sealed class TimerQueue
             _destroys.RemoveAt(i);
             GameObject.Destroy(target);
         }
+    }
+
+    private void RecycleCancelledInvokes()
+    {
+        int w = 0;
+        for (int r = 0; r < _invokes.Count; r++)
+        {
+            var e = _invokes[r];
+            if (!e.Cancelled) { _invokes[w++] = e; continue; }
+            e.Owner = null!;
+            e.Action = null!;
+            _freeInvokes.Push(e);
+        }
+        _invokes.RemoveRange(w, _invokes.Count - w);
     }
 
     private void Step(Coroutine c)
@@ -217,9 +239,9 @@ public sealed class TimerQueue
 
     private sealed class InvokeEntry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Action;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double Due;
         public float Rate;
         public long Sequence;
