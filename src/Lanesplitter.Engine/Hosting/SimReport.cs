@@ -26,10 +26,17 @@ public sealed class SimReport
     public double WarmupSeconds { get; init; }
     public double WallSeconds { get; init; }
 
+    /// <summary>Frames run after the warm-up, and their wall-clock seconds.</summary>
+    public long WarmFrames { get; init; }
+    public double WarmWallSeconds { get; init; }
+
     /// <summary>Simulated seconds per wall-clock second.</summary>
     public double Speed => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
 
     public double FramesPerWallSecond => WallSeconds > 0 ? Frames / WallSeconds : double.PositiveInfinity;
+
+    /// <summary>Frame rate after the warm-up, once the code is compiled and caches are full.</summary>
+    public double WarmFramesPerWallSecond => WarmWallSeconds > 0 ? WarmFrames / WarmWallSeconds : double.PositiveInfinity;
 
     public int CaughtExceptions { get; init; }
 
@@ -71,6 +78,7 @@ public sealed class SimReport
         yield return ("wallSeconds", WallSeconds);
         yield return ("speed", Speed);
         yield return ("framesPerWallSecond", FramesPerWallSecond);
+        yield return ("warmFramesPerWallSecond", WarmFramesPerWallSecond);
         yield return ("caughtExceptions", (long)CaughtExceptions);
         yield return ("stateHash", StateHash);
         foreach (var f in _figures) yield return f;
@@ -80,7 +88,7 @@ public sealed class SimReport
     {
         var sb = new StringBuilder();
         foreach (var (name, value) in AllFigures())
-            sb.Append(name.PadRight(22)).Append(Format(value)).Append('\n');
+            sb.Append(name.PadRight(26)).Append(Format(value)).Append('\n');
         return sb.ToString();
     }
 

@@ -23,10 +23,15 @@ public static class SimRunner
         long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));
 
         long allocatedBefore = 0;
+        double warmupWall = 0;
         var wall = Stopwatch.StartNew();
         for (long i = 0; i < frames; i++)
         {
-            if (i == warmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (i == warmupFrames)
+            {
+                warmupWall = wall.Elapsed.TotalSeconds;
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             host.RunFrame();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -45,6 +50,8 @@ public static class SimRunner
             BytesPerFrame = (double)allocated / (frames - warmupFrames),
             WarmupSeconds = warmupFrames * (double)frameTime,
             WallSeconds = wall.Elapsed.TotalSeconds,
+            WarmWallSeconds = wall.Elapsed.TotalSeconds - warmupWall,
+            WarmFrames = frames - warmupFrames,
             CaughtExceptions = objects.CaughtExceptions,
             StateHash = Scene.StateHash.Of(launch).ToString("x16"),
         };
