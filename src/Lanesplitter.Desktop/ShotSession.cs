@@ -96,7 +96,10 @@ internal sealed class ShotSession
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
             _out.WriteLine($"UI render ms: median {uiTimes.Median:0.00}, p99 {uiTimes.P99:0.00}");
             _out.WriteLine($"bare raylib loop ms (same draws): median {bareTimes.Median:0.00}, p99 {bareTimes.P99:0.00}");
-            _out.WriteLine($"render / bare median ratio: {(bareTimes.Median > 0 ? renderTimes.Median / bareTimes.Median : 0):0.00}");
+            if (renderer.Draws.Count > 0 && bareTimes.Median > 0)
+                _out.WriteLine($"render / bare median ratio: {renderTimes.Median / bareTimes.Median:0.00}");
+            else
+                _out.WriteLine("render / bare median ratio: n/a (nothing drawn)");
             if (counted > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: render {renderBytes / (double)counted:0.#}, whole frame {frameBytes / (double)counted:0.#} (over {counted} frames)");
         }
