@@ -100,8 +100,7 @@ public sealed class TrainMovement : Behaviour
         {
             var origin = position - new Vector3(0, SideRayDrop, 0);
             var direction = _turn == 2 ? right : -right;
-            if (Launch.Physics.Raycast(origin, direction, out _hit, SideRayLength)
-                && !_hit.Collider.Transform.IsChildOf(t))
+            if (SideBlocked(origin, direction))
             {
                 sideAvailable = false;
                 leftIndicator?.SetActive(false);
@@ -119,6 +118,21 @@ public sealed class TrainMovement : Behaviour
         if (gm is null) return;
         gm.overtakes++;
         Launch.Log.Info("overtakes " + gm.overtakes);
+    }
+
+    /// <summary>Casts the side ray, looking past the vehicle's own parts to whatever lies beyond them.</summary>
+    private bool SideBlocked(Vector3 origin, Vector3 direction)
+    {
+        float left = SideRayLength;
+        for (int i = 0; i < 4 && left > 0; i++)
+        {
+            if (!Launch.Physics.Raycast(origin, direction, out _hit, left)) return false;
+            if (!_hit.Collider.Transform.IsChildOf(Transform)) return true;
+            float step = _hit.Distance + 0.01f;
+            origin += direction * step;
+            left -= step;
+        }
+        return false;
     }
 
     /// <summary>

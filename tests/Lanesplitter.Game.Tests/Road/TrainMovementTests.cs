@@ -180,3 +180,64 @@ public sealed class TrainMovementTests
         Assert.True(far.Transform.Position.Z < 151f);
     }
 }
+
+public sealed class TrainMovementPhysicsTests
+{
+    /// <summary>A vehicle as the templates build it: origin 2 above the road, a solid "Danger" box hanging below.</summary>
+    private static readonly Template Solid = RoadFixture.Vehicle("Solid", root =>
+    {
+        root.AddComponent<Lanesplitter.Engine.Physics.Rigidbody>(b => b.Constraints = Lanesplitter.Engine.Physics.RigidbodyConstraints.FreezeAll);
+        var box = new GameObject("Body", root.Transform) { Tag = "Danger", Layer = 9 };
+        box.Transform.LocalPosition = new Vector3(0, -1.95f, 0);
+        box.AddComponent<Lanesplitter.Engine.Physics.BoxCollider>(c => { c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(1.8f, 1.5f, 4.3f); });
+        // A second part of its own, right where its side ray starts, must not stop it.
+        var mirror = new GameObject("Mirror", root.Transform) { Tag = "Danger", Layer = 9 };
+        mirror.Transform.LocalPosition = new Vector3(-1.6f, -1.2f, 0);
+        mirror.AddComponent<Lanesplitter.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(1f, 0.5f, 0.5f));
+    });
+
+    [Fact]
+    public void The_side_ray_stops_a_lane_change_at_another_vehicle_but_not_at_its_own_parts()
+    {
+        using var f = new RoadFixture(withCreator: false);
+        f.PlaceRider(0);
+        // At yaw 180 and x = 2 the change goes toward +x, against the right axis.
+        var changing = Solid.Instantiate(new Vector3(2, 2, 30), MathX.Euler(0, 180, 0)).GetComponent<TrainMovement>()!;
+        changing._speed = 0.01f;
+        changing.isTurnable = true;
+        var free = Solid.Instantiate(new Vector3(-6.5f, 2, 30), MathX.Euler(0, 180, 0)).GetComponent<TrainMovement>()!;
+        free._speed = 0.01f;
+        free.isTurnable = true;
+        f.Frames(3);
+        Assert.Equal(1, changing._turn);
+        Assert.True(changing.sideAvailable);
+        Assert.True(free.sideAvailable);
+
+        var blocker = Solid.Instantiate(new Vector3(6.2f, 2, 30), MathX.Euler(0, 180, 0));
+        blocker.GetComponent<TrainMovement>()!._speed = 0.01f;
+        f.Frames(3);
+        Assert.False(changing.sideAvailable);
+        Assert.False(changing.leftIndicator!.ActiveSelf || changing.rightIndicator!.ActiveSelf);
+        float x = changing.Transform.Position.X;
+        f.Frames(10);
+        Assert.Equal(x, changing.Transform.Position.X);
+        Assert.True(free.sideAvailable);
+    }
+
+    [Fact]
+    public void A_vehicle_passing_the_riders_overtake_volume_is_counted_once()
+    {
+        using var f = new RoadFixture(withCreator: false);
+        var volume = new GameObject("Overtake", f.Rider.Transform) { Tag = TrainMovement.OvertakeTag };
+        volume.AddComponent<Lanesplitter.Engine.Physics.Rigidbody>(b => b.IsKinematic = true);
+        volume.AddComponent<Lanesplitter.Engine.Physics.BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0, 1, 0); c.Size = new Vector3(6.5f, 2, 1.5f); });
+        f.PlaceRider(100, x: 0);
+        var near = Solid.Instantiate(new Vector3(2, 2, 110), Quaternion.Identity).GetComponent<TrainMovement>()!;
+        var far = Solid.Instantiate(new Vector3(6.5f, 2, 110), Quaternion.Identity).GetComponent<TrainMovement>()!;
+        near._speed = far._speed = 20;
+        f.Seconds(1.5);
+        Assert.True(near.overtaken);
+        Assert.False(far.overtaken);
+        Assert.Equal(1, f.Manager.overtakes);
+    }
+}
