@@ -52,7 +52,7 @@ internal static class Instruments
             lp += a * ((float)raw - lp);
             lp2 += a * (lp - lp2);
             double env = Synth.Adsr(i * Dt, hold, 0.004, 0.15, 0.7, 0.05);
-            float v = (float)((lp2 + Synth.Sin(phase) * 0.6) * env * gain);
+            float v = (float)((lp2 + Synth.Sin(phase) * 0.45) * env * gain);
             b.Add(start + i, v, v);
             phase += dt;
             if (phase >= 1) phase -= 1;

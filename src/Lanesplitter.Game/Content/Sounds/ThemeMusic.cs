@@ -61,7 +61,7 @@ internal static class ThemeMusic
         Drums(b, second, fill, crash: bar % 8 == 0);
         var (root, triad) = Score.Chord(Chords[bar]);
         BassLine(b, root - 12, fill);
-        Instruments.Pad(b, 0, Bar - 0.05, triad, 0.05f);
+        Instruments.Pad(b, 0, Bar - 0.05, triad, 0.065f);
         if (second)
         {
             for (int k = 0; k < 4; k++)
@@ -73,9 +73,9 @@ internal static class ThemeMusic
         foreach (var (beat, length, note) in Score.Line(Melody[bar]))
         {
             double t = beat * Beat, hold = length * Beat * 0.92;
-            Instruments.Lead(b, t, hold, note, 0.22f);
+            Instruments.Lead(b, t, hold, note, 0.3f);
             // A dotted-eighth echo, quieter and off to one side, gives the lead some space.
-            Instruments.Lead(b, t + 0.75 * Beat, hold, note, 0.06f, bar % 2 == 0 ? -0.6f : 0.6f);
+            Instruments.Lead(b, t + 0.75 * Beat, hold, note, 0.08f, bar % 2 == 0 ? -0.6f : 0.6f);
         }
     }
 
@@ -85,7 +85,7 @@ internal static class ThemeMusic
         for (int beat = 0; beat < 4; beat++)
         {
             double t = t0 + beat * Beat;
-            Instruments.Kick(b, t, 0.9f);
+            Instruments.Kick(b, t, 0.55f);
             if (beat % 2 == 1) Instruments.Snare(b, t, 0.45f);
             Instruments.Hat(b, t + Beat / 2, 0.22f);
             if (second)
@@ -108,7 +108,7 @@ internal static class ThemeMusic
         {
             int note = e is 3 or 7 ? root + 12 : root;
             if (fill && e >= 6) note = root + (e == 6 ? 7 : 10);
-            Instruments.Bass(b, t0 + e * Beat / 2, Beat / 2 * 0.8, note, 0.35f);
+            Instruments.Bass(b, t0 + e * Beat / 2, Beat / 2 * 0.8, note, 0.26f);
         }
     }
 }
