@@ -39,7 +39,7 @@ public static class DemoScenes
         sun.Transform.EulerAngles = new Vector3(50, -35, 0);
         render.Sun = sun;
         render.AmbientIntensity = night ? 0.7f : 1f;
-        var sky = night ? new Color(0.05f, 0.07f, 0.16f) : RenderSettings.DefaultSkyColor;
+        var sky = night ? new Color(0.09f, 0.11f, 0.22f) : RenderSettings.DefaultSkyColor;
         render.Skybox.SetColor(Material.TintProperty, sky);
         render.FogColor = night ? new Color(0.1f, 0.12f, 0.22f) : RenderSettings.DefaultFogColor;
         if (night) render.AmbientColor = new Color(0.3f, 0.33f, 0.45f);

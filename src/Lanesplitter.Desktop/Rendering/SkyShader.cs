@@ -5,7 +5,8 @@ namespace Lanesplitter.Desktop.Rendering;
 
 /// <summary>
 /// The sky: a dome around the camera coloured by view height, from the horizon colour (the fog's, so the far road
-/// melts into it) up to the sky's "_Tint", with a slightly darker band below the horizon.
+/// melts into it) through a faint glow up to the sky's "_Tint" deepened at the zenith, with a slightly darker band
+/// below the horizon.
 /// </summary>
 internal sealed unsafe class SkyShader : IDisposable
 {
@@ -30,9 +31,14 @@ internal sealed unsafe class SkyShader : IDisposable
         void main()
         {
             float h = normalize(direction).y;
-            vec3 above = mix(skyHorizon, skyTop, pow(clamp(h / 0.45, 0.0, 1.0), 0.6));
+            // The game often gives sky and fog one colour: the zenith is that colour deepened, and a faint glow
+            // sits just above the horizon, so the sky keeps its gradient by day and by night.
+            vec3 zenith = pow(skyTop, vec3(1.6));
+            vec3 glow = mix(skyHorizon, vec3(1.0), 0.1);
+            vec3 above = mix(glow, zenith, pow(clamp(h / 0.5, 0.0, 1.0), 0.7));
+            vec3 sky = mix(skyHorizon, above, clamp(h / 0.04, 0.0, 1.0));
             vec3 below = skyHorizon * 0.92;
-            finalColor = vec4(h >= 0.0 ? above : mix(skyHorizon, below, clamp(-h * 6.0, 0.0, 1.0)), 0.0);
+            finalColor = vec4(h >= 0.0 ? sky : mix(skyHorizon, below, clamp(-h * 6.0, 0.0, 1.0)), 0.0);
         }
         """;
 

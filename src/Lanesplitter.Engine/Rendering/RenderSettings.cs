@@ -12,8 +12,8 @@ public sealed class RenderSettings
         Skybox.SetColor(Material.TintProperty, DefaultSkyColor);
     }
 
-    /// <summary>Sky colour overhead by day.</summary>
-    public static readonly Color DefaultSkyColor = new(0.45f, 0.68f, 0.92f);
+    /// <summary>Sky colour by day ("_Tint"); the sky deepens it overhead.</summary>
+    public static readonly Color DefaultSkyColor = new(0.6f, 0.78f, 0.95f);
 
     /// <summary>Haze at the horizon by day; the fog takes it so the road's far end melts into the sky.</summary>
     public static readonly Color DefaultFogColor = new(0.77f, 0.85f, 0.93f);
@@ -45,7 +45,8 @@ public sealed class RenderSettings
     /// <summary>Distance in units where linear fog is solid; the default hides the road's far end well inside one 500-unit tile.</summary>
     public float FogEndDistance { get; set; } = 320f;
 
-    /// <summary>The sky: its "_Tint" colour is the sky overhead, fading to the fog colour (or to itself without fog) at the horizon.</summary>
+    /// <summary>The sky: its "_Tint" colour is the sky's colour (deepened overhead), fading to the fog colour (or to a lighter
+    /// tint without fog) at the horizon.</summary>
     public Material Skybox { get; set; }
 
     /// <summary>The sun or moon; when null the first directional light found is used.</summary>
@@ -57,6 +58,6 @@ public sealed class RenderSettings
     /// <summary>Height of the ground plane ground shadows fall on.</summary>
     public float ShadowPlaneHeight { get; set; }
 
-    /// <summary>The sky colour overhead: the skybox's "_Tint".</summary>
+    /// <summary>The sky colour: the skybox's "_Tint".</summary>
     public Color SkyColor => Skybox.GetColor(Material.TintProperty);
 }
