@@ -1,0 +1,50 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content.Models;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
+
+namespace Lanesplitter.Game.Content.Templates;
+
+/// <summary>
+/// Pickups (coin, fuel, booster, magnet, double coins) and the power-up effects (shield, booster flame, blast).
+/// A pickup is a trigger volume tagged for the rider, its spinning model, and the removal behind the rider.
+/// </summary>
+public static class PickupTemplates
+{
+    /// <summary>Side of a pickup's trigger cube (units): a little larger than its model so a near pass takes it.</summary>
+    public const float TriggerSize = 1.4f;
+
+    /// <summary>Seconds a blast burst stays before it removes itself (the booster volume also removes it).</summary>
+    public const float BlastLifetime = 2.5f;
+
+    public static Template Coin() => Pickup("Coin", PickupKind.Coin, BikeControl.CoinTag, root => root.AddComponent<CoinBehaviour>());
+
+    /// <summary>A fuel can; <paramref name="index"/> is its collectable number.</summary>
+    public static Template Fuel(int index = 0) => Pickup("Fuel", PickupKind.Fuel, BikeControl.FuelTag, root => root.AddComponent<Collectable>(c => c._myIndex = index));
+
+    public static Template Booster() => Pickup("Booster", PickupKind.Booster, BikeControl.BoosterTag);
+
+    public static Template Magnet() => Pickup("Magnet", PickupKind.Magnet, BikeControl.MagnetTag);
+
+    public static Template DoubleCoins() => Pickup("2x", PickupKind.DoubleCoins, BikeControl.DoubleCoinsTag);
+
+    /// <summary>The burst left where the booster's blast meets a vehicle.</summary>
+    public static Template Blast() => new("Blast", root =>
+    {
+        EffectModels.BuildBlast(root);
+        root.AddComponent<AutoDestroy>(a => a.duration = BlastLifetime);
+    });
+
+    private static Template Pickup(string name, PickupKind kind, string tag, Action<GameObject>? extra = null) => new(name, root =>
+    {
+        root.Tag = tag;
+        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TriggerSize); });
+        var model = PickupModels.Build(kind, root);
+        var visual = ModelBuilder.FindDeep(model, "Visual");
+        root.AddComponent<PickupSpinner>(s => s.visual = visual?.Transform);
+        root.AddComponent<Destroyer>();
+        extra?.Invoke(root);
+    });
+}

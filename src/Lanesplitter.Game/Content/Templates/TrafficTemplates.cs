@@ -1,0 +1,173 @@
+using System.Numerics;
+using Lanesplitter.Engine.Physics;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content.Models;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
+
+namespace Lanesplitter.Game.Content.Templates;
+
+/// <summary>
+/// The traffic the spawner clones: moving cars, vans, buses, lorries and a chain vehicle, and parked obstacles (a
+/// flatbed with pickup points, a lane gate and a low trailer bed). Every one carries solid "Danger" colliders on the
+/// traffic layer, indicators that flash, night lamps and the removal behind the rider.
+/// </summary>
+public static class TrafficTemplates
+{
+    /// <summary>Mass of a vehicle body (kg-like units): light enough that the booster's blast throws it well clear.</summary>
+    public const float VehicleMass = 3f;
+
+    /// <summary>
+    /// Vehicles are created with their origin 2 units above the road (the body's middle, where the side ray looks
+    /// from); the model and its colliders hang this far below it, so the wheels stand on the road.
+    /// </summary>
+    public const float GroundOffset = -TrainsCreator.SpawnHeight;
+
+    /// <summary>Gap between a collider's underside and the road (units), so resting vehicles do not touch it.</summary>
+    public const float RideHeight = 0.05f;
+
+    /// <summary>Width of the lane gate's bar (the model spans the whole road; the template narrows it to one lane).</summary>
+    public const float GateWidth = 4.4f;
+
+    /// <summary>The spawner's templates, chosen uniformly: cars most often, one entry per parked obstacle.</summary>
+    public static Template[] CreateVehicles() => new[]
+    {
+        Moving("Car", VehicleKind.Car), Moving("Car", VehicleKind.Car), Moving("Car", VehicleKind.Car), Moving("Car", VehicleKind.Car),
+        Moving("Van", VehicleKind.Van), Moving("Van", VehicleKind.Van),
+        Moving("Bus", VehicleKind.Bus),
+        Moving("Lorry", VehicleKind.Lorry), Moving("Lorry", VehicleKind.Lorry),
+        Chain(),
+        Parked(),
+        Gate(),
+        StopRotate(),
+    };
+
+    /// <summary>A vehicle that drives, in a colour (and for cars a shape) drawn per clone.</summary>
+    public static Template Moving(string name, VehicleKind kind) => new(name, root =>
+    {
+        var model = Lower(VehicleModels.Build(kind, RandomVariant(), root));
+        Drive(root, model);
+        Danger(root, "Body", model.Center, model.Size);
+    });
+
+    /// <summary>The chain vehicle: a cab that builds its trailers at start (the spawner sets how many).</summary>
+    public static Template Chain()
+    {
+        int variant = 0;
+        var middle = Shell(VehicleKind.ChainSegment, () => variant);
+        var tail = Shell(VehicleKind.ChainTail, () => variant);
+        return new Template("Chain", root =>
+        {
+            variant = RandomVariant();
+            var model = Lower(VehicleModels.Build(VehicleKind.ChainHead, variant, root));
+            Drive(root, model);
+            Danger(root, "Body", model.Center, model.Size);
+            root.AddComponent<SnakeControler>(s => s.snakeShell = new[] { middle, tail });
+        });
+    }
+
+    /// <summary>A trailer of the chain vehicle; it joins the cab's body, so the cab's physics carries it.</summary>
+    public static Template Shell(VehicleKind kind, Func<int> variant) => new(kind.ToString(), root =>
+    {
+        root.Layer = BikeControl.TrafficLayer;
+        var model = Lower(VehicleModels.Build(kind, variant(), root));
+        Danger(root, "Body", model.Center, model.Size);
+        if (model.Lights != null) root.AddComponent<VehicleLights>(l => l.lights = model.Lights);
+        root.AddComponent<SnakeShell>(s => s.gap = VehicleModels.ChainGap);
+        SetLayer(root.Transform, BikeControl.TrafficLayer);
+    });
+
+    /// <summary>A parked flatbed: it stands still, may carry a power-up on its deck and has a loading ramp.</summary>
+    public static Template Parked() => new("Parked", root =>
+    {
+        var model = Lower(VehicleModels.Build(VehicleKind.Parked, RandomVariant(), root));
+        Drive(root, model, speed: 0);
+        Danger(root, "Body", model.Center, model.Size);
+        root.AddComponent<StaticTrafficObject>(s =>
+        {
+            s.points = model.Points;
+            s.powerupPoints = model.PowerupPoints;
+        });
+        root.AddComponent<ParkedPickups>();
+        if (model.Ramp != null)
+        {
+            model.Ramp.Tag = BikeControl.RampTag;
+            model.Ramp.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.25f + RideHeight, 0); c.Size = new Vector3(2.2f, 0.5f, 2.5f); });
+        }
+    });
+
+    /// <summary>A gate across one lane: the bar is dangerous to a seated rider; the opponent slides under it.</summary>
+    public static Template Gate() => new(ObstacleModels.GateName, root =>
+    {
+        root.Tag = BikeControl.SlideObstacleTag;
+        var model = ObstacleModels.BuildGate(root);
+        float k = GateWidth / ObstacleModels.GateBarSize.X;
+        model.Transform.LocalScale = new Vector3(k, 1, 1);
+        model.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
+        Still(root);
+        var bar = ObstacleModels.GateBarSize;
+        Danger(root, ObstacleModels.GateName + "_Bar", ObstacleModels.GateBarCenter, new Vector3(GateWidth, bar.Y, bar.Z));
+        for (int side = -1; side <= 1; side += 2)
+            Danger(root, ObstacleModels.GateName + "_Post", new Vector3(side * (GateWidth / 2 + 0.1f), 1.6f, 0), new Vector3(0.35f, 3.2f, 0.6f));
+    });
+
+    /// <summary>A low trailer bed across one lane, on corner legs.</summary>
+    public static Template StopRotate() => new(ObstacleModels.StopRotateName, root =>
+    {
+        root.Tag = BikeControl.SlideObstacleTag;
+        ObstacleModels.BuildStopRotate(root).Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
+        Still(root);
+        Danger(root, ObstacleModels.StopRotateName + "_Bed", ObstacleModels.StopRotateBedCenter, ObstacleModels.StopRotateBedSize);
+    });
+
+    private static void Drive(GameObject root, VehicleHandles model, float? speed = null)
+    {
+        root.Layer = BikeControl.TrafficLayer;
+        // Driven by setting its pose; the spawner releases the constraints when the traffic is blown away.
+        root.AddComponent<Rigidbody>(b => { b.Mass = VehicleMass; b.Constraints = RigidbodyConstraints.FreezeAll; });
+        root.AddComponent<TrainMovement>(m =>
+        {
+            m.leftIndicator = model.LeftIndicator;
+            m.rightIndicator = model.RightIndicator;
+            if (speed is { } s) m._speed = s;
+        });
+        model.LeftIndicator?.AddComponent<IndicatorFlasher>();
+        model.RightIndicator?.AddComponent<IndicatorFlasher>();
+        if (model.Lights != null) root.AddComponent<VehicleLights>(l => l.lights = model.Lights);
+        root.AddComponent<Destroyer>(d => d.isVehicle = true);
+        SetLayer(root.Transform, BikeControl.TrafficLayer);
+    }
+
+    /// <summary>An obstacle that stands where the spawner puts it.</summary>
+    private static void Still(GameObject root)
+    {
+        root.Layer = BikeControl.TrafficLayer;
+        root.AddComponent<Rigidbody>(b => { b.Mass = VehicleMass; b.Constraints = RigidbodyConstraints.FreezeAll; });
+        root.AddComponent<TrainMovement>(m => m._speed = 0);
+        root.AddComponent<StaticTrafficObject>();
+        root.AddComponent<Destroyer>(d => d.isVehicle = true);
+        SetLayer(root.Transform, BikeControl.TrafficLayer);
+    }
+
+    /// <summary>A solid "Danger" box given in the model's ground-based space.</summary>
+    private static void Danger(GameObject root, string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject(name, root.Transform) { Tag = BikeControl.DangerTag, Layer = BikeControl.TrafficLayer };
+        go.Transform.LocalPosition = new Vector3(0, GroundOffset + RideHeight, 0);
+        go.AddComponent<BoxCollider>(c => { c.Center = center; c.Size = size; });
+    }
+
+    private static VehicleHandles Lower(VehicleHandles model)
+    {
+        model.Root.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
+        return model;
+    }
+
+    private static int RandomVariant() => Engine.Launch.Current.Random.Range(0, VehicleModels.VariantCount);
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+}
