@@ -101,7 +101,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
             var c = colliders[i];
             if (c.Owner != rb || !WantsSolid(c)) continue;
             c.LocalShape(rb.Transform, out var size, out var offset, out var rotation);
-            var shape = MakeShape(size, offset, rotation);
+            var shape = MakeShape(size, offset, rotation, c);
             c.ShapeSize = size; c.ShapeOffset = offset; c.ShapeRotation = rotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
@@ -137,7 +137,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         body.Tag = c;
         body.MotionType = MotionType.Static;
         var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
-        var shape = new BoxShape(ToJitter(size));
+        var shape = new ColliderBox(ToJitter(size), c);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Friction = 0.4f;
         PlaceStatic(c, body, box);
@@ -286,8 +286,11 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     private bool Accepts(ulong shapeA, ulong shapeB)
     {
         if (!_byShape.TryGetValue(shapeA, out var a) || !_byShape.TryGetValue(shapeB, out var b)) return false;
-        return a.IsLive && b.IsLive && !_physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
+        return Accepts(a, b);
     }
+
+    private bool Accepts(Collider a, Collider b) =>
+        a.IsLive && b.IsLive && !_physics.GetIgnoreLayerCollision(a.GameObject.Layer, b.GameObject.Layer);
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -297,7 +300,8 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         if (bodyA == bodyB) return false;
         // Only a dynamic body responds to a contact; the overlap pass reports the other pairs.
         if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
-        return Accepts(a.ShapeId, b.ShapeId);
+        if (a is not IColliderShape ca || b is not IColliderShape cb) return false;
+        return Accepts(ca.Collider, cb.Collider);
     }
 
     private static int CompareArbiters(Arbiter x, Arbiter y)
@@ -318,17 +322,34 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
 
     // ---- helpers
 
-    private static RigidBodyShape MakeShape(Vector3 size, Vector3 offset, Quaternion rotation)
+    private static RigidBodyShape MakeShape(Vector3 size, Vector3 offset, Quaternion rotation, Collider owner)
     {
-        var box = new BoxShape(ToJitter(Vector3.Max(size, new Vector3(1e-4f))));
+        var extents = ToJitter(Vector3.Max(size, new Vector3(1e-4f)));
         bool moved = offset.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
-        if (!moved && !turned) return box;
+        if (!moved && !turned) return new ColliderBox(extents, owner);
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         // Jitter matrices are column-major against System.Numerics' row vectors: transpose.
         var linear = new JMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
         var translation = ToJitter(offset);
-        return new TransformedShape(box, translation, linear);
+        return new ColliderOffsetBox(new BoxShape(extents), translation, linear, owner);
+    }
+
+    /// <summary>A solver shape that knows its collider, so the pair filter needs no look-up.</summary>
+    private interface IColliderShape
+    {
+        Collider Collider { get; }
+    }
+
+    private sealed class ColliderBox(JVector size, Collider collider) : BoxShape(size), IColliderShape
+    {
+        public Collider Collider { get; } = collider;
+    }
+
+    private sealed class ColliderOffsetBox(RigidBodyShape shape, JVector translation, JMatrix linear, Collider collider)
+        : TransformedShape(shape, translation, linear), IColliderShape
+    {
+        public Collider Collider { get; } = collider;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
