@@ -84,7 +84,7 @@ public sealed class PhysicsWorld : IDisposable
             ref readonly var box = ref c.Box;
             if (box.Min.X > segMax.X || box.Max.X < segMin.X || box.Min.Y > segMax.Y || box.Max.Y < segMin.Y
                 || box.Min.Z > segMax.Z || box.Max.Z < segMin.Z) continue;
-            if (!box.Raycast(origin, dir, out float distance, out var normal) || distance > best) continue;
+            if (!box.Raycast(origin, dir, out float distance, out var normal) || !(distance <= best)) continue;
             if (found && distance == best && c.Id > hit.Collider!.Id) continue;
             best = distance;
             found = true;
@@ -215,6 +215,8 @@ public sealed class PhysicsWorld : IDisposable
             var rb = c.Owner;
             if (rb is null)
             {
+                // Scenery placed at a broken position (NaN, infinity) stays out of the solver until it is put right.
+                solid = solid && IsFinite(c.Box.Center);
                 if (solid && c.StaticBody is null) _solver.AddStatic(c);
                 else if (!solid && c.StaticBody != null) _solver.RemoveStatic(c);
                 else if (solid) _solver.SyncStatic(c);

@@ -63,8 +63,8 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         body.AffectedByGravity = rb.UseGravity;
         body.Friction = 0.4f;
         var t = rb.Transform;
-        body.Position = ToJitter(t.Position);
-        body.Orientation = ToJitter(t.Rotation);
+        if (IsFinite(t.Position)) body.Position = ToJitter(t.Position);
+        if (IsFinite(t.Rotation)) body.Orientation = ToJitter(t.Rotation);
         body.SetMassInertia(rb.SafeMass);
         body.AllowedMotion = rb.AllowedMotion;
         body.Velocity = ToJitter(rb.StoredVelocity);
@@ -101,6 +101,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
             var c = colliders[i];
             if (c.Owner != rb || !WantsSolid(c)) continue;
             c.LocalShape(rb.Transform, out var size, out var offset, out var rotation);
+            if (!IsFinite(offset) || !IsFinite(rotation)) continue;
             var shape = MakeShape(size, offset, rotation, c);
             c.ShapeSize = size; c.ShapeOffset = offset; c.ShapeRotation = rotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -136,7 +137,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         var body = World.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
-        var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
+        var size = SafeSize(box.Half * 2);
         var shape = new ColliderBox(ToJitter(size), c);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Friction = 0.4f;
@@ -163,7 +164,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     {
         if (c.Transform.Version == c.StaticPoseVersion && c.ParamVersion == c.StaticParamVersion) return;
         ref readonly var box = ref c.Box;
-        var size = Vector3.Max(box.Half * 2, new Vector3(1e-4f));
+        var size = SafeSize(box.Half * 2);
         if (Vector3.DistanceSquared(size, c.ShapeSize) > 1e-10f)
         {
             RemoveStatic(c);
@@ -175,6 +176,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
 
     private static void PlaceStatic(Collider c, JBody body, in OrientedBox box)
     {
+        if (!IsFinite(box.Center) || !IsFinite(c.Transform.Rotation)) return;
         body.Position = ToJitter(box.Center);
         body.Orientation = ToJitter(c.Transform.Rotation);
         c.StaticPoseVersion = c.Transform.Version;
@@ -190,6 +192,9 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         var t = rb.Transform;
         var target = t.Position;
         var targetRotation = t.Rotation;
+        // A broken pose from game code (NaN, infinity) would poison the solver; the body keeps its last good one.
+        if (!IsFinite(target)) target = ToNumerics(body.Position);
+        if (!IsFinite(targetRotation)) targetRotation = ToNumerics(body.Orientation);
         if (rb.IsKinematic)
         {
             var position = ToNumerics(body.Position);
@@ -324,7 +329,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
 
     private static RigidBodyShape MakeShape(Vector3 size, Vector3 offset, Quaternion rotation, Collider owner)
     {
-        var extents = ToJitter(Vector3.Max(size, new Vector3(1e-4f)));
+        var extents = ToJitter(SafeSize(size));
         bool moved = offset.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
         if (!moved && !turned) return new ColliderBox(extents, owner);
@@ -374,6 +379,14 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
             inv.M13 * local.X + inv.M23 * local.Y + inv.M33 * local.Z);
         return Vector3.Transform(applied, r);
     }
+
+    /// <summary>The solver needs positive, finite extents; a flat or broken box becomes a sliver.</summary>
+    private static Vector3 SafeSize(Vector3 size) =>
+        IsFinite(size) ? Vector3.Max(size, new Vector3(1e-4f)) : new Vector3(1e-4f);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     public static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
     public static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);

@@ -230,4 +230,22 @@ public sealed class DynamicsTests
         f.Steps(10);
         Assert.Equal(2f, plate.Transform.Position.Z, 3); // rides with the truck again
     }
+
+    [Fact]
+    public void A_broken_pose_from_game_code_spoils_neither_the_solver_nor_the_queries()
+    {
+        using var f = new PhysicsFixture();
+        var (_, crate, _) = CrateOverFloor(height: 0.5f);
+        var broken = Box("broken", new Vector3(5, 3, 0));
+        var rb = Body(broken);
+        f.Steps(2);
+        broken.Transform.Position = new Vector3(float.NaN, 0, 0);
+        var wall = Box("wall", new Vector3(0, 0.5f, 5));
+        wall.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        f.Steps(20);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 0.5f, -3), Vector3.UnitZ, out var hit, 10));
+        Assert.Equal("crate", hit.GameObject.Name);
+        Assert.True(float.IsFinite(rb.Velocity.X));
+    }
 }
