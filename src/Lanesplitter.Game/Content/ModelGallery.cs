@@ -174,20 +174,10 @@ public static class ModelGallery
 
     private static void Lighting(Launch launch, int set, bool night)
     {
-        var colors = Palette.RoadSet(set).For(night);
-        var render = launch.Render;
-        var sun = new GameObject("Sun").AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = ToColor(colors.Sun);
-            l.Intensity = colors.SunIntensity;
-        });
+        var sun = new GameObject("Sun").AddComponent<Light>(l => l.Type = LightType.Directional);
         sun.Transform.EulerAngles = new Vector3(50, -35, 0);
-        render.Sun = sun;
-        render.Skybox.SetColor(Material.TintProperty, ToColor(colors.SkyTop));
-        render.FogColor = ToColor(colors.Fog);
-        render.AmbientColor = ToColor(colors.Ambient);
-        render.AmbientIntensity = night ? 0.7f : 1f;
+        launch.Render.Sun = sun;
+        Palette.RoadSet(set).For(night).ApplyTo(launch.Render);
     }
 
     private static void Eye(Launch launch, Vector3 from, Vector3 at, float fov = 60)
@@ -196,6 +186,4 @@ public static class ModelGallery
         camera.Transform.Position = from;
         camera.Transform.LookAt(at);
     }
-
-    public static Color ToColor(Paint p) => Color.FromBytes(p.R, p.G, p.B, p.A);
 }

@@ -56,36 +56,36 @@ public static class Palette
     };
 
     private static readonly WorldColors NightBase = new(
-        Paint.Hex(0x0A1024), Paint.Hex(0x1C2640), Paint.Hex(0x161E34), Paint.Hex(0x3A4460), Paint.Hex(0x8090C0), 0.25f, 0.006f);
+        Paint.Hex(0x0A1024), Paint.Hex(0x1C2640), Paint.Hex(0x161E34), Paint.Hex(0x3A4460), Paint.Hex(0x8090C0), 0.25f, 220f);
 
     private static readonly RoadSetLook[] Looks =
     {
         new("Fields", Paint.Hex(0x7DAA4A), Paint.Hex(0x8CB85A), Paint.Hex(0x4A4C52), Paint.Hex(0xB8483A), Paint.Hex(0x9A8A5A),
-            new(Paint.Hex(0x5E9EE0), Paint.Hex(0xBFDDF2), Paint.Hex(0xC4DCEC), Paint.Hex(0x98A8B8), Paint.Hex(0xFFF4DC), 1f, 0.0035f),
+            new(Paint.Hex(0x5E9EE0), Paint.Hex(0xBFDDF2), Paint.Hex(0xC4DCEC), Paint.Hex(0x98A8B8), Paint.Hex(0xFFF4DC), 1f, 300f),
             NightBase),
         new("City", Paint.Hex(0x6E7276), Paint.Hex(0x8A8E90), Paint.Hex(0x3E4046), Paint.Hex(0xC89A6A), Paint.Hex(0x8A8A8A),
-            new(Paint.Hex(0x7AA6CC), Paint.Hex(0xD8DCE0), Paint.Hex(0xCCD2D8), Paint.Hex(0xA0A6AE), Paint.Hex(0xFFF0E0), 0.95f, 0.004f),
+            new(Paint.Hex(0x7AA6CC), Paint.Hex(0xD8DCE0), Paint.Hex(0xCCD2D8), Paint.Hex(0xA0A6AE), Paint.Hex(0xFFF0E0), 0.95f, 260f),
             NightBase with { SkyTop = Paint.Hex(0x0E0E22), Horizon = Paint.Hex(0x3A2E48), Fog = Paint.Hex(0x2A2438) }),
         new("Forest", Paint.Hex(0x3F6E3A), Paint.Hex(0x557F40), Paint.Hex(0x44464C), Paint.Hex(0x285C3C), Paint.Hex(0x6A5A3A),
-            new(Paint.Hex(0x6EA8D8), Paint.Hex(0xC8DEE4), Paint.Hex(0xBCD4D4), Paint.Hex(0x8CA496), Paint.Hex(0xFFF2D0), 0.9f, 0.0045f),
+            new(Paint.Hex(0x6EA8D8), Paint.Hex(0xC8DEE4), Paint.Hex(0xBCD4D4), Paint.Hex(0x8CA496), Paint.Hex(0xFFF2D0), 0.9f, 240f),
             NightBase with { Fog = Paint.Hex(0x121C22) }),
         new("Desert", Paint.Hex(0xD9B27A), Paint.Hex(0xE2C08A), Paint.Hex(0x4E4C4C), Paint.Hex(0xC0683C), Paint.Hex(0xD8B888),
-            new(Paint.Hex(0x4E98E0), Paint.Hex(0xF2DCB4), Paint.Hex(0xEED8B6), Paint.Hex(0xC4AE94), Paint.Hex(0xFFEAC4), 1f, 0.0028f),
+            new(Paint.Hex(0x4E98E0), Paint.Hex(0xF2DCB4), Paint.Hex(0xEED8B6), Paint.Hex(0xC4AE94), Paint.Hex(0xFFEAC4), 1f, 360f),
             NightBase with { SkyTop = Paint.Hex(0x101230), Horizon = Paint.Hex(0x3A2C40), Fog = Paint.Hex(0x2A2236) }),
         new("Coast", Paint.Hex(0xE6D6A4), Paint.Hex(0x98B860), Paint.Hex(0x48494E), Paint.Hex(0x2E90B8), Paint.Hex(0xD8CCA0),
-            new(Paint.Hex(0x48A0E8), Paint.Hex(0xCDE8F6), Paint.Hex(0xCCE4F0), Paint.Hex(0x9EB4C4), Paint.Hex(0xFFF6E4), 1f, 0.003f),
+            new(Paint.Hex(0x48A0E8), Paint.Hex(0xCDE8F6), Paint.Hex(0xCCE4F0), Paint.Hex(0x9EB4C4), Paint.Hex(0xFFF6E4), 1f, 340f),
             NightBase),
         new("Subway", Paint.Hex(0x5A5C60), Paint.Hex(0x6A6C70), Paint.Hex(0x3A3C42), Paint.Hex(0xD8A030), Paint.Hex(0x707070),
-            new(Paint.Hex(0x6E9ECC), Paint.Hex(0xC4D4E0), Paint.Hex(0xB8C4CC), Paint.Hex(0x8C949C), Paint.Hex(0xFFF0DC), 0.7f, 0.005f),
+            new(Paint.Hex(0x6E9ECC), Paint.Hex(0xC4D4E0), Paint.Hex(0xB8C4CC), Paint.Hex(0x8C949C), Paint.Hex(0xFFF0DC), 0.7f, 220f),
             NightBase),
         new("Bridge", Paint.Hex(0x2E78A8), Paint.Hex(0x8A9098), Paint.Hex(0x46484E), Paint.Hex(0xC8402E), Paint.Hex(0x9AB0C0),
-            new(Paint.Hex(0x58A4E8), Paint.Hex(0xD2E6F2), Paint.Hex(0xCCE0EE), Paint.Hex(0x9EB2C4), Paint.Hex(0xFFF6E8), 1f, 0.003f),
+            new(Paint.Hex(0x58A4E8), Paint.Hex(0xD2E6F2), Paint.Hex(0xCCE0EE), Paint.Hex(0x9EB2C4), Paint.Hex(0xFFF6E8), 1f, 340f),
             NightBase),
         new("HillRight", Paint.Hex(0x6A8A48), Paint.Hex(0x7A9A52), Paint.Hex(0x4A4A50), Paint.Hex(0x8C7E6C), Paint.Hex(0x8A7A5C),
-            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 0.004f),
+            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
             NightBase),
         new("HillLeft", Paint.Hex(0x6A8A48), Paint.Hex(0x7A9A52), Paint.Hex(0x4A4A50), Paint.Hex(0x8C7E6C), Paint.Hex(0x8A7A5C),
-            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 0.004f),
+            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
             NightBase),
     };
 

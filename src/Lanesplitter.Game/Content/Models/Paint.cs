@@ -6,6 +6,8 @@ public readonly record struct Paint(byte R, byte G, byte B, byte A = 255, Finish
     /// <summary>Paint from a 0xRRGGBB literal.</summary>
     public static Paint Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
+    public Lanesplitter.Engine.Rendering.Color ToColor() => Lanesplitter.Engine.Rendering.Color.FromBytes(R, G, B, A);
+
     public Paint AsGlow() => this with { Finish = Finish.Glow };
 
     public Paint AsGlass(byte alpha) => this with { A = alpha, Finish = Finish.Glass };
