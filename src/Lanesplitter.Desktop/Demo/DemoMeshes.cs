@@ -44,6 +44,10 @@ internal static class DemoMeshes
 
     public static readonly Mesh LampHead = Mesh.Box(new Vector3(0.7f, 0.16f, 0.34f), P.Lamp);
 
+    public static readonly Mesh Barrier = new MeshBuilder("Barrier")
+        .AddBox(new Vector3(0, 1.5f, 0), new Vector3(0.12f, 2.6f, 16f), Color.White)
+        .Build();
+
     public static readonly Mesh Rock = Mesh.Sphere(1f, 6, 4, P.Rock);
 
     public static Mesh Car(Color body) => new MeshBuilder("Car")

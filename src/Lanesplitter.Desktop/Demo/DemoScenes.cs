@@ -104,6 +104,14 @@ public static class DemoScenes
             rock.Transform.LocalScale = new Vector3(random.Range(0.4f, 1.2f), random.Range(0.3f, 0.8f), random.Range(0.5f, 1.3f));
         }
 
+        // Glass noise barriers: see-through, drawn after the opaque world, far to near.
+        var glass = new Material("Glass", new Color(0.62f, 0.8f, 0.92f, 0.35f)) { Transparent = true };
+        for (int i = 0; i < 12; i++)
+        {
+            int side = (i & 1) == 0 ? -1 : 1;
+            Place("Barrier", DemoMeshes.Barrier, glass, new Vector3(side * 12.2f, 0, 60f + i * 22f), castShadows: false);
+        }
+
         var bike = Place("Bike", DemoMeshes.Bike, lit, Vector3.Zero);
         var headlamp = new GameObject("Headlamp", bike.Transform).AddComponent<Light>(l =>
         {

@@ -45,6 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
     private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
     private float _fogStart, _fogEnd;
+    private MeshRenderer[] _blend = new MeshRenderer[32];
+    private float[] _blendDepth = new float[32];
+    private int _blendCount;
 
     public SceneRenderer()
     {
@@ -119,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward, far);
 
         PassState.Begin(DrawPass.Opaque);
-        DrawMeshes(settings, frustum, transparent: false);
+        DrawMeshes(settings, frustum, transparent: false, camPos);
         PassState.End(DrawPass.Opaque);
         if (quality.Shadows && settings.ShadowStrength > 0)
         {
@@ -128,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             PassState.End(DrawPass.Shadow);
         }
         PassState.Begin(DrawPass.Transparent);
-        DrawMeshes(settings, frustum, transparent: true);
+        DrawMeshes(settings, frustum, transparent: true, camPos);
         Particles = ParticleRenderer.Draw(launch, camPos, right, up, _fogStart, _fogEnd);
         PassState.End(DrawPass.Transparent);
 
@@ -217,29 +220,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return count;
     }
 
-    private void DrawMeshes(RenderSettings settings, ViewFrustum frustum, bool transparent)
+    private void DrawMeshes(RenderSettings settings, ViewFrustum frustum, bool transparent, Vector3 camPos)
     {
         var renderers = settings.Registry.Renderers;
         float shadow = settings.Quality.Current.Shadows ? MathX.Clamp01(settings.ShadowStrength) : 0f;
+        _blendCount = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
             var mat = r.Material;
             if (mat.Transparent != transparent) continue;
-            var mesh = r.Mesh!;
             var world = r.WorldMatrix;
-            if (!InView(frustum, mesh, world, mat.QOffset)) { if (!transparent) CulledCount++; continue; }
-            var gpu = _meshes.Get(mesh);
-            float alpha = transparent ? -1f : r.ReceiveShadows && !mat.Emissive ? shadow : 0f;
-            _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
-            var rl = ToRl(mat.Color);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
-            var m = Matrix4x4.Transpose(world);
-            Raylib.DrawMesh(gpu, _material, m);
-            DrawCalls++;
-            Draws.Add(transparent ? DrawPass.Transparent : DrawPass.Opaque, gpu, m, rl, mat.Emissive, mat.QOffset, alpha);
+            if (!InView(frustum, r.Mesh!, world, mat.QOffset)) { if (!transparent) CulledCount++; continue; }
+            if (transparent)
+            {
+                // See-through meshes wait to be drawn far to near.
+                if (_blendCount == _blend.Length) { Array.Resize(ref _blend, _blendCount * 2); Array.Resize(ref _blendDepth, _blendCount * 2); }
+                _blend[_blendCount] = r;
+                _blendDepth[_blendCount++] = -Vector3.DistanceSquared(new Vector3(world.M41, world.M42, world.M43), camPos);
+                continue;
+            }
+            Draw(r, world, DrawPass.Opaque, r.ReceiveShadows && !mat.Emissive ? shadow : 0f);
         }
+        if (_blendCount == 0) return;
+        Array.Sort(_blendDepth, _blend, 0, _blendCount);
+        for (int i = 0; i < _blendCount; i++)
+        {
+            Draw(_blend[i], _blend[i].WorldMatrix, DrawPass.Transparent, -1f);
+            _blend[i] = null!;
+        }
+    }
+
+    private void Draw(MeshRenderer r, Matrix4x4 world, DrawPass pass, float alpha)
+    {
+        var mat = r.Material;
+        var gpu = _meshes.Get(r.Mesh!);
+        _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
+        var rl = ToRl(mat.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
+        var m = Matrix4x4.Transpose(world);
+        Raylib.DrawMesh(gpu, _material, m);
+        DrawCalls++;
+        Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha);
     }
 
     private static bool InView(ViewFrustum frustum, Engine.Rendering.Mesh mesh, Matrix4x4 world, Vector4 qOffset)

@@ -43,6 +43,12 @@ public sealed class RenderRegistryTests
         var lamp = GameObject.Instantiate(fromTemplate, new Vector3(1, 2, 3), Quaternion.Identity);
         Assert.Equal(3, registry.Renderers.Count);
         Assert.True(lamp.GetComponent<MeshRenderer>()!.IsVisible);
+
+        GameObject.Destroy(c);
+        Assert.False(c.IsVisible);
+        host.RunFrame();
+        Assert.DoesNotContain(c, registry.Renderers);
+        Assert.Equal(2, registry.Renderers.Count);
     }
 
     [Fact]
