@@ -198,16 +198,26 @@ public sealed class AudioMixer
         }
         float target = s.Paused || s.Releasing ? 0f : s.Gain * Headroom;
         float from = s.CurrentGain;
-        if (from == 0 && target == 0)
-        {
-            if (s.Releasing) s.Active = false;
-            return;
-        }
         var data = clip.SampleArray;
         int clipFrames = clip.Frames;
         if (clipFrames == 0) { s.Active = false; return; }
         bool stereo = clip.Channels == 2;
         double step = s.Pitch * clip.SampleRate / (double)SampleRate;
+        if (from == 0 && target == 0)
+        {
+            // Silent: a muted voice keeps its place in time, a paused or stopping one does not.
+            if (s.Releasing) s.Active = false;
+            else if (!s.Paused)
+            {
+                s.Position += step * (frames - start);
+                if (s.Position >= clipFrames)
+                {
+                    if (s.Loop) s.Position %= clipFrames;
+                    else s.Active = false;
+                }
+            }
+            return;
+        }
         double pos = s.Position;
         int n = frames - start;
         float gainStep = (target - from) / n;

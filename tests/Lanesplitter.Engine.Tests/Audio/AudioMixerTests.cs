@@ -83,6 +83,23 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_muted_voice_keeps_its_place_in_time_and_a_paused_one_holds()
+    {
+        var mixer = new AudioMixer(8000);
+        var clip = AudioSourceTests.Tone("t", 2f);
+        int muted = mixer.Play(clip, gain: 0f);
+        int paused = mixer.Play(clip);
+        mixer.SetPaused(paused, true);
+        var buffer = new float[2 * 800];
+        for (int i = 0; i < 3; i++) mixer.Render(buffer);
+        Assert.Equal(2400, mixer.PositionOf(muted), 3);
+        Assert.InRange(mixer.PositionOf(paused), 0, 800);
+        double held = mixer.PositionOf(paused);
+        mixer.Render(buffer);
+        Assert.Equal(held, mixer.PositionOf(paused));
+    }
+
+    [Fact]
     public void Wav_round_trip_keeps_samples()
     {
         var samples = new[] { 0f, 0.5f, -0.5f, 0.99f, -1f, 0.25f };
