@@ -16,7 +16,7 @@ public static class GameScenes
     {
         launch.Scenes.Register(new SceneDefinition(Splash, BuildSplash));
         launch.Scenes.Register(new SceneDefinition(Menu, static _ => new GameObject("MenuPlaceholder")));
-        launch.Scenes.Register(new SceneDefinition(Run, static _ => new GameObject("RunPlaceholder")));
+        launch.Scenes.Register(Scenes.HighwayMainScene.Definition);
 
         // Scenes outside the player's path: the benchmark and demos, loaded by name from the command line.
         launch.Scenes.Register(BenchScene.Definition);
