@@ -61,7 +61,9 @@ public sealed partial class BikeControl
             Straighten();
         }
 
-        Transform.Rotation = MathX.Slerp(Transform.Rotation, targRotation, dt * 20f);
+        var rotation = Transform.Rotation;
+        var turned = MathX.Slerp(rotation, targRotation, dt * 20f);
+        if (turned != rotation) Transform.Rotation = turned;
 
         var p = Transform.Position;
         float x = Math.Clamp(p.X, playerXLimits[0], playerXLimits[2]);

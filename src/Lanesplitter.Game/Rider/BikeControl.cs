@@ -136,6 +136,23 @@ public sealed partial class BikeControl : Behaviour
         if (IsAI) ShowBody();
         handYPositions = new float[bodySet.Length];
         Array.Fill(handYPositions, active.Transform.LocalPosition.Y);
+        ParkHiddenBodies(active);
+    }
+
+    /// <summary>
+    /// The bodies not ridden stay hidden for the whole run; they wait under a hidden holder of their own, so the
+    /// rider's moves each physics step do not walk their hierarchies.
+    /// </summary>
+    private void ParkHiddenBodies(GameObject active)
+    {
+        GameObject? holder = null;
+        foreach (var body in bodySet)
+        {
+            if (body == active || !body.Transform.IsChildOf(Transform)) continue;
+            holder ??= new GameObject(Name + " spare bodies");
+            body.Transform.SetParent(holder.Transform, false);
+        }
+        holder?.SetActive(false);
     }
 
     protected override void Start()

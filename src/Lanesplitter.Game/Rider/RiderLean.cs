@@ -23,7 +23,10 @@ public sealed class RiderLean : Behaviour
     protected override void Update()
     {
         if (_player == null || pivot == null) return;
-        _roll = MathX.Lerp(_roll, _player.val * DegreesPerUnit, Time.DeltaTime * FollowRate);
+        float roll = MathX.Lerp(_roll, _player.val * DegreesPerUnit, Time.DeltaTime * FollowRate);
+        // Riding straight the lean rests; writing it anyway would touch the whole body every frame.
+        if (MathF.Abs(roll - _roll) < 0.001f) return;
+        _roll = roll;
         pivot.LocalRotation = MathX.Euler(0, 0, _roll);
     }
 }

@@ -22,9 +22,7 @@ public static class RiderAnimation
         var c = new AnimatorController("Rider");
         c.AddParameter(BikeControl.TurnParameter, AnimatorControllerParameterType.Int);
 
-        var ride = c.AddState("Ride", new AnimationClip("Ride", 0.6f, loop: true)
-            .AddCurve("Jump", TransformProperty.LocalPosition,
-                new Keyframe(0f, Vector3.Zero), new Keyframe(0.3f, new Vector3(0, 0.012f, 0)), new Keyframe(0.6f, Vector3.Zero)));
+        var ride = c.AddState("Ride", new AnimationClip("Ride", 1f, loop: true));
 
         var slide = c.AddState("Slide", new AnimationClip("Slide", SlideSeconds)
             .AddCurve("Jump/Slide", TransformProperty.LocalEulerAngles,

@@ -136,12 +136,12 @@ public sealed class RunHud
 
     private void BuildCountdown(GameObject page)
     {
-        var bg = _ui.Node("CountdownBg", page, Anchors.Center, new Vector2(0, 40), new Vector2(250, 250));
+        var bg = _ui.Node("CountdownBg", page, Anchors.Center, new Vector2(0, 150), new Vector2(230, 230));
         CountdownBackground = _ui.Picture(bg, _ui.Disc, new Color(0.05f, 0.07f, 0.1f, 0.6f));
         CountdownBackground.RaycastTarget = false;
-        _ui.Picture(_ui.Node("Ring", bg, Anchors.Center, Vector2.Zero, new Vector2(250, 250)), HudSprites.Ring(), UiKit.Accent).RaycastTarget = false;
+        _ui.Picture(_ui.Node("Ring", bg, Anchors.Center, Vector2.Zero, new Vector2(230, 230)), HudSprites.Ring(), UiKit.Accent).RaycastTarget = false;
         bg.SetActive(false);
-        CountdownText = _ui.Label(page, "CountdownText", "", 150, Anchors.Center, new Vector2(0, 40), new Vector2(400, 220), bold: true, color: UiKit.Accent);
+        CountdownText = _ui.Label(page, "CountdownText", "", 140, Anchors.Center, new Vector2(0, 150), new Vector2(400, 220), bold: true, color: UiKit.Accent);
     }
 
     private void BuildRaceMap(GameObject page)
