@@ -60,30 +60,4 @@ public sealed class RoadSetModelTests
         Assert.True(a.NightLights.ActiveInHierarchy);
         Assert.InRange(ra.Count, 3, 20);
     }
-
-    [Theory]
-    [MemberData(nameof(Sets))]
-    public void Suggested_ramps_and_stations_stand_on_the_road_inside_the_tile(int set)
-    {
-        foreach (var prop in RoadSetModels.Props(set))
-        {
-            Assert.InRange(prop.Position.Z, RoadSetModels.TileStartZ + 30, RoadSetModels.TileStartZ + RoadSetModels.TileLength - 30);
-            Assert.Equal(0f, prop.Position.Y);
-            if (prop.Kind == RoadPropKind.Station) Assert.Equal(0f, prop.Position.X);
-            else Assert.Contains(prop.Position.X, RoadSetModels.LaneX);
-        }
-    }
-
-    [Fact]
-    public void Night_falls_at_the_subway_exit_only()
-    {
-        using var launch = new Launch(new LaunchOptions());
-        var subway = RoadSetModels.Build(RoadSetModels.SubwaySet, null);
-        Assert.Equal("NightTrigger", subway.NightTrigger!.Tag);
-        Assert.True(subway.NightTrigger.Transform.Position.Z > TunnelEnd());
-        for (int i = 0; i < RoadSetModels.Count; i++)
-            if (i != RoadSetModels.SubwaySet) Assert.Null(RoadSetModels.Build(i, null).NightTrigger);
-    }
-
-    private static float TunnelEnd() => RoadSetModels.TileStartZ + RoadSetModels.TileLength - 20;
 }

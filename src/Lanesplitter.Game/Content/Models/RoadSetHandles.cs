@@ -27,11 +27,5 @@ public sealed class RoadSetHandles
 
     public RoadSetLook Look { get; }
 
-    /// <summary>The subway set's "NightTrigger" object (tagged; centre of a <see cref="RoadSetModels.NightTriggerSize"/> volume); null elsewhere.</summary>
-    public GameObject? NightTrigger => ModelBuilder.FindDeep(Root, "NightTrigger");
-
-    /// <summary>Suggested ramp and station places on this set.</summary>
-    public RoadProp[] Props => RoadSetModels.Props(SetIndex);
-
     public void SetNight(bool night) => NightLights.SetActive(night);
 }

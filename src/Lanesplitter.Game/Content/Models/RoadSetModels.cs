@@ -48,23 +48,6 @@ public static class RoadSetModels
     /// <summary>Local position of the first coin row on the subway and bridge sets.</summary>
     public static readonly System.Numerics.Vector3 CoinStartPosition = new(0, 0.8f, 30f);
 
-    /// <summary>Size of the "NightTrigger" volume at the subway's exit (an anchor of that name on the subway set).</summary>
-    public static readonly System.Numerics.Vector3 NightTriggerSize = new(18f, 4f, 2f);
-
-    /// <summary>
-    /// Suggested places for ramps and stations on set <paramref name="setIndex"/> (tile-local, on lane centres and
-    /// clear of scenery); empty for sets that carry none (subway, bridge, hills).
-    /// </summary>
-    public static RoadProp[] Props(int setIndex) => setIndex switch
-    {
-        FieldsSet => new[] { new RoadProp(RoadPropKind.Ramp, new(LaneX[2], 0, 180)), new RoadProp(RoadPropKind.Station, new(0, 0, 360)) },
-        CitySet => new[] { new RoadProp(RoadPropKind.Ramp, new(LaneX[1], 0, 120)), new RoadProp(RoadPropKind.RampBig, new(LaneX[3], 0, 330)) },
-        ForestSet => new[] { new RoadProp(RoadPropKind.Ramp, new(LaneX[0], 0, 260)) },
-        DesertSet => new[] { new RoadProp(RoadPropKind.RampBig, new(LaneX[1], 0, 150)), new RoadProp(RoadPropKind.Station, new(0, 0, 340)) },
-        CoastSet => new[] { new RoadProp(RoadPropKind.Ramp, new(LaneX[3], 0, 220)) },
-        _ => Array.Empty<RoadProp>(),
-    };
-
     /// <summary>The description of set <paramref name="setIndex"/> (shared per launch).</summary>
     public static ModelNode Describe(int setIndex)
     {
@@ -102,8 +85,6 @@ public static class RoadSetModels
         }
         tile.TrimEnds();
         if (set == SubwaySet || set == BridgeSet) tile.Root.Child("CoinStart", CoinStartPosition);
-        // Night falls as the rider leaves the tunnel.
-        if (set == SubwaySet) tile.Root.Child("NightTrigger", new(0, NightTriggerSize.Y / 2, TileStartZ + TileLength - 12)).Tag = "NightTrigger";
         return tile.Root;
     }
 }
