@@ -24,6 +24,7 @@ public static class ModelGallery
         Add(launch, Name + "Pickups", l => Pickups(l));
         Add(launch, Name + "Garage", l => Garage(l));
         Add(launch, Name + "Menu", l => Menu(l));
+        Add(launch, Name + "Station", l => Station(l));
         for (int i = 0; i < RoadSetModels.Count; i++)
         {
             int set = i;
@@ -135,6 +136,16 @@ public static class ModelGallery
         var b = MenuRoadModels.Build(1, null);
         b.Transform.Position = new Vector3(0, 0, -MenuRoadModels.TileLength);
         Eye(launch, new(0, 5, 120), new(0, 1, 60), 60);
+    }
+
+    private static void Station(Launch launch)
+    {
+        Lighting(launch, Templates.RoadFixtures.StationSet, night: false);
+        RoadSetModels.Build(Templates.RoadFixtures.StationSet, null);
+        var station = StationModels.Build(null);
+        station.Transform.Position = new Vector3(0, 0, Templates.RoadFixtures.StationZ);
+        Place(BikeModels.Build(0, null).Root, new(0, 0, Templates.RoadFixtures.StationZ - 30), 0);
+        Eye(launch, new(3, 4.5f, Templates.RoadFixtures.StationZ - 40), new(0, 2f, Templates.RoadFixtures.StationZ), 60);
     }
 
     private static void Road(Launch launch, int set, bool night)

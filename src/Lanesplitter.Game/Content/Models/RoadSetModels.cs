@@ -84,6 +84,11 @@ public static class RoadSetModels
             default: HillScenery.Build(tile, seed, -1); break;
         }
         tile.TrimEnds();
+        if (set == Templates.RoadFixtures.StationSet)
+        {
+            float z = Templates.RoadFixtures.StationZ, half = StationModels.Length / 2 + 4;
+            tile.ClearNearRoad(z - half, z + half, StationModels.HalfWidth + 1);
+        }
         if (set == SubwaySet || set == BridgeSet) tile.Root.Child("CoinStart", CoinStartPosition);
         return tile.Root;
     }

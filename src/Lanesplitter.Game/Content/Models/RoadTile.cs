@@ -67,6 +67,21 @@ public sealed class RoadTile
             });
     }
 
+    /// <summary>Removes scenery (and its night lamps) standing within |x| &lt; <paramref name="halfWidth"/> between two z values, to make room for a fixture.</summary>
+    public void ClearNearRoad(float fromZ, float toZ, float halfWidth)
+    {
+        var mesh = new MeshData();
+        foreach (var chunk in _chunks.Append(NightLights))
+            chunk.Parts.RemoveAll(part =>
+            {
+                mesh.Clear();
+                mesh.Add(part, Matrix4x4.Identity);
+                foreach (var p in mesh.Positions)
+                    if (p.Z > fromZ && p.Z < toZ && MathF.Abs(p.X) < halfWidth) return true;
+                return false;
+            });
+    }
+
     /// <summary>Four-lane asphalt with its markings and grey shoulders out to ±<paramref name="shoulder"/>.</summary>
     public void AddRoad(float shoulder = RoadSetModels.ShoulderHalfWidth)
     {

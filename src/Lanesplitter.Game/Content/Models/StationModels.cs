@@ -19,6 +19,9 @@ public static class StationModels
     /// <summary>Length of road the station covers (local z −22..22).</summary>
     public const float Length = 44f;
 
+    /// <summary>How far from the road's centre line the station reaches on either side.</summary>
+    public const float HalfWidth = 17f;
+
     /// <summary>Builds the station; its objects "StationTrigger" and "StationTriggerExit" are tagged and placed for their volumes.</summary>
     public static GameObject Build(GameObject? parent) =>
         ModelBuilder.Build(Engine.Launch.Current.Static<ModelCache>().Describe("station", Create), parent, castShadows: false);
@@ -46,12 +49,10 @@ public static class StationModels
         n.Box(new(0, roofY + 0.4f, 15.02f), new(25.1f, 0.5f, 0.04f), brand);
         n.Box(new(12.52f, roofY + 0.4f, 0), new(0.04f, 0.5f, 30.1f), brand);
         n.Box(new(-12.52f, roofY + 0.4f, 0), new(0.04f, 0.5f, 30.1f), brand);
-        // Price totem and a shop beside the forecourt.
-        n.Box(new(16.5f, 4f, -20f), new(0.6f, 8f, 2.4f), brand);
-        n.Box(new(16.5f, 6.8f, -20.32f), new(0.5f, 1.2f, 0.02f), Palette.Gold);
-        n.Box(new(22f, 2f, 4f), new(8f, 4f, 14f), Palette.White.Shade(0.95f));
-        n.Box(new(17.98f, 1.6f, 4f), new(0.04f, 2.2f, 10f), Palette.WindowGlass);
-        n.Box(new(22f, 4.2f, 4f), new(8.4f, 0.4f, 14.4f), brand);
+        // Price totem at the approach; the station stays within 17 m of the road so it fits beside any scenery.
+        n.Box(new(16f, 4f, -20f), new(0.6f, 8f, 2.4f), brand);
+        n.Box(new(15.68f, 6.8f, -20f), new(0.02f, 1.2f, 2f), Palette.Gold);
+        n.Box(new(15.68f, 5.4f, -20f), new(0.02f, 0.8f, 2f), Palette.White);
         var lamps = root.Child("Lamps");
         for (int i = -2; i <= 2; i++)
         for (int j = -1; j <= 1; j++)
