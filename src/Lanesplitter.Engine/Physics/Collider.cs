@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal int StaticPoseVersion = int.MinValue;
     internal int StaticParamVersion = -1;
     internal int SortStamp;
+    internal int LastStepStamp = -1;
+    internal Vector3 LastCenter;
 
     private OrientedBox _box;
     private int _boxVersion = int.MinValue;

@@ -37,6 +37,26 @@ internal struct OrientedBox
         return box;
     }
 
+    /// <summary>A box holding this one and its copy moved back by <paramref name="moved"/>: the space a box moving
+    /// without turning passed through, exact when it moves along one of its axes.</summary>
+    public static OrientedBox Swept(in OrientedBox box, Vector3 moved)
+    {
+        var swept = box;
+        swept.Center = box.Center - moved * 0.5f;
+        swept.Half = box.Half + new Vector3(
+            MathF.Abs(Vector3.Dot(moved, box.AxisX)),
+            MathF.Abs(Vector3.Dot(moved, box.AxisY)),
+            MathF.Abs(Vector3.Dot(moved, box.AxisZ))) * 0.5f;
+        var h = swept.Half;
+        var ext = new Vector3(
+            MathF.Abs(box.AxisX.X) * h.X + MathF.Abs(box.AxisY.X) * h.Y + MathF.Abs(box.AxisZ.X) * h.Z,
+            MathF.Abs(box.AxisX.Y) * h.X + MathF.Abs(box.AxisY.Y) * h.Y + MathF.Abs(box.AxisZ.Y) * h.Z,
+            MathF.Abs(box.AxisX.Z) * h.X + MathF.Abs(box.AxisY.Z) * h.Y + MathF.Abs(box.AxisZ.Z) * h.Z);
+        swept.Min = swept.Center - ext;
+        swept.Max = swept.Center + ext;
+        return swept;
+    }
+
     public readonly bool Contains(Vector3 point)
     {
         var d = point - Center;

@@ -14,6 +14,10 @@ internal sealed class OverlapPass
     /// <summary>Colliders closer than this count as touching, so a body resting on the ground stays in contact (units).</summary>
     public const float ContactOffset = 0.01f;
 
+    /// <summary>Movement in one step beyond which a collider is taken to have been placed, not moved, so it sweeps
+    /// nothing (a pooled object brought back from far away) (units; 250 units per second at the 0.02 s step).</summary>
+    public const float MaxSweep = 5f;
+
     private struct Pair
     {
         public Collider A;
@@ -42,6 +46,7 @@ internal sealed class OverlapPass
     private Entry[] _entries = new Entry[64];
     private Entry[] _next = new Entry[64];
     private OrientedBox[] _boxes = new OrientedBox[64];
+    private OrientedBox[] _swept = new OrientedBox[64];
     private int _count;
     private List<Pair> _pairs = new();
     private List<Pair> _previous = new();
@@ -104,7 +109,11 @@ internal sealed class OverlapPass
         // Keep last step's order (so the sort has little to do), drop those gone, then add newcomers.
         int stamp = ++_stamp;
         if (_next.Length < colliders.Count) _next = new Entry[Math.Max(colliders.Count, _next.Length * 2)];
-        if (_boxes.Length < colliders.Count) _boxes = new OrientedBox[_next.Length];
+        if (_boxes.Length < colliders.Count)
+        {
+            _boxes = new OrientedBox[_next.Length];
+            _swept = new OrientedBox[_next.Length];
+        }
         int n = 0;
         Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
         for (int pass = 0; pass < 2; pass++)
@@ -117,13 +126,24 @@ internal sealed class OverlapPass
                 c.SortStamp = stamp;
                 ref readonly var box = ref c.Box;
                 _boxes[n] = box;
+                ref var swept = ref _swept[n];
+                swept = box;
+                // A fast mover may cross a thin volume between two steps: triggers see the space it swept through.
+                if (c.LastStepStamp == stamp - 1)
+                {
+                    var moved = box.Center - c.LastCenter;
+                    float distance = moved.Length();
+                    if (distance > 1e-4f && distance <= MaxSweep) swept = OrientedBox.Swept(box, moved);
+                }
+                c.LastCenter = box.Center;
+                c.LastStepStamp = stamp;
                 var centre = (box.Min + box.Max) * 0.5f;
                 lo = Vector3.Min(lo, centre);
                 hi = Vector3.Max(hi, centre);
                 _next[n++] = new Entry
                 {
-                    Min = box.Min.Get(_axis),
-                    Max = box.Max.Get(_axis),
+                    Min = swept.Min.Get(_axis),
+                    Max = swept.Max.Get(_axis),
                     Id = c.Id,
                     Layer = c.GameObject.Layer,
                     Trigger = c.IsTrigger,
@@ -215,11 +235,11 @@ internal sealed class OverlapPass
                 if (b.Min > end) break;
                 // Scenery never reports against scenery, and a body's own colliders never meet.
                 if (a.Owner == b.Owner) continue;
-                ref readonly var boxA = ref _boxes[a.Box];
-                ref readonly var boxB = ref _boxes[b.Box];
+                bool trigger = a.Trigger || b.Trigger;
+                ref readonly var boxA = ref trigger ? ref _swept[a.Box] : ref _boxes[a.Box];
+                ref readonly var boxB = ref trigger ? ref _swept[b.Box] : ref _boxes[b.Box];
                 if (!BoundsOverlap(boxA, boxB, reach)) continue;
                 if (_physics.GetIgnoreLayerCollision(a.Layer, b.Layer)) continue;
-                bool trigger = a.Trigger || b.Trigger;
                 if (!OrientedBox.Overlap(boxA, boxB, trigger ? 0f : ContactOffset, out var normal, out _)) continue;
                 bool aFirst = a.Id < b.Id;
                 var pair = new Pair

@@ -154,4 +154,22 @@ public sealed class TriggerTests
         f.Steps(1);
         Assert.Equal(new[] { "enter:rider", "exit:rider" }, zone.Events);
     }
+
+    [Fact]
+    public void A_fast_mover_does_not_skip_a_thin_volume_between_two_steps_but_a_placed_object_sweeps_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var gate = Log(Box("gate", new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f), trigger: true));
+        var wall = Log(Box("wall", new Vector3(0, 0, 40), new Vector3(4, 4, 0.2f), trigger: true));
+        var rider = Box("rider", Vector3.Zero, new Vector3(0.5f, 1, 0.5f));
+        Body(rider, kinematic: true);
+        rider.AddComponent<StepMover>().Velocity = new Vector3(0, 0, 110); // 2.2 units a step
+        f.Steps(10);
+        Assert.Equal(new[] { "enter:rider", "exit:rider" }, gate.Events);
+
+        rider.GetComponent<StepMover>()!.Enabled = false;
+        rider.Transform.Position = new Vector3(0, 0, 80); // placed across the wall, not moved through it
+        f.Steps(3);
+        Assert.Empty(wall.Events);
+    }
 }
