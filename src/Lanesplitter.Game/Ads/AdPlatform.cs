@@ -8,7 +8,7 @@ public static class AdPlatform
     public static IAdService Service(Launch launch)
     {
         var slot = launch.Static<Slot>();
-        return slot.Service ??= new LocalAdService(launch.Log);
+        return slot.Service ??= new LocalAdService(launch.Log) { CardPresenter = new AdCardPresenter(launch) };
     }
 
     public static void Use(Launch launch, IAdService service) => launch.Static<Slot>().Service = service;

@@ -119,4 +119,37 @@ public sealed class AdConfigTests
         Assert.False(ads.interstitial!.IsLoaded());
         Assert.Equal(0, service.ShownCount);
     }
+
+    [Fact]
+    public void The_stand_in_card_covers_the_game_survives_a_load_and_closes_with_its_button()
+    {
+        var (launch, host) = StartGame(null);
+        using var _ = launch;
+        var service = (LocalAdService)AdPlatform.Service(launch);
+        var presenter = Assert.IsType<AdCardPresenter>(service.CardPresenter);
+        host.RunFrame();
+        var ads = GameObject.FindObjectOfType<AdConfig>()!;
+        ads.LoadAd();
+        ads.ShowAd();
+        Assert.True(service.IsShowing);
+        Assert.NotNull(GameObject.Find(AdCardPresenter.LayerName));
+
+        host.RunSeconds(AdConfig.NextSceneDelay + 0.1);
+        Assert.Equal(GameScenes.Menu, launch.Scenes.ActiveSceneName);
+        host.RunFrame();
+        var close = presenter.CloseButton!.GetComponent<Engine.UI.UiRect>()!.ScreenRect.Center;
+        // The card takes taps anywhere, and only its button closes it.
+        Assert.Same(presenter.CloseButton, launch.Ui.ControlAt(close));
+        Assert.Equal("Backdrop", launch.Ui.HitTest(new System.Numerics.Vector2(20, 20))!.GameObject.Name);
+
+        host.BeforeFrame = l => l.Input.PressPointer(close);
+        host.RunFrame();
+        host.BeforeFrame = l => { l.Input.PointerPosition = close; l.Input.ReleasePointer(); };
+        host.RunFrame();
+        host.BeforeFrame = null;
+        host.RunFrame();
+
+        Assert.False(service.IsShowing);
+        Assert.Null(GameObject.Find(AdCardPresenter.LayerName));
+    }
 }
