@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Lanesplitter.Desktop.Rendering;
 using Lanesplitter.Engine;
 using Raylib_cs;
@@ -16,6 +17,7 @@ internal sealed class PlaySession
     public const int DefaultFrameRate = 60;
 
     private readonly TextWriter _out;
+    private volatile bool _stopRequested;
 
     public PlaySession(TextWriter output) => _out = output;
 
@@ -40,13 +42,19 @@ internal sealed class PlaySession
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
+        long warmBytes = 0;
+        int warmFrames = 0;
 
-        while (!Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
+        // Ctrl+C or a polite kill ends the loop like closing the window: the frame finishes and figures are printed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        while (!_stopRequested && !Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
         {
             int wanted = launch.Time.TargetFrameRate > 0 ? launch.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != fps) { fps = wanted; Raylib.SetTargetFPS(fps); }
 
             long now = clock.ElapsedTicks;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             float dt = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             if (frame == 0) dt = 1f / fps;
@@ -83,7 +91,12 @@ internal sealed class PlaySession
             long work = clock.ElapsedTicks - now;
             Raylib.EndDrawing();
 
-            if (frame > 0)
+            if (stats && frame >= ShotSession.WarmupFrames)
+            {
+                warmBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                warmFrames++;
+            }
+            if (stats && frame > 0)
             {
                 frameTimes.Add(dt * 1000.0);
                 workTimes.Add(work * 1000.0 / Stopwatch.Frequency);
@@ -96,7 +109,15 @@ internal sealed class PlaySession
             _out.WriteLine($"play: {frameTimes.Count} frames at a target of {fps} fps");
             _out.WriteLine($"frame ms (frame to frame): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"work ms (input, scene, render, UI; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
+            if (warmFrames > 0)
+                _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames)");
         }
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
     }
 
     private void SaveScreenshot(Launch launch)
