@@ -110,6 +110,25 @@ public sealed partial class TrackCreator : Behaviour
     /// <summary>The colour of the newest tile's set.</summary>
     public Color GetColor() => colors[currentSet];
 
+    /// <summary>Parked vehicles more than this far ahead of the rider are removed on a hill theme, units.</summary>
+    public const float StaticTrainClearance = 100f;
+
+    /// <summary>Removes parked traffic far ahead of the rider (for scene wiring on hill themes).</summary>
+    public void RemoveStaticTrainIfHillTheme()
+    {
+        float riderZ = bike?.Transform.Position.Z ?? 0f;
+        foreach (var parked in GameObject.FindObjectsOfType<StaticTrafficObject>())
+        {
+            float z = parked.Transform.Position.Z;
+            Launch.Log.Info($" Found Static Trains in hill theme {riderZ} {z}");
+            if (z - riderZ > StaticTrainClearance)
+            {
+                GameObject.Destroy(parked.GameObject);
+                Launch.Log.Info(" Remove Static Trains in hill theme ");
+            }
+        }
+    }
+
     private void PlaceNextTile()
     {
         var theme = _currentTheme!;

@@ -184,6 +184,7 @@ public static class HighwayMainScene
         tile.Name = $"{tile.Name}_{(copy == 0 ? 'A' : 'B')}";
         tile.Transform.Position = new Vector3(0, 0, ParkedZ - 1000f * (set * 2 + copy));
         tile.AddComponent<NightLightSwitch>(n => n.lights = handles.NightLights);
+        tile.AddComponent<RendererShadowsOff>();
         handles.NightLights.SetActive(false);
         if (handles.CoinStart != null) tile.AddComponent<SpecialTrack>(s => s.startPoint = handles.CoinStart);
         return tile;

@@ -194,7 +194,7 @@ public sealed class RunHud
         var checkImage = _ui.PanelImage(check, UiKit.Accent);
         FogToggle = fog.AddComponent<Toggle>(t => { t.Checkmark = checkImage; t.SetIsOnWithoutNotify(true); });
 
-        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Enter);
+        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Escape);
     }
 
     private Dropdown Selector(GameObject parent, string name, Vector2 position, params string[] options)
