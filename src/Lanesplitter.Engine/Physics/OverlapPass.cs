@@ -56,6 +56,7 @@ internal sealed class OverlapPass
     private readonly List<Pair> _exits = new();
     private readonly Collision _collision = new(null!, default, default, default);
     private int _stamp;
+    private bool _joinPending;
     private int _axis = 2;
 
     private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.CallTriggerEnter(other);
@@ -67,6 +68,9 @@ internal sealed class OverlapPass
         _physics = physics;
         _launch = launch;
     }
+
+    /// <summary>A collider may have joined or come back: the next pass looks through all of them.</summary>
+    public void MarkJoinPending() => _joinPending = true;
 
     /// <summary>Pairs touching after the last step.</summary>
     public int PairCount => _pairs.Count;
@@ -102,6 +106,7 @@ internal sealed class OverlapPass
     {
         Array.Clear(_entries, 0, _count);
         _count = 0;
+        _joinPending = true;
     }
 
     private void Collect(List<Collider> colliders)
@@ -116,7 +121,10 @@ internal sealed class OverlapPass
         }
         int n = 0;
         Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
-        for (int pass = 0; pass < 2; pass++)
+        // Newcomers are looked for only after something could have joined (a collider added, shown or enabled).
+        int passes = _joinPending ? 2 : 1;
+        _joinPending = false;
+        for (int pass = 0; pass < passes; pass++)
         {
             int source = pass == 0 ? _count : colliders.Count;
             for (int i = 0; i < source; i++)

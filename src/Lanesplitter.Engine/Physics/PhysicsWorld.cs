@@ -133,6 +133,7 @@ public sealed class PhysicsWorld : IDisposable
         c.Id = ++_nextId;
         _colliders.Add(c);
         _ownersDirty = true;
+        _overlaps.MarkJoinPending();
     }
 
     internal void Unregister(Collider c)
@@ -152,6 +153,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.Registered = true;
         _bodies.Add(rb);
         _ownersDirty = true;
+        _overlaps.MarkJoinPending();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -164,12 +166,18 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>A collider or body changed its shape, trigger flag, enabled or shown state.</summary>
-    internal void OnColliderChanged() => _shapesDirty = true;
+    internal void OnColliderChanged()
+    {
+        _shapesDirty = true;
+        _overlaps.MarkJoinPending();
+    }
 
     /// <summary>An object moved to another parent: colliders may now belong to another body.</summary>
     internal void OnHierarchyChanged()
     {
-        if (_colliders.Count > 0) _ownersDirty = true;
+        if (_colliders.Count == 0) return;
+        _ownersDirty = true;
+        _overlaps.MarkJoinPending();
     }
 
     // ---- keeping the solver in step
@@ -178,6 +186,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!_ownersDirty) return;
         _ownersDirty = false;
+        // A collider whose body went away becomes scenery and may rejoin the overlap pass.
+        _overlaps.MarkJoinPending();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
