@@ -38,6 +38,13 @@ public sealed record GameStartOptions
     /// <summary>Challenge number of a challenge run, from 0.</summary>
     public int? Challenge { get; init; }
 
+    /// <summary>Names accepted for <see cref="Difficulty"/>, exactly as the game's difficulty levels are named.</summary>
+    public static readonly IReadOnlyList<string> DifficultyNames = new[] { "easy", "medium", "hard", "extremeHard" };
+
+    /// <summary>Traffic difficulty of every run of the launch, one of <see cref="DifficultyNames"/>; absent, the
+    /// selected challenge's difficulty applies as usual.</summary>
+    public string? Difficulty { get; init; }
+
     /// <summary>The bot rides instead of the player, through the same input path.</summary>
     public bool Autopilot { get; init; }
 

@@ -12,12 +12,14 @@ internal sealed class StartOptionSet
     private readonly Option<string?> _world = new("--world") { Description = "Day or night for that run.", HelpName = string.Join('|', GameStartOptions.WorldNames) };
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = "Challenge number for a challenge run, from 0.", HelpName = "N" };
+    private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()
     {
         _mode.AcceptOnlyFromAmong([.. GameStartOptions.ModeNames]);
         _world.AcceptOnlyFromAmong([.. GameStartOptions.WorldNames]);
+        _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, int.MaxValue));
         _scene.Validators.Add(r =>
@@ -33,6 +35,7 @@ internal sealed class StartOptionSet
         command.Options.Add(_world);
         command.Options.Add(_bike);
         command.Options.Add(_challenge);
+        command.Options.Add(_difficulty);
         command.Options.Add(_autopilot);
     }
 
@@ -43,6 +46,7 @@ internal sealed class StartOptionSet
         World = result.GetValue(_world),
         Bike = result.GetValue(_bike),
         Challenge = result.GetValue(_challenge),
+        Difficulty = result.GetValue(_difficulty),
         Autopilot = result.GetValue(_autopilot),
         AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
         AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,

@@ -118,7 +118,7 @@ public sealed class AutopilotDriver
     private void RefreshControls()
     {
         int loads = _launch.Scenes.LoadCount;
-        if (loads == _sceneLoads && Alive(_accelerate) && (_continue is null || !_continue.IsDestroyed)) return;
+        if (loads == _sceneLoads && Alive(_accelerate)) return;
         _sceneLoads = loads;
         _accelerate = _brake = null;
         _continue = null;
@@ -128,9 +128,15 @@ public sealed class AutopilotDriver
             else if (button.isBrake) _brake = button;
         }
         _continue = UIHandler.Instance?.continueBtn;
-        if (_continue != null) return;
+    }
+
+    /// <summary>The fail page's continue button: the page controller's, else the shown control named for it.</summary>
+    private Selectable? ContinueButton()
+    {
+        if (_continue is { IsDestroyed: false }) return _continue;
         foreach (var control in GameObject.FindObjectsOfType<Selectable>())
-            if (control.Name.Contains("Continue", StringComparison.OrdinalIgnoreCase)) { _continue = control; break; }
+            if (control.Name.Contains("Continue", StringComparison.OrdinalIgnoreCase)) return _continue = control;
+        return null;
     }
 
     private static bool Alive(Behaviour? b) => b != null && !b.IsDestroyed;
@@ -229,7 +235,7 @@ public sealed class AutopilotDriver
 
     private void TapContinue(InputState input)
     {
-        var control = _continue;
+        var control = ContinueButton();
         if (control is null || !control.IsInteractableNow || control.Rect.LayoutFrame < 0) return;
         input.PressPointer(control.Rect.ScreenRect.Center);
         _releaseNext = true;

@@ -151,6 +151,8 @@ public sealed partial class GameManager : Behaviour
             challenges.currentCollectables = new List<int>();
             challenges.currentCollectableCounts = new List<int>();
         }
+        if (GameStartOptions.Of(Launch).Difficulty is { } forced && Enum.TryParse<Difficulty>(forced, ignoreCase: false, out var level) && Enum.IsDefined(level))
+            _difficutlyLevel = level;
         trainsMovable = true;
         SetInputType();
         gameReady = false;

@@ -26,6 +26,12 @@ public partial class TrainsCreator : Behaviour
     /// <summary>Farthest ahead of the rider (units) the next vehicle travelling with the rider may be placed.</summary>
     public const float WithRiderLookAhead = 150f;
 
+    /// <summary>
+    /// Nearest a new vehicle may appear ahead of the rider (units). A rider faster than the traffic leaves the
+    /// last vehicles (and with them the cursor) behind; without this floor new vehicles would appear on top of it.
+    /// </summary>
+    public const float MinSpawnLead = 120f;
+
     /// <summary>Height at which vehicles are created; their bodies settle from there.</summary>
     public const float SpawnHeight = 2f;
 
@@ -133,12 +139,14 @@ public partial class TrainsCreator : Behaviour
                     distanceToAdd = lastCreatedLeft!.Transform.Position.Z + gapToCreate;
                     if (distanceToAdd - PlayerZ > OncomingLookAhead) return false;
                 }
+                KeepLead();
                 AddVehicle(true, 1);
                 if (Exists(lastCreatedRight))
                 {
                     distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
                     if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
                 }
+                KeepLead();
                 AddVehicle(true, 0);
                 break;
             case Layout.SingleDirection:
@@ -147,11 +155,17 @@ public partial class TrainsCreator : Behaviour
                     distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
                     if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
                 }
+                KeepLead();
                 AddVehicle(false, 0);
                 AddVehicle(false, 0);
                 break;
         }
         return true;
+    }
+
+    private void KeepLead()
+    {
+        if (_player != null && distanceToAdd < PlayerZ + MinSpawnLead) distanceToAdd = PlayerZ + MinSpawnLead;
     }
 
     /// <summary>Creates one vehicle at the cursor: on any lane travelling with the rider (<paramref name="twoWays"/> false),

@@ -141,6 +141,23 @@ public sealed class TrainsCreatorTests
         Assert.Equal(coins, f.Tagged("Coin").Count > 0);
     }
 
+    [Theory]
+    [InlineData(GameMode.oneWayLoop)]
+    [InlineData(GameMode.twoWayLoop)]
+    public void A_rider_that_outran_the_traffic_never_gets_vehicles_on_top_of_it(GameMode mode)
+    {
+        // The last vehicles fell behind a fast rider: the cursor would put the next ones at the rider itself.
+        using var f = new RoadFixture(mode);
+        var c = f.Creator!;
+        f.PlaceRider(1000);
+        c.lastCreatedLeft = new GameObject("left") { Transform = { Position = new Vector3(-2, 2, 960) } };
+        c.lastCreatedRight = new GameObject("right") { Transform = { Position = new Vector3(2, 2, 955) } };
+        c._interval = 0;
+        f.Frames(1);
+        Assert.True(c.trafficCreated >= 2);
+        Assert.All(f.Vehicles(), v => Assert.True(v.Transform.Position.Z >= 1000 + TrainsCreator.MinSpawnLead - 0.5f));
+    }
+
     [Fact]
     public void A_destroyed_last_vehicle_counts_as_absent()
     {
@@ -249,7 +266,7 @@ public sealed class TrainsCreatorTests
         Assert.Equal(2, c.trafficCreated);
         Assert.Same(last, c.lastCreatedRight);
         c.trainsCreationEnabled = true;
-        f.PlaceRider(last.Transform.Position.Z);
+        f.PlaceRider(last.Transform.Position.Z - 100);
         f.Frames(1);
         Assert.Equal(4, c.trafficCreated);
         Assert.Equal(last.Transform.Position.Z + c.gapToCreate, c.lastCreatedRight!.Transform.Position.Z, 2);

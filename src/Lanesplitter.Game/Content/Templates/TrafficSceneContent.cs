@@ -34,6 +34,7 @@ public static class TrafficSceneContent
         var blast = PickupTemplates.Blast();
 
         spawner.vehicles = TrafficTemplates.CreateVehicles();
+        spawner.GameObject.AddComponent<SpawnerDifficulty>();
         spawner._coin = coin;
         spawner._fuel = fuel;
         spawner._booster = booster;
