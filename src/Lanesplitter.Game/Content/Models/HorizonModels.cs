@@ -24,7 +24,7 @@ public static class HorizonModels
 
     private static Style StyleOf(int set) => set switch
     {
-        RoadSetModels.CitySet => Style.Skyline,
+        RoadSetModels.CitySet or RoadSetModels.PortSet => Style.Skyline,
         RoadSetModels.DesertSet => Style.Mesas,
         _ => Style.Mountains,
     };

@@ -8,18 +8,18 @@ namespace Lanesplitter.Game.Content.Models;
 /// copy behind the rider away, that copy is already out of the chase camera's view.
 /// </summary>
 /// <remarks>
-/// Set order: 0 fields, 1 city, 2 forest, 3 desert, 4 coast, 5 subway, 6 bridge, 7 hill road with the hill on the
-/// right (+x; the first hill set), 8 hill road with the hill on the left (−x; the second hill set). +x is the
-/// rider's right when facing +z. The road surface is at y = 0 on every set; nothing but the road stands in
-/// x = −9..9 below 6 m.
+/// Set order: 0 fields, 1 city, 2 forest, 3 desert, 4 coast, 5 subway, 6 bridge, 7 snow, 8 industrial port,
+/// 9 hill road with the hill on the right (+x; the first hill set), 10 hill road with the hill on the left (−x; the
+/// second hill set). +x is the rider's right when facing +z. The road surface is at y = 0 on every set; nothing but
+/// the road stands in x = −9..9 below 6 m.
 /// </remarks>
 public static class RoadSetModels
 {
     /// <summary>Number of road sets in the theme.</summary>
-    public const int Count = 9;
+    public const int Count = 11;
 
     public const int FieldsSet = 0, CitySet = 1, ForestSet = 2, DesertSet = 3, CoastSet = 4;
-    public const int SubwaySet = 5, BridgeSet = 6;
+    public const int SubwaySet = 5, BridgeSet = 6, SnowSet = 7, PortSet = 8;
 
     /// <summary>First hill set (theme length − 2): the hill rises on the right.</summary>
     public const int HillRightSet = Count - 2;
@@ -80,6 +80,8 @@ public static class RoadSetModels
             case CoastSet: HighwayScenery.Coast(tile, seed); break;
             case SubwaySet: TunnelScenery.Build(tile, seed); break;
             case BridgeSet: BridgeScenery.Build(tile, seed); break;
+            case SnowSet: WinterScenery.Build(tile, seed); break;
+            case PortSet: PortScenery.Build(tile, seed); break;
             case HillRightSet: HillScenery.Build(tile, seed, 1); break;
             default: HillScenery.Build(tile, seed, -1); break;
         }
