@@ -42,11 +42,10 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body != null)
-            {
-                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                if (!value) Body.SetMassInertia(SafeMass);
-            }
+            // A body handed back to the physics keeps the velocity it was being driven at.
+            if (Body is null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Body.AllowedMotion = AllowedMotion;
         }
     }
 
@@ -178,11 +177,14 @@ public sealed class Rigidbody : Component
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
+    /// <summary>The solver's view of <see cref="Constraints"/>. Constraints hold a body against the physics, not
+    /// against game code, so a kinematic body (which game code moves) is never held.</summary>
     internal MotionAxes AllowedMotion
     {
         get
         {
             var axes = MotionAxes.All;
+            if (_isKinematic) return axes;
             if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
             if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
             if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;

@@ -50,8 +50,6 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         if (_world != null) _world.Gravity = ToJitter(gravity);
     }
 
-    public Collider? ColliderOf(RigidBodyShape shape) => _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
-
     // ---- bodies
 
     public void EnsureBody(Rigidbody rb)

@@ -56,7 +56,8 @@ public sealed class DynamicsTests
     {
         using var f = new PhysicsFixture();
         var mover = Box("truck", new Vector3(-2, 0, 0));
-        Body(mover, kinematic: true);
+        // Constraints hold a body against the physics, never against the game code driving it.
+        Body(mover, kinematic: true).Constraints = RigidbodyConstraints.FreezeAll;
         mover.AddComponent<StepMover>().Velocity = new Vector3(5, 0, 0);
         var crate = Box("crate", Vector3.Zero);
         var body = Body(crate, gravity: false);
