@@ -1,5 +1,6 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
+using Lanesplitter.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop.Audio;
@@ -36,10 +37,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_tried) return IsAudible;
         _tried = true;
+        bool verbose = Launch.CurrentOrNull?.Options.Verbose ?? false;
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+            if (!verbose)
+            {
+                // A missing device is reported once, below; raylib's and ALSA's own lines would only repeat it.
+                AlsaErrorSilencer.Install();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            }
             Raylib.InitAudioDevice();
+            RaylibLog.Configure(verbose);
             _deviceOpen = Raylib.IsAudioDeviceReady();
             if (!_deviceOpen)
             {
