@@ -63,7 +63,8 @@ public static class DemoScenes
                 var mesh = random.Value < 0.6f ? DemoMeshes.Tree : DemoMeshes.RoundTree;
                 var tree = Place("Tree", mesh, lit, new Vector3(x, 0, z + random.Range(-4f, 4f)));
                 float s = random.Range(0.8f, 1.3f);
-                tree.Transform.LocalScale = new Vector3(s);
+                // Mirrored on the left: the renderer must keep mirrored objects right side out.
+                tree.Transform.LocalScale = new Vector3(side < 0 ? -s : s, s, s);
                 tree.Transform.EulerAngles = new Vector3(0, random.Range(0f, 360f), 0);
             }
 

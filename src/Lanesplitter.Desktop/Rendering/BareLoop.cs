@@ -33,7 +33,9 @@ internal static unsafe class BareLoop
             if (pass == DrawPass.Sky) { Raylib.DrawMesh(d.Mesh, sky, d.Matrix); continue; }
             renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
             lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullFront);
             Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
+            if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullBack);
         }
         PassState.End(pass);
         Rlgl.DrawRenderBatchActive();

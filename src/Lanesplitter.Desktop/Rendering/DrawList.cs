@@ -17,6 +17,7 @@ internal sealed class DrawList
         public bool Emissive;
         public Vector4 QOffset;
         public float Alpha;
+        public bool Mirrored;
     }
 
     public int Count { get; private set; }
@@ -26,10 +27,10 @@ internal sealed class DrawList
 
     public void Clear() => Count = 0;
 
-    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha)
+    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored)
     {
         if (Count == _entries.Length) Array.Resize(ref _entries, Count * 2);
-        _entries[Count++] = new Entry { Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha };
+        _entries[Count++] = new Entry { Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha, Mirrored = mirrored };
     }
 
     public ref readonly Entry this[int i] => ref _entries[i];
@@ -41,7 +42,7 @@ internal sealed class DrawList
         for (int i = 0; i < Count; i++)
         {
             ref readonly var e = ref _entries[i];
-            copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha);
+            copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
         }
         return copy;
     }

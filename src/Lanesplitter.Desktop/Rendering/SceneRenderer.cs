@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Height of ground shadows above their plane, against depth fighting.</summary>
     private const float ShadowLift = 0.03f;
 
+    internal const int CullFront = 0, CullBack = 1;
+
     private readonly LitShader _lit = new();
     private readonly SkyShader _sky = new();
     private readonly GpuMeshCache _meshes = new();
@@ -151,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
         var m = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(_skyDome, _skyMaterial, m);
-        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0);
+        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0, false);
         PassState.End(DrawPass.Sky);
     }
 
@@ -260,9 +262,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rl = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
         var m = Matrix4x4.Transpose(world);
+        // A mirroring scale turns the winding inside out: cull the other side for that draw.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(gpu, _material, m);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
-        Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha);
+        Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored);
     }
 
     private static bool InView(ViewFrustum frustum, Engine.Rendering.Mesh mesh, Matrix4x4 world, Vector4 qOffset)
@@ -312,7 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = _meshes.Get(mesh);
             var m = Matrix4x4.Transpose(world * flatten);
             Raylib.DrawMesh(gpu, _material, m);
-            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f);
+            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f, false);
             DrawCalls++;
         }
     }
