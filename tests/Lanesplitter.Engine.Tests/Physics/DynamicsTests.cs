@@ -249,4 +249,19 @@ public sealed class DynamicsTests
         Assert.Equal("crate", hit.GameObject.Name);
         Assert.True(float.IsFinite(rb.Velocity.X));
     }
+
+    [Fact]
+    public void Drag_slows_a_body_by_its_rate_per_second_and_gravity_follows_the_world_setting()
+    {
+        using var f = new PhysicsFixture();
+        var sled = Body(Box("sled", Vector3.Zero), gravity: false);
+        sled.Drag = 1;
+        sled.Velocity = new Vector3(10, 0, 0);
+        var stone = Body(Box("stone", new Vector3(0, 0, 10)));
+        f.Physics.Gravity = new Vector3(0, 0, -2);
+        f.Steps(50);
+        Assert.InRange(sled.Velocity.X, 3.4f, 4.0f); // about 10 / e after one second
+        Assert.InRange(stone.Velocity.Z, -2.05f, -1.9f); // 2 units per second squared for a second
+        Assert.Equal(0f, stone.Velocity.Y, 4);
+    }
 }
