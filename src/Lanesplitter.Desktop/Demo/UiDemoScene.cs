@@ -121,7 +121,7 @@ public static class UiDemoScene
         var fog = UiFactory.Toggle(p, "FogToggle", "Fog", s.Panel, s.Tick, isOn: true);
         fog.Rect.Place(Anchors.TopLeft, new Vector2(30, -90), new Vector2(220, 64));
 
-        var input = UiFactory.Dropdown(p, "InputOptions", new[] { "Tilt only", "Buttons" }, s.Panel, s.ArrowDown, Accent);
+        var input = UiFactory.Dropdown(p, "InputOptions", new[] { "Tilt only", "Buttons" }, s.Panel, s.ChevronDown, Accent);
         input.Rect.Place(Anchors.TopRight, new Vector2(-30, -90), new Vector2(260, 64));
 
         var name = UiFactory.InputField(p, "NameField", "Your name", 12, s.Panel, new Color(1f, 1f, 1f, 0.12f));

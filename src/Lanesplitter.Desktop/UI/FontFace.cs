@@ -42,6 +42,23 @@ internal sealed unsafe class FontFace : IDisposable
         _fallback = _glyphOf['?'] >= 0 ? _glyphOf['?'] : 0;
     }
 
+    /// <summary>A face with metrics only (nothing to draw), for measuring without a window.</summary>
+    internal FontFace(int baseSize, (char Codepoint, float Advance)[] glyphs)
+    {
+        BaseSize = baseSize;
+        int n = glyphs.Length;
+        _advance = new float[n];
+        _source = new Rectangle[n];
+        _offset = new Vector2[n];
+        Array.Fill(_glyphOf, -1);
+        for (int i = 0; i < n; i++)
+        {
+            _advance[i] = glyphs[i].Advance;
+            if (glyphs[i].Codepoint < MapSize) _glyphOf[glyphs[i].Codepoint] = i;
+        }
+        _fallback = _glyphOf['?'] >= 0 ? _glyphOf['?'] : 0;
+    }
+
     public Font Font { get; }
 
     /// <summary>Pixel height the atlas was rasterised at.</summary>

@@ -25,7 +25,7 @@ internal sealed class TextLayout
 
     public float Height => Lines.Count == 0 ? 0 : PixelSize * (1 + LineSpacing * (Lines.Count - 1));
 
-    public void Update(UiFonts fonts, string content, float pixelSize, float maxWidth, float maxHeight, bool wrap, bool shrink, bool bold)
+    public void Update(IFontSource fonts, string content, float pixelSize, float maxWidth, float maxHeight, bool wrap, bool shrink, bool bold)
     {
         if (ReferenceEquals(content, _content) && pixelSize == _requested && maxWidth == _maxWidth && maxHeight == _maxHeight
             && wrap == _wrap && shrink == _shrink && bold == _bold && Face != null) return;

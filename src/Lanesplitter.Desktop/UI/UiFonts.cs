@@ -8,7 +8,7 @@ namespace Lanesplitter.Desktop.UI;
 /// sizes with bilinear filtering; a text picks the smallest atlas at least as large as it is drawn, so it is only
 /// ever scaled down. Without the font files, raylib's built-in font stands in.
 /// </summary>
-internal sealed class UiFonts : IDisposable
+internal sealed class UiFonts : IFontSource, IDisposable
 {
     /// <summary>Atlas pixel sizes: small HUD labels to the large countdown digits.</summary>
     public static readonly int[] AtlasSizes = { 20, 32, 48, 72, 112 };

@@ -41,6 +41,11 @@ public sealed class GameSprites
     public Sprite ArrowUp => Get("arrow-up", static () => Arrow("arrow-up", new Vector2(0, -1)));
     public Sprite ArrowDown => Get("arrow-down", static () => Arrow("arrow-down", new Vector2(0, 1)));
 
+    /// <summary>Thin arrowheads, for drop-downs and previous/next.</summary>
+    public Sprite ChevronDown => Get("chevron-down", static () => Chevron("chevron-down", new Vector2(0, 1)));
+    public Sprite ChevronLeft => Get("chevron-left", static () => Chevron("chevron-left", new Vector2(-1, 0)));
+    public Sprite ChevronRight => Get("chevron-right", static () => Chevron("chevron-right", new Vector2(1, 0)));
+
     public Sprite Pause => Get("pause", static () => new SpritePainter(IconSize, IconSize)
         .FillRoundedRect(30, 22, 24, 84, 7, Color.White)
         .FillRoundedRect(74, 22, 24, 84, 7, Color.White)
@@ -173,6 +178,16 @@ public sealed class GameSprites
         Vector2 P(float along, float across) => c + dir * along + side * across;
         return RoundedPolygon(name, 6, Color.White,
             P(50, 0), P(2, 46), P(2, 20), P(-46, 20), P(-46, -20), P(2, -20), P(2, -46));
+    }
+
+    private static Sprite Chevron(string name, Vector2 dir)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        var c = new Vector2(64, 64);
+        var tip = c + dir * 22;
+        var a = c - dir * 22 + side * 40;
+        var b = c - dir * 22 - side * 40;
+        return new SpritePainter(IconSize, IconSize).Line(a.X, a.Y, tip.X, tip.Y, 18, Color.White).Line(b.X, b.Y, tip.X, tip.Y, 18, Color.White).ToSprite(name);
     }
 
     private static Sprite Speaker(string name, bool on)
