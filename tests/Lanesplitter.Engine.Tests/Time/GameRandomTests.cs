@@ -29,10 +29,10 @@ public sealed class GameRandomTests
         for (int i = 0; i < 200_000_000 && (min > 0 || max < 1); i++)
         {
             float v = random.Value;
-            Assert.InRange(v, 0f, 1f);
             min = Math.Min(min, v);
             max = Math.Max(max, v);
         }
+        // Both ends come up, and nothing beyond them.
         Assert.Equal(0f, min);
         Assert.Equal(1f, max);
         for (int i = 0; i < 1000; i++) Assert.InRange(random.Range(-6.5f, 6.5f), -6.5f, 6.5f);
