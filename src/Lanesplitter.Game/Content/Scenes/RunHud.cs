@@ -33,6 +33,10 @@ public sealed class RunHud
     public Dropdown QualitySelector { get; private set; } = null!;
     public Toggle FogToggle { get; private set; } = null!;
     public GameObject HelpOverlay { get; private set; } = null!;
+    public Button ContinueButton { get; private set; } = null!;
+    public Text RetryText { get; private set; } = null!;
+    public Image FailTimer { get; private set; } = null!;
+    public Text TimerText { get; private set; } = null!;
 
     private readonly UiKit _ui = new();
 
@@ -52,12 +56,14 @@ public sealed class RunHud
         var hudPage = _ui.Full("HudPage", Root);
         var failPage = _ui.Full("FailPage", Root);
         var pausePage = _ui.Full("PausePage", Root);
+        var challengePage = _ui.Full("ChallengeCompletePage", Root);
+        var racePage = _ui.Full("RaceResultsPage", Root);
         pages.Add(hudPage);
         pages.Add(failPage);
-        pages.Add(new GameObject("ChallengeCompletePage", Root.Transform));
+        pages.Add(challengePage);
         pages.Add(new GameObject("UnusedPage", Root.Transform));
         pages.Add(pausePage);
-        pages.Add(new GameObject("RaceResultsPage", Root.Transform));
+        pages.Add(racePage);
         for (int i = 1; i < pages.Count; i++) pages[i]!.SetActive(false);
 
         UIHandler screens = null!;
@@ -68,10 +74,13 @@ public sealed class RunHud
         BuildRaceMap(hudPage);
         HelpOverlay = _ui.Full("HelpUI", hudPage);
         HelpOverlay.SetActive(false);
-        var failText = BuildFailPage(failPage, () => screens.ContinueGame(), () => screens.Retry());
+        // Result lines: 1, 3 and 8 on the fail page; 2, 4 and 9 when a challenge is won; 5, 6 and 7 after a race.
+        var results = new Text?[10];
+        var failText = BuildFailPage(failPage, results, () => screens.ContinueGame(), () => screens.Retry());
+        BuildResultsPage(challengePage, "CHALLENGE COMPLETE", results, new[] { 2, 4, 9 }, () => screens.Retry());
+        BuildResultsPage(racePage, "", results, new[] { 7, 6, 5 }, () => screens.Retry());
         BuildPausePage(pausePage, () => screens.ResumeGame());
-
-        for (int i = textfields.Count; i < 8; i++) textfields.Add(_ui.Label(failPage, $"Result{i}", "", 28, Anchors.Center, new Vector2(0, -60 - 36 * (i - 5)), new Vector2(600, 34)));
+        for (int i = 1; i < results.Length; i++) textfields.Add(results[i]);
         screens = Root.AddComponent<UIHandler>(s =>
         {
             s.pages = pages;
@@ -79,6 +88,10 @@ public sealed class RunHud
             s._ingameSpeed = speed;
             s.coinTxt = coins;
             s.failTxt = failText;
+            s.continueBtn = ContinueButton;
+            s._retryText = RetryText;
+            s.failtimer = FailTimer;
+            s.timerTxt = TimerText;
             s.pauseButton = Root.Transform.Find("HudPage/Pause")!.GameObject.GetComponent<Button>();
         });
         Screens = screens;
@@ -162,16 +175,52 @@ public sealed class RunHud
         return go.GetComponent<UiRect>()!;
     }
 
-    private Text BuildFailPage(GameObject page, Action continueGame, Action leave)
+    private Text BuildFailPage(GameObject page, Text?[] results, Action continueGame, Action leave)
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.45f);
-        var panel = _ui.Node("Panel", page, Anchors.Center, new Vector2(0, 20), new Vector2(560, 420));
+        var panel = _ui.Node("Panel", page, Anchors.Center, new Vector2(0, 10), new Vector2(580, 460));
         _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.9f));
-        var title = _ui.Label(panel, "FailText", "", 64, Anchors.Top, new Vector2(0, -70), new Vector2(520, 90), bold: true, color: new Color(1f, 0.45f, 0.4f));
-        _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, Key.Enter);
-        _ui.TextButton(panel, "Leave", "MENU", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        var title = _ui.Label(panel, "FailText", "", 64, Anchors.Top, new Vector2(0, -62), new Vector2(520, 90), bold: true, color: new Color(1f, 0.45f, 0.4f));
+        ResultLines(panel, results, new[] { 1, 3, 8 }, -140);
+        ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, Key.Enter);
+        var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+
+        // Time left to continue: a bar under the continue button and the seconds beside the headline.
+        var bar = _ui.Node("FailTimer", panel, Anchors.Bottom, new Vector2(-130, 26), new Vector2(230, 8));
+        FailTimer = _ui.PanelImage(bar, UiKit.Accent);
+        FailTimer.Sprite = null;
+        FailTimer.Type = ImageType.Filled;
+        FailTimer.FillMethod = FillMethod.Horizontal;
+        TimerText = _ui.Label(panel, "TimerText", "", 40, Anchors.TopRight, new Vector2(-40, -34), new Vector2(60, 50), bold: true, color: UiKit.Accent);
         return title;
+    }
+
+    private void ResultLines(GameObject panel, Text?[] results, int[] entries, float top)
+    {
+        for (int i = 0; i < entries.Length; i++)
+            results[entries[i]] = _ui.Label(panel, $"Result{entries[i]}", "", 30, Anchors.Top, new Vector2(0, top - 44 * i), new Vector2(520, 40));
+    }
+
+    private void BuildResultsPage(GameObject page, string headline, Text?[] results, int[] entries, Action leave)
+    {
+        var dim = page.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.45f);
+        var panel = _ui.Node("Panel", page, Anchors.Center, new Vector2(0, 10), new Vector2(620, 420));
+        _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.9f));
+        if (headline.Length > 0)
+        {
+            _ui.Label(panel, "Headline", headline, 52, Anchors.Top, new Vector2(0, -62), new Vector2(580, 80), bold: true, color: UiKit.Accent);
+            ResultLines(panel, results, entries, -140);
+        }
+        else
+        {
+            // The race result writes its own headline into the first entry.
+            results[entries[0]] = _ui.Label(panel, $"Result{entries[0]}", "", 60, Anchors.Top, new Vector2(0, -62), new Vector2(580, 86), bold: true, color: UiKit.Accent);
+            ResultLines(panel, results, entries[1..], -140);
+        }
+        _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave, Key.Enter);
     }
 
     private void BuildPausePage(GameObject page, Action resume)
