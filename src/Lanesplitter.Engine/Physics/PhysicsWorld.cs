@@ -172,6 +172,8 @@ public sealed class PhysicsWorld : IDisposable
         _overlaps.MarkJoinPending();
     }
 
+    internal void OnMotionTypeChanged() => _solver.OnMotionTypeChanged();
+
     /// <summary>An object moved to another parent: colliders may now belong to another body.</summary>
     internal void OnHierarchyChanged()
     {

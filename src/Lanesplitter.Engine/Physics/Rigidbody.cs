@@ -46,6 +46,7 @@ public sealed class Rigidbody : Component
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             Body.AllowedMotion = AllowedMotion;
+            Launch.Physics.OnMotionTypeChanged();
         }
     }
 

@@ -23,6 +23,10 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private readonly Comparison<Arbiter> _byKey = CompareArbiters;
+    // Two instances of one filter: handing the tree the other one makes it rebuild its pairs.
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter = TreeFilter;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilterAgain = TreeFilter;
+    private bool _pairsStale;
     private World? _world;
 
     public SolverBridge(PhysicsWorld physics) => _physics = physics;
@@ -41,6 +45,7 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
                 BroadPhaseFilter = this,
                 Gravity = ToJitter(_physics.Gravity),
             };
+            _world.DynamicTree.Filter = _treeFilter;
             return _world;
         }
     }
@@ -236,9 +241,18 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         }
     }
 
+    /// <summary>A body changed between kinematic and dynamic: the tree's pairs are rebuilt before the next step.</summary>
+    public void OnMotionTypeChanged() => _pairsStale = true;
+
     public void Step(float dt)
     {
         if (_world is null) return;
+        if (_pairsStale)
+        {
+            _pairsStale = false;
+            var tree = _world.DynamicTree;
+            tree.Filter = tree.Filter == _treeFilter ? _treeFilterAgain : _treeFilter;
+        }
         _world.Step(dt, false);
     }
 
@@ -305,6 +319,20 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         if (a is not IColliderShape ca || b is not IColliderShape cb) return false;
         return Accepts(ca.Collider, cb.Collider);
+    }
+
+    /// <summary>
+    /// Keeps pairs that can never touch (no dynamic body on either side: scenery against scenery or a kinematic body,
+    /// or a body against itself) out of the tree's pair list, which the solver would otherwise walk every step.
+    /// </summary>
+    private static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null) return true;
+        if (bodyA == bodyB) return false;
+        return bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic;
     }
 
     private static int CompareArbiters(Arbiter x, Arbiter y)

@@ -264,4 +264,20 @@ public sealed class DynamicsTests
         Assert.InRange(stone.Velocity.Z, -2.05f, -1.9f); // 2 units per second squared for a second
         Assert.Equal(0f, stone.Velocity.Y, 4);
     }
+
+    [Fact]
+    public void A_kinematic_body_handed_to_the_physics_lands_on_what_is_under_it()
+    {
+        using var f = new PhysicsFixture();
+        var (_, crate, rb) = CrateOverFloor(height: 0.5f);
+        rb.IsKinematic = true;
+        var lorry = Box("lorry", new Vector3(5, 1.1f, 0), new Vector3(2, 2, 4));
+        var lorryBody = Body(lorry, kinematic: true);
+        f.Steps(20);
+        rb.IsKinematic = false;
+        lorryBody.IsKinematic = false;
+        f.Steps(50);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(lorry.Transform.Position.Y, 0.95f, 1.05f);
+    }
 }
