@@ -86,19 +86,24 @@ public static class ModelGallery
             v.LeftIndicator?.SetActive(true);
             v.SetNight(night);
         }
-        // The chain vehicle laid out as its assembly would: head, then trailers one gap apart along +z.
+        // The chain vehicle laid out as its assembly would: head, then cars one gap apart along +z, whichever way the head faces.
+        Chain(new(2f, 0, 22), 0, night);
+        Chain(new(-6.5f, 0, 44), 180, night);
+        Place(HorizonModels.Build(RoadSetModels.FieldsSet, null), Vector3.Zero, 0);
+        Eye(launch, new(12, 6, -6), new(0, 1, 18), 55);
+    }
+
+    private static void Chain(Vector3 at, float yaw, bool night)
+    {
         var head = VehicleModels.Build(VehicleKind.ChainHead, 2, null);
-        Place(head.Root, new(2f, 0, 22), 180 - 180);
+        Place(head.Root, at, yaw);
         head.SetNight(night);
         for (int i = 0; i < 3; i++)
         {
-            var seg = VehicleModels.Build(i == 2 ? VehicleKind.ChainTail : VehicleKind.ChainSegment, i, null);
-            Place(seg.Root, new(2f, 0, 22 + VehicleModels.ChainGap * (i + 1)), 0);
-            seg.SetNight(night);
-            seg.RightIndicator?.SetActive(true);
+            var car = VehicleModels.Build(i == 2 ? VehicleKind.ChainTail : VehicleKind.ChainSegment, 2, null);
+            Place(car.Root, at + new Vector3(0, 0, VehicleModels.ChainGap * (i + 1)), 0);
+            car.SetNight(night);
         }
-        Place(HorizonModels.Build(RoadSetModels.FieldsSet, null), Vector3.Zero, 0);
-        Eye(launch, new(12, 6, -6), new(0, 1, 18), 55);
     }
 
     private static void Pickups(Launch launch)

@@ -7,11 +7,11 @@ public enum VehicleKind
     Van,
     Bus,
     Lorry,
-    /// <summary>Front unit of the chain vehicle (a road train): cab and short deck.</summary>
+    /// <summary>Leading car of the chain vehicle (a tram), with a cab at both ends.</summary>
     ChainHead,
-    /// <summary>A middle trailer of the chain vehicle.</summary>
+    /// <summary>A middle car of the tram.</summary>
     ChainSegment,
-    /// <summary>The last trailer of the chain vehicle, with the rear lamps.</summary>
+    /// <summary>The last car of the tram, with a cab (and its lamps) at its +z end.</summary>
     ChainTail,
     /// <summary>A parked flatbed with a loading ramp and pickup points on its deck.</summary>
     Parked,

@@ -13,7 +13,7 @@ public static class VehicleModels
     /// <summary>Colour variants per kind (cars also vary their shape: saloon, hatchback, SUV).</summary>
     public const int VariantCount = 8;
 
-    /// <summary>Length of a chain-vehicle trailer, and the spacing from one unit's origin to the next (includes the hitch).</summary>
+    /// <summary>Length of a tram car of the chain vehicle, and the spacing from one car's origin to the next (includes the bellows).</summary>
     public const float ChainSegmentLength = 8f, ChainGap = 8.8f;
 
     /// <summary>Body size (width, height, length) of a kind; cars by their shape variant.</summary>
@@ -23,7 +23,7 @@ public static class VehicleModels
         VehicleKind.Van => new(2.0f, 2.4f, 5.2f),
         VehicleKind.Bus => new(2.55f, 3.2f, 11f),
         VehicleKind.Lorry => new(2.5f, 3.6f, 9.2f),
-        VehicleKind.ChainHead => new(2.5f, 3.2f, 6.2f),
+        VehicleKind.ChainHead => new(2.5f, 3.3f, ChainSegmentLength),
         VehicleKind.ChainSegment or VehicleKind.ChainTail => new(2.5f, 3.3f, ChainSegmentLength),
         _ => new(2.5f, 2.6f, 9.5f),
     };
@@ -54,15 +54,19 @@ public static class VehicleModels
             case VehicleKind.Van: Van(body, size, paint); break;
             case VehicleKind.Bus: Bus(body, size, BusPaints[variant % BusPaints.Length]); break;
             case VehicleKind.Lorry: Lorry(body, size, paint, variant); break;
-            case VehicleKind.ChainHead: ChainHead(body, size, paint); break;
-            case VehicleKind.ChainSegment: Trailer(body, size, variant, tail: false); break;
-            case VehicleKind.ChainTail: Trailer(body, size, variant, tail: true); break;
+            case VehicleKind.ChainHead: Tram(body, size, variant, cabFront: true, cabRear: true, bellows: false); break;
+            case VehicleKind.ChainSegment: Tram(body, size, variant, cabFront: false, cabRear: false, bellows: true); break;
+            case VehicleKind.ChainTail: Tram(body, size, variant, cabFront: false, cabRear: true, bellows: true); break;
             default: Parked(root, body, size, paint); break;
         }
         bool front = kind is not (VehicleKind.ChainSegment or VehicleKind.ChainTail);
-        bool rear = kind is not (VehicleKind.ChainHead or VehicleKind.ChainSegment);
+        bool rear = kind != VehicleKind.ChainSegment;
         float lampY = kind == VehicleKind.Car ? 0.72f : 0.9f;
         Lamps(root, size, lampY, front, rear);
+        // The tram's tail cab leads when the tram travels with the rider: it carries head lamps beside its tail lamps.
+        if (kind == VehicleKind.ChainTail)
+            for (int side = -1; side <= 1; side += 2)
+                root.Find("Lights")!.Box(new(side * 0.45f, 0.9f, size.Z / 2 + 0.03f), new(0.3f, 0.2f, 0.06f), Palette.HeadLamp);
         return root;
     }
 
@@ -208,38 +212,49 @@ public static class VehicleModels
         Housings(b, s, 0.9f, true, true);
     }
 
-    private static void ChainHead(ModelNode b, Vector3 s, Paint paint)
+    private static readonly Paint[] TramLiveries =
     {
-        float w = s.X, hl = s.Z / 2;
-        Cab(b, w, -hl, paint);
-        b.Box(new(0, 0.75f, 0.9f), new(w - 0.4f, 0.3f, s.Z - 2.2f), Palette.DarkSteel);
-        b.Cylinder(new(0, 1.0f, hl - 0.8f), new(1.2f, 0.1f, 1.2f), Palette.Steel, segments: 8);
-        b.Rod(new(0.9f, 1.2f, -hl + 2.3f), new(0.9f, 3.6f, -hl + 2.3f), 0.16f, Palette.Chrome);
-        b.Cylinder(new(-w / 2 + 0.25f, 0.8f, 0.4f), new(0.5f, 1.4f, 0.5f), Palette.Chrome, new(90, 0, 0), 8);
-        Wheels(b, w / 2 - 0.2f, 0.5f, -hl + 1.2f, hl - 1.6f, hl - 0.5f);
-        Housings(b, s, 0.9f, true, false);
-    }
+        Paint.Hex(0xC8362E), Paint.Hex(0x2F64B0), Paint.Hex(0x3C8A58), Paint.Hex(0xE2A62A),
+    };
 
-    private static void Trailer(ModelNode b, Vector3 s, int variant, bool tail)
+    /// <summary>
+    /// One car of the tram that serves as the chain vehicle. Its trailers are laid out along +z whichever way the
+    /// head faces, so both ends of the tram have a cab: the head's at −z (and a rear cab at +z for when it travels
+    /// with the rider), the tail's at +z.
+    /// </summary>
+    private static void Tram(ModelNode b, Vector3 s, int variant, bool cabFront, bool cabRear, bool bellows)
     {
         float w = s.X, hl = s.Z / 2;
-        var box = ((variant & 1) == 0 ? Paint.Hex(0xE8E4DA) : Paint.Hex(0x8E9AA6));
-        b.Box(new(0, 2.1f, 0), new(w, 2.6f, s.Z - 0.2f), box);
-        b.Box(new(0, 0.65f, 0), new(w - 0.5f, 0.3f, s.Z - 0.4f), Palette.DarkSteel);
-        b.Box(new(w / 2 + 0.01f, 1.1f, 0), new(0.02f, 0.16f, s.Z - 0.4f), Palette.HazardYellow);
-        b.Box(new(-w / 2 - 0.01f, 1.1f, 0), new(0.02f, 0.16f, s.Z - 0.4f), Palette.HazardYellow);
-        b.Box(new(w / 2 + 0.01f, 2.3f, 0), new(0.02f, 1.0f, s.Z - 2), Palette.CarPaints[variant % Palette.CarPaints.Length]);
-        b.Box(new(-w / 2 - 0.01f, 2.3f, 0), new(0.02f, 1.0f, s.Z - 2), Palette.CarPaints[variant % Palette.CarPaints.Length]);
-        // Hitch bar reaching to the unit in front.
-        b.Box(new(0, 0.7f, -hl - 0.45f), new(0.2f, 0.15f, 1.0f), Palette.DarkSteel);
-        Wheels(b, w / 2 - 0.2f, 0.5f, -hl + 1.0f, hl - 1.6f, hl - 0.5f);
-        if (tail)
+        var livery = TramLiveries[variant % TramLiveries.Length];
+        var cream = Paint.Hex(0xEEE6D2);
+        b.Box(new(0, 0.85f, 0), new(w, 1.0f, s.Z - 0.1f), livery);
+        b.Box(new(0, 2.2f, 0), new(w, 1.7f, s.Z - 0.1f), cream);
+        b.Box(new(0, 2.05f, 0), new(w + 0.02f, 0.95f, s.Z - 1.4f), Palette.WindowGlass);
+        b.Box(new(0, 3.1f, 0), new(w - 0.2f, 0.2f, s.Z - 0.3f), Palette.Concrete);
+        b.Box(new(0, 1.3f, 0), new(w + 0.02f, 0.12f, s.Z - 0.1f), livery.Shade(0.7f));
+        b.Box(new(0, 3.35f, 0.5f), new(1.4f, 0.3f, 2.4f), Palette.DarkSteel);
+        for (int end = -1; end <= 1; end += 2)
         {
-            b.Box(new(0, 2.1f, hl - 0.08f), new(0.04f, 2.5f, 0.02f), Palette.DarkSteel);
-            for (int i = 0; i < 5; i++)
-                b.Box(new(-1.0f + i * 0.5f, 0.6f, hl + 0.02f), new(0.25f, 0.25f, 0.02f), (i & 1) == 0 ? Palette.FuelRed : Palette.White);
-            Housings(b, s, 0.9f, false, true);
+            b.Box(new(0, 0.35f, end * (hl - 1.4f)), new(w - 0.4f, 0.5f, 2.0f), Palette.DarkSteel);
+            for (int side = -1; side <= 1; side += 2)
+                b.Cylinder(new(side * (w / 2 - 0.35f), 0.34f, end * (hl - 1.4f)), new(0.68f, 0.12f, 0.68f), Palette.Rubber, new(0, 0, 90), 8);
+            bool cab = end < 0 ? cabFront : cabRear;
+            if (!cab) continue;
+            float z = end * (hl - 0.02f);
+            b.Box(new(0, 2.1f, z), new(w - 0.3f, 1.3f, 0.08f), Palette.WindowGlass);
+            b.Box(new(0, 2.95f, z + end * 0.02f), new(1.4f, 0.3f, 0.06f), Palette.Orange.Shade(0.8f));
+            b.Box(new(0, 0.4f, z + end * 0.02f), new(w - 0.2f, 0.3f, 0.1f), Palette.DarkSteel);
         }
+        if (cabFront)
+        {
+            // Pantograph on the leading car.
+            b.Beam(new(0, 3.5f, -0.6f), new(0, 4.2f, 0.4f), new(0.08f, 0.08f), Palette.DarkSteel);
+            b.Beam(new(0, 4.2f, 0.4f), new(0, 4.6f, -0.4f), new(0.08f, 0.08f), Palette.DarkSteel);
+            b.Box(new(0, 4.62f, -0.4f), new(1.4f, 0.06f, 0.12f), Palette.DarkSteel);
+        }
+        if (bellows)
+            b.Box(new(0, 1.8f, -hl - 0.4f), new(w - 0.4f, 2.6f, 0.9f), Palette.Black.Shade(1.6f));
+        Housings(b, s, 0.9f, cabFront, cabRear);
     }
 
     private static void Parked(ModelNode root, ModelNode b, Vector3 s, Paint paint)
