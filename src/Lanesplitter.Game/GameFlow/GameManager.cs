@@ -181,7 +181,19 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Shows the distance on the HUD; runs once a second, paused or not.</summary>
-    public void PlayerDistanceCalc() => UIHandler.Instance?.ShowScoreIngame(DistanceText.Of(distance));
+    public void PlayerDistanceCalc()
+    {
+        // A standing run keeps its text; only a new distance needs a new one.
+        if (_distanceText == null || _distanceShown != distance)
+        {
+            _distanceShown = distance;
+            _distanceText = DistanceText.Of(distance);
+        }
+        UIHandler.Instance?.ShowScoreIngame(_distanceText);
+    }
+
+    private int _distanceShown;
+    private string? _distanceText;
 
     /// <summary>The start countdown: "3", "2", "1", "GO", then the run starts 3.5 s after creation.</summary>
     public IEnumerator countDown()
