@@ -50,9 +50,13 @@ public sealed class InputDevices
             _exitKeyCleared = true;
         }
         var input = launch.Input;
-        launch.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        input.PointerPosition = Raylib.GetMousePosition();
+        // The UI is laid out in framebuffer pixels (what the renderer draws into); on a scaled display the mouse
+        // reports window coordinates, so scale it across.
+        int screenW = Math.Max(1, Raylib.GetScreenWidth()), screenH = Math.Max(1, Raylib.GetScreenHeight());
+        int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
+        launch.Ui.SetScreenSize(renderW, renderH);
+        var mouse = Raylib.GetMousePosition();
+        input.PointerPosition = new Vector2(mouse.X * renderW / screenW, mouse.Y * renderH / screenH);
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.PressPointer(input.PointerPosition);
         else input.ReleasePointer();
 

@@ -55,7 +55,7 @@ public abstract class Selectable : Behaviour
     }
 
     /// <summary>Tint of the target graphic while pressed.</summary>
-    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color PressedTint { get; set; } = new(0.7f, 0.7f, 0.7f, 1f);
 
     /// <summary>Tint of the target graphic while not interactable: greyed and half transparent.</summary>
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
