@@ -39,6 +39,7 @@ internal sealed class ShotSession
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
         var clock = Stopwatch.StartNew();
+        int uploadsWarm = 0;
 
         for (int i = 0; i < frames; i++)
         {
@@ -76,6 +77,7 @@ internal sealed class ShotSession
                 renderTimes.Add(Ms(t2 - t1));
                 uiTimes.Add(Ms(t3 - t2));
             }
+            if (i == WarmupFrames - 1) uploadsWarm = renderer.MeshUploads;
             if (i >= WarmupFrames)
             {
                 renderBytes += a2 - a1;
@@ -90,7 +92,7 @@ internal sealed class ShotSession
         {
             Raylib.UnloadRenderTexture(bareTarget);
             var reg = launch.Render.Registry;
-            _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.CulledCount} culled)");
+            _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.ShadowDraws} of them ground shadows, {renderer.CulledCount} culled, {renderer.Particles} particles); quality level {launch.Render.Quality.CurrentLevelIndex}");
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
             _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
@@ -100,6 +102,7 @@ internal sealed class ShotSession
                 _out.WriteLine($"render / bare median ratio: {renderTimes.Median / bareTimes.Median:0.00}");
             else
                 _out.WriteLine("render / bare median ratio: n/a (nothing drawn)");
+            _out.WriteLine($"mesh uploads: {renderer.MeshUploads}, {renderer.MeshUploads - uploadsWarm} of them after warm-up (new meshes coming into view)");
             if (counted > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: render {renderBytes / (double)counted:0.#}, whole frame {frameBytes / (double)counted:0.#} (over {counted} frames)");
         }

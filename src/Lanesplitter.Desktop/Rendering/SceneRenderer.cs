@@ -70,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int CulledCount { get; private set; }
 
+    /// <summary>Ground shadows drawn in the last frame.</summary>
+    public int ShadowDraws { get; private set; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int Particles { get; private set; }
     public int MeshUploads => _meshes.Uploads;
@@ -83,6 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = launch.Render;
         DrawCalls = 0;
         CulledCount = 0;
+        ShadowDraws = 0;
         Draws.Clear();
         settings.Registry.GetActiveCameras(_cameras);
         if (_cameras.Count == 0)
@@ -289,8 +293,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sun = settings.Sun is { IsLit: true } s && s.Type == LightType.Directional ? s : FindSun(settings.Registry);
         var dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
-        // A low sun stretches shadows endlessly; keep the light at least a little overhead.
-        if (dir.Y > -0.35f) dir = Vector3.Normalize(new Vector3(dir.X, -0.35f, dir.Z));
+        // A low sun stretches shadows far from their casters; flatten them as if the sun stood at least 30° high.
+        if (dir.Y > -0.5f)
+        {
+            var flat = new Vector2(dir.X, dir.Z);
+            flat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) * 0.866f : Vector2.Zero;
+            dir = flat == Vector2.Zero ? -Vector3.UnitY : new Vector3(flat.X, -0.5f, flat.Y);
+        }
         float h = settings.ShadowPlaneHeight + ShadowLift;
         float sx = -dir.X / dir.Y, sz = -dir.Z / dir.Y;
         var flatten = new Matrix4x4(
@@ -320,6 +329,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(gpu, _material, m);
             Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f, false);
             DrawCalls++;
+            ShadowDraws++;
         }
     }
 
