@@ -6,7 +6,9 @@ namespace Lanesplitter.Engine.Rendering;
 /// <summary>Draws a <see cref="Mesh"/> with a <see cref="Rendering.Material"/> at its object's place while the object is shown.</summary>
 public sealed class MeshRenderer : Component, IRegistrySlot
 {
-    private Material[] _materials = { new Material("Default") };
+    // Made on first use: most renderers are given a shared material at once, and clones are made at run time.
+    private Material[]? _materials;
+    private Material? _single;
     private Matrix4x4 _world;
     private int _worldVersion = -1;
 
@@ -17,14 +19,19 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     /// <summary>The first (drawn) material.</summary>
     public Material Material
     {
-        get => _materials[0];
-        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
+        get => _materials?[0] ?? (_single ??= new Material("Default"));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_materials != null) _materials[0] = value;
+            else _single = value;
+        }
     }
 
     /// <summary>Every material of the renderer; the mesh is drawn with the first, the rest carry properties only.</summary>
     public Material[] Materials
     {
-        get => _materials;
+        get => _materials ??= new[] { Material };
         set
         {
             if (value is null || value.Length == 0) throw new ArgumentException("A renderer needs at least one material.", nameof(value));

@@ -143,7 +143,9 @@ public sealed class TrainMovement : Behaviour
     {
         if (_shapes is null || _shapesChildCount != Transform.ChildCount)
         {
-            _shapes = GameObject.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).ToArray();
+            var found = GameObject.GetComponentsInChildren<Collider>();
+            found.RemoveAll(IsTriggerShape);
+            _shapes = found.ToArray();
             _shapesChildCount = Transform.ChildCount;
         }
         min = new Vector2(float.MaxValue);
@@ -161,6 +163,7 @@ public sealed class TrainMovement : Behaviour
     }
 
     private Collider[]? _shapes;
+    private static readonly Predicate<Collider> IsTriggerShape = c => c.IsTrigger;
     private int _shapesChildCount = -1;
 
     /// <summary>The lane-change direction for a vehicle at <paramref name="x"/>: toward the other lane on its side of the road.</summary>
@@ -176,7 +179,8 @@ public sealed class TrainMovement : Behaviour
     {
         if (indicator is null) return;
         indicator.SetActive(shown);
-        var flasher = indicator.GetComponent<IndicatorFlasher>();
-        if (flasher != null) flasher.Enabled = flashing;
+        // The flashing is added the first time an indicator is used; most vehicles never use theirs.
+        var flasher = indicator.GetComponent<IndicatorFlasher>() ?? indicator.AddComponent<IndicatorFlasher>();
+        flasher.Enabled = flashing;
     }
 }

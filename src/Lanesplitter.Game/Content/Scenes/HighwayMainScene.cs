@@ -98,6 +98,7 @@ public static class HighwayMainScene
             Hud = hud, Player = player, Opponent = opponent, Camera = camera, Manager = manager, Track = track,
             Spawner = spawner, Challenges = challenges, Sun = sun,
         };
+        Templates.TrafficSceneContent.AddTo(spawner, manager, track, player, opponent);
         Extend?.Invoke(parts);
         return parts;
     }

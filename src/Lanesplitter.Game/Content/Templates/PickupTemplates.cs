@@ -41,9 +41,14 @@ public static class PickupTemplates
     {
         root.Tag = tag;
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TriggerSize); });
-        var model = PickupModels.Build(kind, root);
-        var visual = ModelBuilder.FindDeep(model, "Visual");
-        root.AddComponent<PickupSpinner>(s => s.visual = visual?.Transform);
+        // The model's parts go straight under the pickup's object: a coin row is made often.
+        Transform? visual = null;
+        foreach (var part in PickupModels.Describe(kind).Children)
+        {
+            var built = ModelBuilder.Build(part, root);
+            if (built.Name == "Visual") visual = built.Transform;
+        }
+        root.AddComponent<PickupSpinner>(s => s.visual = visual);
         root.AddComponent<Destroyer>();
         extra?.Invoke(root);
     });

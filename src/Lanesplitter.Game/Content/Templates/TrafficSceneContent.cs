@@ -65,11 +65,34 @@ public static class TrafficSceneContent
                 if (special != null) special._coin = coin;
             }
 
+        WarmModels();
+
         new GameObject("PoolsHandler").AddComponent<PoolsHandler>(p =>
         {
             p.poolObjects = new Template?[] { coin, fuel, booster, magnet, doubleCoins, blast };
             p.totalNeed = PoolPrefill;
         });
+    }
+
+    /// <summary>
+    /// Builds the meshes of every vehicle variant, pickup, obstacle and effect while the scene loads, so the first
+    /// clone of each during the run costs no geometry.
+    /// </summary>
+    public static void WarmModels()
+    {
+        var cache = Engine.Launch.Current.Static<ModelCache>();
+        foreach (var kind in Enum.GetValues<VehicleKind>())
+            for (int v = 0; v < VehicleModels.VariantCount; v++) Warm(cache, VehicleModels.Describe(kind, v));
+        foreach (var kind in Enum.GetValues<PickupKind>()) Warm(cache, PickupModels.Describe(kind));
+        GameObject.Destroy(ObstacleModels.BuildGate(null));
+        GameObject.Destroy(ObstacleModels.BuildStopRotate(null));
+        GameObject.Destroy(EffectModels.BuildBlast(null));
+    }
+
+    private static void Warm(ModelCache cache, ModelNode node)
+    {
+        cache.MeshesOf(node);
+        foreach (var child in node.Children) Warm(cache, child);
     }
 
     /// <summary>The blast volume (its own kinematic body, so its contacts are its own) and the overtake volume.</summary>

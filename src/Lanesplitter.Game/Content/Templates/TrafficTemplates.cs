@@ -47,7 +47,7 @@ public static class TrafficTemplates
     {
         var model = Lower(VehicleModels.Build(kind, RandomVariant(), root));
         Drive(root, model);
-        Danger(root, "Body", model.Center, model.Size);
+        Body(root, model);
     });
 
     /// <summary>The chain vehicle: a cab that builds its trailers at start (the spawner sets how many).</summary>
@@ -61,7 +61,7 @@ public static class TrafficTemplates
             variant = RandomVariant();
             var model = Lower(VehicleModels.Build(VehicleKind.ChainHead, variant, root));
             Drive(root, model);
-            Danger(root, "Body", model.Center, model.Size);
+            Body(root, model);
             root.AddComponent<SnakeControler>(s => s.snakeShell = new[] { middle, tail });
         });
     }
@@ -71,9 +71,9 @@ public static class TrafficTemplates
     {
         root.Layer = BikeControl.TrafficLayer;
         var model = Lower(VehicleModels.Build(kind, variant(), root));
-        Danger(root, "Body", model.Center, model.Size);
-        if (model.Lights != null) root.AddComponent<VehicleLights>(l => l.lights = model.Lights);
-        root.AddComponent<SnakeShell>(s => s.gap = VehicleModels.ChainGap);
+        Body(root, model);
+        if (model.Lights != null) root.AddComponent<VehicleLights>().lights = model.Lights;
+        root.AddComponent<SnakeShell>().gap = VehicleModels.ChainGap;
         SetLayer(root.Transform, BikeControl.TrafficLayer);
     });
 
@@ -82,7 +82,7 @@ public static class TrafficTemplates
     {
         var model = Lower(VehicleModels.Build(VehicleKind.Parked, RandomVariant(), root));
         Drive(root, model, speed: 0);
-        Danger(root, "Body", model.Center, model.Size);
+        Body(root, model);
         root.AddComponent<StaticTrafficObject>(s =>
         {
             s.points = model.Points;
@@ -124,17 +124,14 @@ public static class TrafficTemplates
     {
         root.Layer = BikeControl.TrafficLayer;
         // Driven by setting its pose; the spawner releases the constraints when the traffic is blown away.
-        root.AddComponent<Rigidbody>(b => { b.Mass = VehicleMass; b.Constraints = RigidbodyConstraints.FreezeAll; });
-        root.AddComponent<TrainMovement>(m =>
-        {
-            m.leftIndicator = model.LeftIndicator;
-            m.rightIndicator = model.RightIndicator;
-            if (speed is { } s) m._speed = s;
-        });
-        model.LeftIndicator?.AddComponent<IndicatorFlasher>();
-        model.RightIndicator?.AddComponent<IndicatorFlasher>();
-        if (model.Lights != null) root.AddComponent<VehicleLights>(l => l.lights = model.Lights);
-        root.AddComponent<Destroyer>(d => d.isVehicle = true);
+        // Components are set up directly (no configure callbacks): a template's build defers their creation calls.
+        AddBody(root);
+        var movement = root.AddComponent<TrainMovement>();
+        movement.leftIndicator = model.LeftIndicator;
+        movement.rightIndicator = model.RightIndicator;
+        if (speed is { } s) movement._speed = s;
+        if (model.Lights != null) root.AddComponent<VehicleLights>().lights = model.Lights;
+        root.AddComponent<Destroyer>().isVehicle = true;
         SetLayer(root.Transform, BikeControl.TrafficLayer);
     }
 
@@ -142,11 +139,27 @@ public static class TrafficTemplates
     private static void Still(GameObject root)
     {
         root.Layer = BikeControl.TrafficLayer;
-        root.AddComponent<Rigidbody>(b => { b.Mass = VehicleMass; b.Constraints = RigidbodyConstraints.FreezeAll; });
-        root.AddComponent<TrainMovement>(m => m._speed = 0);
+        AddBody(root);
+        root.AddComponent<TrainMovement>()._speed = 0;
         root.AddComponent<StaticTrafficObject>();
-        root.AddComponent<Destroyer>(d => d.isVehicle = true);
+        root.AddComponent<Destroyer>().isVehicle = true;
         SetLayer(root.Transform, BikeControl.TrafficLayer);
+    }
+
+    /// <summary>The body's solid "Danger" box on the vehicle's own object (one object fewer per clone).</summary>
+    private static void Body(GameObject root, VehicleHandles model)
+    {
+        root.Tag = BikeControl.DangerTag;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = model.Center + new Vector3(0, GroundOffset + RideHeight, 0);
+        box.Size = model.Size;
+    }
+
+    private static void AddBody(GameObject root)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = VehicleMass;
+        body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
     /// <summary>A solid "Danger" box given in the model's ground-based space.</summary>
