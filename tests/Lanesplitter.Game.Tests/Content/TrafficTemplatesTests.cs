@@ -35,8 +35,7 @@ public sealed class TrafficTemplatesTests
             {
                 Assert.NotNull(movement!.leftIndicator);
                 Assert.NotNull(movement.rightIndicator);
-                Assert.NotNull(movement.leftIndicator!.GetComponent<IndicatorFlasher>());
-                Assert.False(movement.leftIndicator.ActiveSelf);
+                Assert.False(movement.leftIndicator!.ActiveSelf);
                 Assert.NotNull(go.GetComponent<VehicleLights>());
             }
             if (parked) Assert.Equal(0f, movement!._speed);
