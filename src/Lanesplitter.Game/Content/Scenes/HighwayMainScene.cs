@@ -52,8 +52,10 @@ public static class HighwayMainScene
     public static SceneParts Build(Launch launch)
     {
         RunStart.ApplyOnce(launch);
+        var sound = SoundManagerBuilder.Build();
         var challenges = new GameObject("ChallengesHandler").AddComponent<ChallengesHandler>(c => c.IsInGame = true);
         var hud = RunHud.Build();
+        hud.Screens._soundManager = sound;
 
         var player = BuildRider(PlayerName, ai: false, x: 0);
         BikeControl? opponent = GameManager._mode == GameMode.multiplay ? BuildRider("Bike_Opponent", ai: true, x: 3.5f) : null;
@@ -113,7 +115,13 @@ public static class HighwayMainScene
             b.Constraints = RigidbodyConstraints.FreezeRotation;
         });
         go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(0.7f, 1.5f, 2.0f); });
-        var engine = go.AddComponent<Engine.Audio.AudioSource>(a => { a.Loop = true; a.PlayOnAwake = true; });
+        var engine = go.AddComponent<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = Sounds.SoundLibrary.Shared.EngineClip;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0.55f;
+        });
 
         var controller = RiderAnimation.Create();
         var bodies = new GameObject[BikeModels.Count];
