@@ -50,3 +50,23 @@ public sealed class StoreManagerTests
         Assert.Equal(new[] { "a5", "b5" }, seen);
     }
 }
+
+public sealed class CoinsStatusTests
+{
+    [Fact]
+    public void A_display_shows_dollar_then_bare_numbers_and_hears_nothing_once_hidden()
+    {
+        using var launch = new Lanesplitter.Engine.Launch();
+        launch.Settings.SetInt(GameEnums.totalCoins, 12);
+        var go = new Lanesplitter.Engine.Scene.GameObject("Coins");
+        var text = new Lanesplitter.Engine.Scene.GameObject("Label", go.Transform).AddComponent<Lanesplitter.Engine.UI.Text>();
+        go.AddComponent<CoinsStatus>();
+        Assert.Equal("$12", text.Content);
+        StoreManager.AddCoins(3);
+        Assert.Equal("15", text.Content);
+        go.SetActive(false);
+        StoreManager.AddCoins(5);
+        Assert.Equal("15", text.Content);
+        Assert.Empty(StoreManager.coinsUpdatedEvent);
+    }
+}
