@@ -45,6 +45,9 @@ public sealed record GameStartOptions
     /// selected challenge's difficulty applies as usual.</summary>
     public string? Difficulty { get; init; }
 
+    /// <summary>Menu page to open on (for looking at one page); absent, the menu opens as usual.</summary>
+    public int? Page { get; init; }
+
     /// <summary>The bot rides instead of the player, through the same input path.</summary>
     public bool Autopilot { get; init; }
 

@@ -13,6 +13,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = "Challenge number for a challenge run, from 0.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
+    private readonly Option<int?> _page = new("--page") { Description = "Menu page to open on, 0 to 8 (to look at one page).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()
@@ -22,6 +23,7 @@ internal sealed class StartOptionSet
         _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, int.MaxValue));
+        _page.Validators.Add(r => RequireRange<int?>(r, 0, 8));
         _scene.Validators.Add(r =>
         {
             if (TryGet(r, out string? name) && string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
@@ -36,6 +38,7 @@ internal sealed class StartOptionSet
         command.Options.Add(_bike);
         command.Options.Add(_challenge);
         command.Options.Add(_difficulty);
+        command.Options.Add(_page);
         command.Options.Add(_autopilot);
     }
 
@@ -47,6 +50,7 @@ internal sealed class StartOptionSet
         Bike = result.GetValue(_bike),
         Challenge = result.GetValue(_challenge),
         Difficulty = result.GetValue(_difficulty),
+        Page = result.GetValue(_page),
         Autopilot = result.GetValue(_autopilot),
         AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
         AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,

@@ -24,6 +24,9 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>Road marker of a finish line; the race finish uses it too.</summary>
     public Template? finishPoint;
 
+    /// <summary>In the menu: the region of the challenge list page that holds the numbered buttons.</summary>
+    public GameObject? challengeListRoot;
+
     public List<int> currentCollectables = new();
     public List<int> currentCollectableCounts = new();
 

@@ -15,7 +15,7 @@ public static class GameScenes
     public static void RegisterAll(Launch launch)
     {
         launch.Scenes.Register(new SceneDefinition(Splash, BuildSplash));
-        launch.Scenes.Register(new SceneDefinition(Menu, static _ => new GameObject("MenuPlaceholder")));
+        launch.Scenes.Register(Scenes.MenuScene.Definition);
         launch.Scenes.Register(Scenes.HighwayMainScene.Definition);
 
         // Scenes outside the player's path: the benchmark and demos, loaded by name from the command line.

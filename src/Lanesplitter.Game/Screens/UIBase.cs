@@ -33,6 +33,7 @@ public class UIBase : CommonUIActions
     public bool IsScaleAnim;
 
     private readonly List<Graphic> _graphics = new();
+    private readonly Dictionary<Graphic, float> _designAlpha = new();
     private bool _leaving;
 
     /// <summary>The members are sliding out and the page will hide itself.</summary>
@@ -118,8 +119,10 @@ public class UIBase : CommonUIActions
         CollectGraphics(gob);
         foreach (var g in _graphics)
         {
+            // Fade up to the opacity the page was designed with (a translucent panel stays translucent).
+            if (!_designAlpha.TryGetValue(g, out float full)) _designAlpha[g] = full = g.Alpha;
             g.Alpha = 0;
-            g.TweenFade(1, _time).SetDelay(delay).SetEase(momentEaseIn);
+            g.TweenFade(full, _time).SetDelay(delay).SetEase(momentEaseIn);
         }
     }
 
