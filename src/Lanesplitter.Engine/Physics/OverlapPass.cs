@@ -50,8 +50,8 @@ internal sealed class OverlapPass
     private int _count;
     private List<Pair> _pairs = new();
     private List<Pair> _previous = new();
-    private HashSet<long> _keys = new();
-    private HashSet<long> _previousKeys = new();
+    private HashSet<long> _keys = new(PairKeyComparer.Instance);
+    private HashSet<long> _previousKeys = new(PairKeyComparer.Instance);
     private readonly List<Pair> _enters = new();
     private readonly List<Pair> _exits = new();
     private readonly Collision _collision = new(null!, default, default, default);
