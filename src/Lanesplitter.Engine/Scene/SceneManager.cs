@@ -95,6 +95,7 @@ public sealed class SceneManager
         _launch.Objects.DestroySceneObjects();
         _launch.Physics.OnSceneUnloaded();
         _launch.Tweens.OnSceneUnloaded();
+        _launch.Render.OnSceneUnloaded();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = _scenes.IndexOf(scene);
         _launch.Objects.BeginBuild();

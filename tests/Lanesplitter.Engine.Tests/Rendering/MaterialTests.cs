@@ -46,4 +46,30 @@ public sealed class MaterialTests
         Assert.Equal(settings.Quality.LevelCount - 1, settings.Quality.CurrentLevelIndex);
         Assert.True(settings.Quality.Current.Shadows);
     }
+
+    [Fact]
+    public void A_scene_load_restores_the_look_but_keeps_the_players_fog_and_quality()
+    {
+        using var launch = new Launch();
+        launch.Scenes.Register(new Lanesplitter.Engine.Scene.SceneDefinition("Night", l =>
+        {
+            l.Render.Skybox.SetColor("_Tint", new Color(0.1f, 0.1f, 0.2f));
+            l.Render.FogColor = Color.Black;
+            l.Render.AmbientIntensity = 0.7f;
+            l.Render.Sun = new Lanesplitter.Engine.Scene.GameObject("Moon").AddComponent<Light>();
+        }));
+        launch.Scenes.Register(new Lanesplitter.Engine.Scene.SceneDefinition("Menu", _ => { }));
+        launch.Scenes.LoadNow("Night");
+        launch.Render.Fog = false;
+        launch.Render.Quality.SetQualityLevel(0);
+
+        launch.Scenes.LoadNow("Menu");
+
+        Assert.Equal(RenderSettings.DefaultSkyColor, launch.Render.SkyColor);
+        Assert.Equal(RenderSettings.DefaultFogColor, launch.Render.FogColor);
+        Assert.Equal(1f, launch.Render.AmbientIntensity);
+        Assert.Null(launch.Render.Sun);
+        Assert.False(launch.Render.Fog);
+        Assert.Equal(0, launch.Render.Quality.CurrentLevelIndex);
+    }
 }
