@@ -280,4 +280,21 @@ public sealed class DynamicsTests
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
         Assert.InRange(lorry.Transform.Position.Y, 0.95f, 1.05f);
     }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("hide")]
+    [InlineData("trigger")]
+    public void A_body_resting_on_scenery_that_goes_away_falls(string how)
+    {
+        using var f = new PhysicsFixture();
+        var (floor, crate, _) = CrateOverFloor(height: 0.5f);
+        f.Steps(10);
+        var collider = floor.GetComponent<BoxCollider>()!;
+        if (how == "disable") collider.Enabled = false;
+        else if (how == "hide") floor.SetActive(false);
+        else collider.IsTrigger = true;
+        f.Steps(30);
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"at {crate.Transform.Position.Y}");
+    }
 }
