@@ -36,8 +36,8 @@ public sealed class Tween
     internal float Power, Elasticity;
     internal int Count;
     internal Action<float>? ValueUpdate;
-    internal readonly List<Graphic> Graphics = new();
-    internal readonly List<float> StartAlphas = new();
+    internal List<Graphic>? Graphics;
+    internal List<float>? StartAlphas;
     internal bool Started;
 
     /// <summary>The object animated (a transform, graphic or scene object), or null for a bare value tween.</summary>
@@ -180,8 +180,9 @@ public sealed class Tween
             case TweenKind.Fade: case TweenKind.ColorTo: FromColor = TargetGraphic!.Color; break;
             case TweenKind.Fill: From = new Vector3(((Image)TargetGraphic!).FillAmount, 0, 0); break;
             case TweenKind.FadeAll:
+                StartAlphas ??= new List<float>(Graphics!.Count);
                 StartAlphas.Clear();
-                for (int i = 0; i < Graphics.Count; i++) StartAlphas.Add(Graphics[i].Color.A);
+                for (int i = 0; i < Graphics!.Count; i++) StartAlphas.Add(Graphics[i].Color.A);
                 break;
         }
     }
@@ -206,10 +207,10 @@ public sealed class Tween
             case TweenKind.ColorTo: TargetGraphic!.Color = LerpUnclamped(FromColor, ToColor, e); break;
             case TweenKind.Fill: ((Image)TargetGraphic!).FillAmount = From.X + (To.X - From.X) * e; break;
             case TweenKind.FadeAll:
-                for (int i = 0; i < Graphics.Count; i++)
+                for (int i = 0; i < Graphics!.Count; i++)
                 {
                     var g = Graphics[i];
-                    if (!g.IsDestroyed) g.Alpha = StartAlphas[i] + (To.X - StartAlphas[i]) * e;
+                    if (!g.IsDestroyed) g.Alpha = StartAlphas![i] + (To.X - StartAlphas[i]) * e;
                 }
                 break;
             case TweenKind.Value: ValueUpdate?.Invoke(From.X + (To.X - From.X) * e); break;

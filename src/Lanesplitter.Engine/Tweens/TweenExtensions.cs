@@ -91,6 +91,7 @@ public static class TweenExtensions
         var tw = go.Launch.Tweens.Create(TweenKind.FadeAll, go, duration);
         tw.Owner = go;
         tw.To = new Vector3(alpha, 0, 0);
+        tw.Graphics = new List<Graphic>();
         go.GetComponentsInChildren(tw.Graphics, includeInactive: true);
         return tw;
     }

@@ -188,4 +188,28 @@ public sealed class TweenTests
         Assert.True(EaseCurves.Evaluate(Ease.OutBack, 0.7f) > 1f);
         Assert.Equal(0.75f, EaseCurves.Evaluate(Ease.OutQuad, 0.5f), 5);
     }
+
+    [Fact]
+    public void A_scene_load_ends_the_old_scenes_tweens_but_not_those_of_kept_objects()
+    {
+        var (launch, host) = Start();
+        using var _ = launch;
+        launch.Scenes.Register(new SceneDefinition("A", _ => { }));
+        launch.Scenes.Register(new SceneDefinition("B", _ => { }));
+        launch.Scenes.LoadNow("A");
+        var kept = new GameObject("CanvasLoading");
+        GameObject.DontDestroyOnLoad(kept);
+        var keptTween = kept.Transform.TweenScale(2f, 1f);
+        var sceneTween = new GameObject("page").Transform.TweenScale(2f, 1f);
+        float last = -1;
+        var countUp = Tween.Value(0, 10, 1f, v => last = v);
+        host.RunFrame();
+        launch.Scenes.LoadNow("B");
+        host.RunFrames(8);
+        Assert.True(keptTween.IsComplete);
+        Assert.False(sceneTween.IsComplete || sceneTween.IsActive);
+        Assert.False(countUp.IsComplete || countUp.IsActive);
+        Assert.True(last < 10);
+    }
 }
+
