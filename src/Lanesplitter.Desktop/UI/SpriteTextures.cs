@@ -79,8 +79,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Panels are stretched, never shrunk much: plain smoothing does. Icons are drawn smaller than they are
+        // painted, so they get mipmaps, sampled from the nearest level (blending two levels costs twice the fill).
+        if (sprite.Border == default) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
