@@ -6,13 +6,14 @@ using Raylib_cs;
 namespace Lanesplitter.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the engine's meshes, uploaded on first use and kept by mesh id. Copies not drawn for a while are
-/// released, so meshes of scenes left behind do not pile up.
+/// GPU copies of the engine's meshes, uploaded on first use and kept by mesh id for as long as the engine's mesh
+/// lives: a road set hidden for minutes is shown again without a fresh upload, and the copies of meshes that were
+/// let go (a scene left behind) are released a little later.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    /// <summary>Frames a copy may go undrawn before it is released (10 s at 60 fps).</summary>
-    public const int EvictAfterFrames = 600;
+    /// <summary>Frames between sweeps for meshes the game let go.</summary>
+    public const int SweepInterval = 120;
 
     private readonly Dictionary<int, Entry> _entries = new();
     private int _frame;
@@ -20,7 +21,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public Mesh Gpu;
-        public int LastUsed;
+        public WeakReference<EngineMesh> Source = null!;
     }
 
     public int Count => _entries.Count;
@@ -32,22 +33,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh.Id, out var e))
         {
-            e = new Entry { Gpu = Upload(mesh) };
+            e = new Entry { Gpu = Upload(mesh), Source = new WeakReference<EngineMesh>(mesh) };
             _entries.Add(mesh.Id, e);
             Uploads++;
         }
-        e.LastUsed = _frame;
         return e.Gpu;
     }
 
-    /// <summary>Ends a frame; now and then releases copies that went undrawn.</summary>
+    /// <summary>Ends a frame; now and then releases the copies of meshes nothing holds any more.</summary>
     public void EndFrame()
     {
-        _frame++;
-        if (_frame % 120 != 0) return;
+        if (++_frame % SweepInterval != 0) return;
         foreach (var kv in _entries)
         {
-            if (_frame - kv.Value.LastUsed < EvictAfterFrames) continue;
+            if (kv.Value.Source.TryGetTarget(out _)) continue;
             Raylib.UnloadMesh(kv.Value.Gpu);
             _entries.Remove(kv.Key);
         }
