@@ -111,7 +111,7 @@ public sealed class RoadTile
         {
             float z = StartZ + 30 + i * Length / 6.2f + Pattern.Range(i, 31, 0, 20);
             float x = RoadSetModels.LaneX[Pattern.Pick(i, 32, 4)];
-            Road.Plane(new(x, 0.01f, z), new(2.6f, 1, Pattern.Range(i, 33, 6, 14)), asphalt.Shade(0.86f));
+            Road.Plane(new(x, 0.01f, z), new(2.6f, 1, Pattern.Range(i, 33, 6, 14)), asphalt.Shade(0.93f));
         }
     }
 
