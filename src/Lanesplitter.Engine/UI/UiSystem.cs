@@ -87,7 +87,7 @@ public sealed class UiSystem
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.RaycastTarget && !g.IsDestroyed && g.Rect.ScreenRect.Contains(point) && (!g.IsClipped || g.Clip.Contains(point))) return g;
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point) && (!g.IsClipped || g.Clip.Contains(point))) return g;
         }
         return null;
     }
