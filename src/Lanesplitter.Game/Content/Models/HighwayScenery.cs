@@ -81,10 +81,27 @@ public static class HighwayScenery
             RoadsideProps.LampPost(t.At(z), t.NightLights, -11.4f, z);
             RoadsideProps.LampPost(t.At(z + 15), t.NightLights, 11.4f, z + 15);
         }
-        foreach (float z in t.Every(50f, 25f))
+        foreach (float z in t.Every(25f, 5f))
         {
             RoadsideProps.Tree(t.At(z), -14.5f, z, 0.8f, seed + (int)z);
-            RoadsideProps.Tree(t.At(z + 20), 14.5f, z + 20, 0.8f, seed + (int)z + 1);
+            RoadsideProps.Tree(t.At(z + 12), 14.5f, z + 12, 0.8f, seed + (int)z + 1);
+        }
+        // Kerbside bollards and the odd bus shelter: small things that stream past.
+        foreach (float z in t.Every(6f, 2f))
+        {
+            t.At(z).Cylinder(new(-11f, 0.6f, z), new(0.18f, 0.8f, 0.18f), Palette.DarkSteel, segments: 5);
+            t.At(z).Cylinder(new(11f, 0.6f, z), new(0.18f, 0.8f, 0.18f), Palette.DarkSteel, segments: 5);
+        }
+        foreach (float z in t.Every(150f, 70f))
+        {
+            var n = t.At(z);
+            n.Box(new(13.5f, 1.4f, z), new(1.6f, 0.08f, 4f), Palette.WindowGlass.AsGlass(120));
+            n.Box(new(14.3f, 1.5f, z), new(0.06f, 2.6f, 4f), Palette.WindowGlass.AsGlass(120));
+            n.Box(new(13.6f, 2.85f, z), new(1.9f, 0.12f, 4.3f), Palette.DarkSteel);
+            n.Box(new(12.7f, 1.4f, z - 2f), new(0.08f, 2.8f, 0.08f), Palette.DarkSteel);
+            n.Box(new(12.7f, 1.4f, z + 2f), new(0.08f, 2.8f, 0.08f), Palette.DarkSteel);
+            n.Box(new(14.0f, 0.65f, z), new(0.5f, 0.1f, 3f), Palette.Bark);
+            n.Box(new(12.6f, 2.2f, z - 2.6f), new(0.05f, 0.8f, 0.6f), Paint.Hex(0x2F64B0));
         }
         // An overhead sign gantry well above the traffic.
         float g = t.StartZ + 240;
