@@ -2,14 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Lanesplitter.Desktop.Platform;
 
-/// <summary>The few OpenGL 1.x calls rlgl does not wrap, bound from the system's GL library (no-ops without one).</summary>
+/// <summary>The OpenGL call rlgl does not wrap, bound from the system's GL library (no-ops without one).</summary>
 internal static unsafe class Gl
 {
-    public const uint Less = 0x0201;
-    public const uint LessOrEqual = 0x0203;
-
     private static readonly delegate* unmanaged<void> FinishFn;
-    private static readonly delegate* unmanaged<uint, void> DepthFuncFn;
 
     static Gl()
     {
@@ -18,17 +14,11 @@ internal static unsafe class Gl
             : "libGL.so.1";
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glFinish", out var f)) FinishFn = (delegate* unmanaged<void>)f;
-        if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var d)) DepthFuncFn = (delegate* unmanaged<uint, void>)d;
     }
 
     /// <summary>Waits until the GPU has finished the frame (honest frame times under software GL).</summary>
     public static void Finish()
     {
         if (FinishFn != null) FinishFn();
-    }
-
-    public static void DepthFunc(uint func)
-    {
-        if (DepthFuncFn != null) DepthFuncFn(func);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Rendering;
 using Raylib_cs;
