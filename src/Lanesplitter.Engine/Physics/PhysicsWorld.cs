@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Rigidbodies known to the physics (shown or not).</summary>
     public int RigidbodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the rigid-body solver, hidden (parked) ones included.</summary>
+    internal int SolverBodyCount => _solver.BodyCount;
+
     /// <summary>Overlapping or touching collider pairs found by the last step.</summary>
     public int PairCount => _overlaps.PairCount;
 
@@ -101,11 +104,11 @@ public sealed class PhysicsWorld : IDisposable
         ResolveOwners();
         SyncSolver();
         for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body != null) SolverBridge.PreStep(_bodies[i], dt);
+            if (_bodies[i].InSolver) SolverBridge.PreStep(_bodies[i], dt);
         _solver.DropStaleContacts(_bodies);
         _solver.Step(dt);
         for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Body != null) SolverBridge.PostStep(_bodies[i]);
+            if (_bodies[i].InSolver) SolverBridge.PostStep(_bodies[i]);
         _overlaps.Run(_colliders);
     }
 
@@ -214,9 +217,16 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            bool live = rb.IsLive;
-            if (live && rb.Body is null) _solver.EnsureBody(rb);
-            else if (!live && rb.Body != null) _solver.RemoveBody(rb);
+            if (rb.IsLive)
+            {
+                if (rb.Body is null) _solver.EnsureBody(rb);
+                else if (rb.Parked) SolverBridge.Unpark(rb);
+            }
+            else if (rb.Body != null)
+            {
+                if (!rb.IsKept) _solver.RemoveBody(rb);
+                else if (!rb.Parked) SolverBridge.Park(rb);
+            }
         }
         // Presence can change without a callback (a destroy marks the object at once and detaches at frame end),
         // so the cheap checks run every step; shape rebuilds only after a change.
@@ -229,11 +239,13 @@ public sealed class PhysicsWorld : IDisposable
             {
                 // Scenery placed at a broken position (NaN, infinity) stays out of the solver until it is put right.
                 solid = solid && IsFinite(c.Box.Center);
+                // Hidden or disabled scenery keeps its solver body (the pair filter passes only live colliders).
+                bool keep = c.Registered && !c.IsTrigger && !c.IsDestroyed && !c.GameObject.IsDestroyed && IsFinite(c.Box.Center);
                 if (solid && c.StaticBody is null) _solver.AddStatic(c);
-                else if (!solid && c.StaticBody != null) _solver.RemoveStatic(c);
+                else if (!keep && c.StaticBody != null) _solver.RemoveStatic(c);
                 else if (solid) _solver.SyncStatic(c);
             }
-            else if (rb.Body != null && !rb.ShapesDirty)
+            else if (rb.InSolver && !rb.ShapesDirty)
             {
                 if (solid != (c.Shape != null) || (_shapesDirty && solid && SolverBridge.ShapeMoved(c, rb))
                     || (solid && c.Transform != rb.Transform && SolverBridge.ShapeMoved(c, rb)))
@@ -244,7 +256,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Body != null && rb.ShapesDirty) _solver.RebuildShapes(rb, _colliders);
+            if (rb.InSolver && rb.ShapesDirty) _solver.RebuildShapes(rb, _colliders);
         }
     }
 

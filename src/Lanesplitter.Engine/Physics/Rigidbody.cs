@@ -26,6 +26,8 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints _constraints;
 
     internal RigidBody? Body;
+    /// <summary>The object is hidden: the solver body is kept, still and out of every pair, until it is shown.</summary>
+    internal bool Parked;
     internal bool Registered;
     internal bool ShapesDirty = true;
     internal float AppliedDamping = -1;
@@ -45,7 +47,7 @@ public sealed class Rigidbody : Component
             // A body handed back to the physics keeps the velocity it was being driven at.
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            Body.AllowedMotion = AllowedMotion;
+            if (!Parked) Body.AllowedMotion = AllowedMotion;
             Launch.Physics.OnMotionTypeChanged();
         }
     }
@@ -56,7 +58,7 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (Body != null) Body.AffectedByGravity = value;
+            if (InSolver) Body!.AffectedByGravity = value;
         }
     }
 
@@ -88,22 +90,22 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second; a kinematic body reports how fast game code moves it.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? SolverBridge.ToNumerics(Body.Velocity) : _velocity;
+        get => InSolver ? SolverBridge.ToNumerics(Body!.Velocity) : _velocity;
         set
         {
             _velocity = Freeze(value, linear: true);
-            if (Body != null) Body.Velocity = SolverBridge.ToJitter(value);
+            if (InSolver) Body!.Velocity = SolverBridge.ToJitter(value);
         }
     }
 
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? SolverBridge.ToNumerics(Body.AngularVelocity) : _angularVelocity;
+        get => InSolver ? SolverBridge.ToNumerics(Body!.AngularVelocity) : _angularVelocity;
         set
         {
             _angularVelocity = Freeze(value, linear: false);
-            if (Body != null) Body.AngularVelocity = SolverBridge.ToJitter(value);
+            if (InSolver) Body!.AngularVelocity = SolverBridge.ToJitter(value);
         }
     }
 
@@ -114,7 +116,7 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value;
-            if (Body != null) Body.AllowedMotion = AllowedMotion;
+            if (InSolver) Body!.AllowedMotion = AllowedMotion;
         }
     }
 
@@ -169,6 +171,12 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>The solver body exists and is not parked.</summary>
+    internal bool InSolver => Body != null && !Parked;
+
+    /// <summary>Registered and not destroyed: its solver body is worth keeping while hidden.</summary>
+    internal bool IsKept => Registered && !IsDestroyed && !GameObject.IsDestroyed;
 
     /// <summary>Shown, not destroyed, registered with the physics.</summary>
     internal bool IsLive => Registered && !IsDestroyed && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;

@@ -90,6 +90,36 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
         BodyCount--;
     }
 
+    /// <summary>
+    /// Keeps a hidden body's solver body (so pooled objects cost nothing to hide and show) but still and out of
+    /// every pair: the pair filter passes only shown colliders.
+    /// </summary>
+    public static void Park(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        rb.StoreVelocities(ToNumerics(body.Velocity), ToNumerics(body.AngularVelocity));
+        rb.Parked = true;
+        body.AffectedByGravity = false;
+        body.AllowedMotion = MotionAxes.None;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>Brings a parked body back where its transform now is, with the velocity it had when hidden.</summary>
+    public static void Unpark(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        rb.Parked = false;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = rb.AllowedMotion;
+        var t = rb.Transform;
+        if (IsFinite(t.Position)) body.Position = ToJitter(t.Position);
+        if (IsFinite(t.Rotation)) body.Orientation = ToJitter(t.Rotation);
+        body.Velocity = rb.IsKinematic ? JVector.Zero : ToJitter(rb.StoredVelocity);
+        body.AngularVelocity = rb.IsKinematic ? JVector.Zero : ToJitter(rb.StoredAngularVelocity);
+        rb.WrittenVersion = t.Version;
+    }
+
     /// <summary>Rebuilds the boxes of a body from its solid colliders (only after a change).</summary>
     public void RebuildShapes(Rigidbody rb, List<Collider> colliders)
     {

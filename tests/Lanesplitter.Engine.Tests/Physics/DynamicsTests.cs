@@ -297,4 +297,31 @@ public sealed class DynamicsTests
         f.Steps(30);
         Assert.True(crate.Transform.Position.Y < -0.5f, $"at {crate.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void A_hidden_body_stands_still_and_comes_back_where_it_is_shown_with_its_velocity()
+    {
+        using var f = new PhysicsFixture();
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var car = Box("car", new Vector3(0, 0.5f, 0));
+        var rb = Body(car, gravity: false);
+        rb.Velocity = new Vector3(1, 0, 0);
+        f.Steps(10);
+        int bodies = f.Physics.SolverBodyCount;
+
+        car.SetActive(false);
+        floor.SetActive(false);
+        var hiddenAt = car.Transform.Position;
+        f.Steps(20);
+        Assert.Equal(hiddenAt, car.Transform.Position);
+
+        car.Transform.Position = new Vector3(-5, 0.5f, 2); // as a pool hands it out again
+        car.SetActive(true);
+        floor.SetActive(true);
+        f.Steps(10);
+        Assert.Equal(-4.8f, car.Transform.Position.X, 2);
+        Assert.Equal(2f, car.Transform.Position.Z, 3);
+        Assert.Equal(1f, rb.Velocity.X, 3);
+        Assert.Equal(bodies, f.Physics.SolverBodyCount); // nothing rebuilt for a hide and a show
+    }
 }
