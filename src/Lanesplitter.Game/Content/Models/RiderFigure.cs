@@ -19,6 +19,10 @@ public static class RiderFigure
         n.Box(hip + up * 0.3f, new(0.38f, 0.26f, 0.62f), suit, new(s.TorsoLean - 90, 0, 0));
         n.Box(hip + up * 0.42f + new Vector3(0, 0, -0.01f), new(0.3f, 0.2f, 0.12f), suit.Shade(1.25f), new(s.TorsoLean - 90, 0, 0));
         n.Box(hip, new(0.36f, 0.2f, 0.3f), dark);
+        // A stripe in the bike's colour down the back: what the chase camera sees of the rider.
+        var back = new Vector3(0, MathF.Sin(lean), -MathF.Cos(lean));
+        n.Box(hip + up * 0.32f + back * 0.135f, new(0.12f, 0.02f, 0.5f), s.Primary, new(s.TorsoLean - 90, 0, 0));
+        n.Box(hip + up * 0.32f + back * 0.135f, new(0.3f, 0.021f, 0.08f), s.Secondary, new(s.TorsoLean - 90, 0, 0));
         n.Sphere(head, new(0.32f, 0.32f, 0.34f), s.Helmet, smooth: true);
         n.Box(head + new Vector3(0, 0.01f, 0.13f), new(0.26f, 0.11f, 0.1f), Palette.Black);
         n.Box(head + new Vector3(0, 0.13f, -0.02f), new(0.06f, 0.05f, 0.3f), s.Helmet.Shade(0.7f));
