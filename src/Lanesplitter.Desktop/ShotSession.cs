@@ -25,6 +25,9 @@ internal sealed class ShotSession
     /// <summary>Extra drawing after the 3D scene (the UI layers).</summary>
     public Action<Launch, int, int>? DrawOverlay { get; set; }
 
+    /// <summary>Scripted input before each frame (the autopilot).</summary>
+    public Action<Launch>? BeforeFrame { get; set; }
+
     /// <summary>Runs the shot on an open window; returns false when the PNG could not be written.</summary>
     public bool Run(Launch launch, string outPath, int frames, int width, int height, bool stats)
     {
@@ -47,6 +50,7 @@ internal sealed class ShotSession
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = clock.ElapsedTicks;
             launch.Input.BeginFrame();
+            BeforeFrame?.Invoke(launch);
             launch.Frame(FrameTime);
             long t1 = clock.ElapsedTicks;
             Raylib.BeginDrawing();

@@ -6,6 +6,7 @@ using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
 using Lanesplitter.Game.Content.Sounds;
 
 namespace Lanesplitter.Desktop.Hosting;
@@ -33,9 +34,16 @@ public static class DesktopHost
             using var ui = new UiRenderer(launch);
             var devices = new InputDevices();
             GameBootstrap.Start(launch);
+            // With the autopilot the bot alone drives the input, so the mouse cannot lift its finger.
+            Action<Launch, float> poll = devices.Poll;
+            if (options.Start.Autopilot)
+            {
+                var pilot = new AutopilotDriver(launch);
+                poll = (l, _) => pilot.BeforeFrame(l);
+            }
             var session = new PlaySession(output)
             {
-                PollInput = devices.Poll,
+                PollInput = poll,
                 DrawOverlay = ui.Draw,
             };
             session.Run(launch, options.Stats);

@@ -2,6 +2,7 @@ using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
 
 namespace Lanesplitter.Desktop.Hosting;
 
@@ -27,7 +28,11 @@ public static class ShotCommand
         {
             using var ui = new UiRenderer(launch);
             GameBootstrap.Start(launch);
-            var session = new ShotSession(output) { DrawOverlay = ui.Draw };
+            var session = new ShotSession(output)
+            {
+                DrawOverlay = ui.Draw,
+                BeforeFrame = options.Start.Autopilot ? new AutopilotDriver(launch).BeforeFrame : null,
+            };
             saved = session.Run(launch, options.Out, options.Frames, options.Width, options.Height, options.Stats);
         }
         finally

@@ -27,7 +27,7 @@ public static class TrafficTemplates
     public const float RideHeight = 0.05f;
 
     /// <summary>Width of the lane gate's bar (the model spans the whole road; the template narrows it to one lane).</summary>
-    public const float GateWidth = 4.4f;
+    public const float GateWidth = 3f;
 
     /// <summary>The spawner's templates, chosen uniformly: cars most often, one entry per parked obstacle.</summary>
     public static Template[] CreateVehicles() => new[]
