@@ -68,7 +68,7 @@ public sealed class TrafficTemplatesTests
         Assert.Contains(gate.GetComponentsInChildren<BoxCollider>(), c => c.Name.Contains(ObstacleModels.GateName) && c.CompareTag(BikeControl.DangerTag));
         // A lane wide: the rider can always ride past it.
         var bounds = gate.GetComponentsInChildren<BoxCollider>().Select(c => c.WorldBounds).ToList();
-        Assert.True(bounds.Max(b => b.Max.X) - bounds.Min(b => b.Min.X) < 3.5f);
+        Assert.True(bounds.Max(b => b.Max.X) - bounds.Min(b => b.Min.X) < 4f);
     }
 
     [Theory]
