@@ -20,6 +20,7 @@ public static class GameScenes
 
         // Scenes outside the player's path: the benchmark and demos, loaded by name from the command line.
         launch.Scenes.Register(BenchScene.Definition);
+        launch.Scenes.Register(Scenes.HighwayMainScene.BareDefinition);
         launch.Scenes.Register(AdCardDemo.Scene);
         ModelGallery.Register(launch);
     }

@@ -30,10 +30,12 @@ public static class HighwayMainScene
     /// <summary>Where copies wait before the streamer first places them: far behind the start, out of sight.</summary>
     public const float ParkedZ = -5000f;
 
-    /// <summary>Hooks that add more to the scene once its core is built (traffic templates, challenge course).</summary>
-    public static event Action<SceneParts>? Extend;
+    /// <summary>The same road without traffic or pickups: the ride alone, for benchmarks and looking at the road.</summary>
+    public const string BareName = "HighwayMainBare";
 
     public static SceneDefinition Definition => new(Name, static launch => Build(launch));
+
+    public static SceneDefinition BareDefinition => new(BareName, static launch => Build(launch, traffic: false));
 
     /// <summary>What the scene is made of, for the hooks and for tests.</summary>
     public sealed class SceneParts
@@ -49,7 +51,7 @@ public static class HighwayMainScene
         public required Light Sun;
     }
 
-    public static SceneParts Build(Launch launch)
+    public static SceneParts Build(Launch launch, bool traffic = true)
     {
         RunStart.ApplyOnce(launch);
         var sound = SoundManagerBuilder.Build();
@@ -100,8 +102,8 @@ public static class HighwayMainScene
             Hud = hud, Player = player, Opponent = opponent, Camera = camera, Manager = manager, Track = track,
             Spawner = spawner, Challenges = challenges, Sun = sun,
         };
-        Templates.TrafficSceneContent.AddTo(spawner, manager, track, player, opponent);
-        Extend?.Invoke(parts);
+        if (traffic) Templates.TrafficSceneContent.AddTo(spawner, manager, track, player, opponent);
+        else spawner.trainsCreationEnabled = false;
         return parts;
     }
 
