@@ -38,9 +38,27 @@ public sealed class RoadSetModelTests
             bool inLanes = lo.X < 8.9f && hi.X > -8.9f && hi.Y > 0.1f && lo.Y < 6f;
             if (inLanes) intruders.Add($"{node.Name} {part.Shape} at {part.Position}");
         });
+        CollectSurfaceIntruders(model, Matrix4x4.Identity, intruders);
         Assert.Empty(intruders);
 
         Assert.InRange(model.TriangleCount(), 500, 20000);
+    }
+
+    private static void CollectSurfaceIntruders(ModelNode node, Matrix4x4 toRoot, List<string> intruders)
+    {
+        foreach (var t in node.Surfaces)
+        {
+            var a = Vector3.Transform(t.A, toRoot);
+            var b = Vector3.Transform(t.B, toRoot);
+            var c = Vector3.Transform(t.C, toRoot);
+            var lo = Vector3.Min(a, Vector3.Min(b, c));
+            var hi = Vector3.Max(a, Vector3.Max(b, c));
+            // A triangle whose corners all stand outside the lanes may still span them: test its middle too.
+            var mid = (a + b + c) / 3;
+            bool spans = lo.X < 8.9f && hi.X > -8.9f;
+            if (spans && hi.Y > 0.1f && lo.Y < 6f && MathF.Abs(mid.X) < 8.9f) intruders.Add($"{node.Name} surface at {mid}");
+        }
+        foreach (var child in node.Children) CollectSurfaceIntruders(child, child.LocalMatrix * toRoot, intruders);
     }
 
     [Fact]
