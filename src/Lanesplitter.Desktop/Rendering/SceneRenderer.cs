@@ -46,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
     private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
     private float _fogStart, _fogEnd;
+    private int _loadsSeen = -1, _framesSinceLoad;
+    private const int PrewarmFrame = 10;
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
     private int _blendCount;
@@ -87,12 +89,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CulledCount = 0;
         ShadowDraws = 0;
         Draws.Clear();
+        PrewarmAfterLoad(launch);
         settings.Registry.GetActiveCameras(_cameras);
         if (_cameras.Count == 0)
             Raylib.ClearBackground(ToRl(settings.Fog ? settings.FogColor : settings.SkyColor));
         for (int i = 0; i < _cameras.Count; i++)
             RenderCamera(launch, settings, _cameras[i], width, height, i == 0);
         _meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Uploads the meshes of every renderer of a freshly loaded scene, hidden ones included (the road sets and pools
+    /// waiting off stage), on the first frame and again a little later for what the scene made at start: a road tile
+    /// coming into view then costs no upload.
+    /// </summary>
+    private void PrewarmAfterLoad(Launch launch)
+    {
+        int loads = launch.Scenes.LoadCount;
+        if (loads != _loadsSeen) { _loadsSeen = loads; _framesSinceLoad = 0; }
+        if (_framesSinceLoad > PrewarmFrame) return;
+        if (_framesSinceLoad == 0 || _framesSinceLoad == PrewarmFrame)
+        {
+            foreach (var go in launch.Objects.All)
+            {
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is MeshRenderer { Mesh: { } mesh, IsDestroyed: false }) _meshes.Get(mesh);
+            }
+        }
+        _framesSinceLoad++;
     }
 
     private void RenderCamera(Launch launch, RenderSettings settings, Camera camera, int width, int height, bool first)
