@@ -24,16 +24,25 @@ public static class SimRunner
 
         long allocatedBefore = 0;
         double warmupWall = 0;
+        // A scene load is a start of its own (models built, caches filled): counting restarts a warm-up after it.
+        long countFrom = warmupFrames;
+        int loads = launch.Scenes.LoadCount;
         var wall = Stopwatch.StartNew();
         for (long i = 0; i < frames; i++)
         {
-            if (i == warmupFrames)
+            if (i == countFrom)
             {
                 warmupWall = wall.Elapsed.TotalSeconds;
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             host.RunFrame();
+            if (launch.Scenes.LoadCount != loads)
+            {
+                loads = launch.Scenes.LoadCount;
+                countFrom = Math.Min(frames - 1, i + 1 + warmupFrames);
+            }
         }
+        warmupFrames = countFrom;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         wall.Stop();
 
