@@ -38,7 +38,7 @@ public static class MenuScene
         launch.Time.TargetFrameRate = 60;
         OpenAskedPageOnce(launch);
         SetDaylight(launch);
-        BuildBackdrop();
+        var backdropCamera = BuildBackdrop();
         var sound = SoundRig.Build(withMotion: false);
 
         var kit = new MenuKit(GameSprites.Of(launch));
@@ -46,6 +46,7 @@ public static class MenuScene
         var canvas = UiFactory.Layer("MenuCanvas", sortOrder: 0);
         var challenges = canvas.GameObject.AddComponent<ChallengesHandler>(c => c.IsInGame = false);
         var garageSet = BuildGarageSet(out var garageCamera);
+        garageCamera.AddComponent<CameraTakeover>(t => t.other = backdropCamera);
 
         UpgradeHandler garage = null!;
         var screens = canvas.GameObject.AddComponent<UIHandler>(s =>
@@ -95,12 +96,12 @@ public static class MenuScene
     }
 
     /// <summary>The road behind the pages: the camera stands over the road looking back down it as the tiles run at it.</summary>
-    private static void BuildBackdrop()
+    private static RenderCamera BuildBackdrop()
     {
         var cam = new GameObject("MenuCamera") { Tag = RenderCamera.MainCameraTag };
         cam.Transform.Position = new Vector3(1.5f, 3.4f, 148);
         cam.Transform.Rotation = MathX.Euler(9, 180, 0);
-        cam.AddComponent<RenderCamera>(c => { c.IsMain = true; c.FieldOfView = 62; c.Far = 520; });
+        var camera = cam.AddComponent<RenderCamera>(c => { c.IsMain = true; c.FieldOfView = 62; c.Far = 520; });
 
         var sets = new GameObject("BackdropSets");
         var runner = sets.AddComponent<MenuRunning>(m => { m.allSets = sets; m.speed = 0.45f; });
@@ -111,6 +112,7 @@ public static class MenuScene
             if (i > 1) tile.SetActive(false);
             runner.alltracks.Add(tile);
         }
+        return camera;
     }
 
     /// <summary>The garage set, its bikes 15 units apart along −x as the garage's camera expects.</summary>
