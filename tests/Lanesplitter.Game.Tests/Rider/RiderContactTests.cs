@@ -253,3 +253,24 @@ public sealed class RiderContactTests
         Assert.True(bursts.All(b => b.IsDestroyed));
     }
 }
+
+public sealed class RampTests
+{
+    [Theory]
+    [InlineData("Ramp", 100f)]
+    [InlineData("RampBig", 200f)]
+    public void A_ramp_pushes_the_rider_up_for_one_physics_step_and_a_big_ramp_twice_as_hard(string tag, float expectedUp)
+    {
+        using var f = new RoadFixture(withCreator: false);
+        var body = f.Rider._rigidBody!;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, -3, 5);
+        RoadFixture.Collide(f.Rider, RoadFixture.Volume(tag, new Vector3(0, 0, 40)));
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        f.Frames(1);
+        // 5000 (or 10000) units/s² over one 0.02 s step; the rider's own step would then cap it.
+        Assert.Equal(expectedUp, body.Velocity.Y, 0);
+        Assert.Equal(0f, body.Velocity.Z, 3);
+    }
+}

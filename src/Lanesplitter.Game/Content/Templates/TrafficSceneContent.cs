@@ -22,7 +22,7 @@ public static class TrafficSceneContent
     public static readonly Vector3 OvertakeCenter = new(0, 1f, 0), OvertakeSize = new(6.5f, 2f, 1.5f);
 
     /// <summary>Pool service prefill per pool; the pools are a facility no run draws on, so they stay small.</summary>
-    public const int PoolPrefill = 50;
+    public const int PoolPrefill = 10;
 
     public static void AddTo(TrainsCreator spawner, GameManager manager, TrackCreator track, BikeControl player, BikeControl? opponent)
     {

@@ -45,7 +45,7 @@ public static class TrafficTemplates
     /// <summary>A vehicle that drives, in a colour (and for cars a shape) drawn per clone.</summary>
     public static Template Moving(string name, VehicleKind kind) => new(name, root =>
     {
-        var model = Lower(VehicleModels.Build(kind, RandomVariant(), root));
+        var model = Model(kind, RandomVariant(), root);
         Drive(root, model);
         Body(root, model);
     });
@@ -59,28 +59,54 @@ public static class TrafficTemplates
         return new Template("Chain", root =>
         {
             variant = RandomVariant();
-            var model = Lower(VehicleModels.Build(VehicleKind.ChainHead, variant, root));
+            var model = Model(VehicleKind.ChainHead, variant, root);
             Drive(root, model);
             Body(root, model);
             root.AddComponent<SnakeControler>(s => s.snakeShell = new[] { middle, tail });
         });
     }
 
-    /// <summary>A trailer of the chain vehicle; it joins the cab's body, so the cab's physics carries it.</summary>
-    public static Template Shell(VehicleKind kind, Func<int> variant) => new(kind.ToString(), root =>
+    /// <summary>A trailer of the chain vehicle; it joins the cab's body, so the cab's physics carries it. Trailers never
+    /// signal (the cab does), so their model is built without indicator lamps.</summary>
+    public static Template Shell(VehicleKind kind, Func<int> variant)
     {
-        root.Layer = BikeControl.TrafficLayer;
-        var model = Lower(VehicleModels.Build(kind, variant(), root));
-        Body(root, model);
-        if (model.Lights != null) root.AddComponent<VehicleLights>().lights = model.Lights;
-        root.AddComponent<SnakeShell>().gap = VehicleModels.ChainGap;
-        SetLayer(root.Transform, BikeControl.TrafficLayer);
-    });
+        var trimmed = new ModelNode?[VehicleModels.VariantCount];
+        return new Template(kind.ToString(), root =>
+        {
+            root.Layer = BikeControl.TrafficLayer;
+            int v = variant();
+            var node = trimmed[v] ??= WithoutIndicators(VehicleModels.Describe(kind, v));
+            BuildFlat(node, root);
+            var box = root.AddComponent<BoxCollider>();
+            root.Tag = BikeControl.DangerTag;
+            box.Center = new Vector3(0, VehicleModels.SizeOf(kind, v).Y / 2 + GroundOffset + RideHeight, 0);
+            box.Size = VehicleModels.SizeOf(kind, v);
+            var lights = ModelBuilder.FindDeep(root, "Lights");
+            if (lights != null) root.AddComponent<VehicleLights>().lights = lights;
+            root.AddComponent<SnakeShell>().gap = VehicleModels.ChainGap;
+            SetLayer(root.Transform, BikeControl.TrafficLayer);
+        });
+    }
+
+    /// <summary>A copy of a vehicle description without its indicators, and without a lamp node that has no lamps.</summary>
+    private static ModelNode WithoutIndicators(ModelNode source)
+    {
+        var node = new ModelNode(source.Name, source.Position, source.Euler) { Tag = source.Tag, StartsHidden = source.StartsHidden };
+        node.Parts.AddRange(source.Parts);
+        node.Surfaces.AddRange(source.Surfaces);
+        foreach (var child in source.Children)
+        {
+            if (child.Name is "IndicatorLeft" or "IndicatorRight") continue;
+            if (child.Name == "Lights" && child.Parts.Count == 0 && child.Children.Count == 0) continue;
+            node.Children.Add(child);
+        }
+        return node;
+    }
 
     /// <summary>A parked flatbed: it stands still, may carry a power-up on its deck and has a loading ramp.</summary>
     public static Template Parked() => new("Parked", root =>
     {
-        var model = Lower(VehicleModels.Build(VehicleKind.Parked, RandomVariant(), root));
+        var model = Model(VehicleKind.Parked, RandomVariant(), root);
         Drive(root, model, speed: 0);
         Body(root, model);
         root.AddComponent<StaticTrafficObject>(s =>
@@ -170,10 +196,30 @@ public static class TrafficTemplates
         go.AddComponent<BoxCollider>(c => { c.Center = center; c.Size = size; });
     }
 
-    private static VehicleHandles Lower(VehicleHandles model)
+    /// <summary>A vehicle model built straight onto the vehicle's object, hanging below its origin to the road.</summary>
+    private static VehicleHandles Model(VehicleKind kind, int variant, GameObject root)
     {
-        model.Root.Transform.LocalPosition = new Vector3(0, GroundOffset, 0);
-        return model;
+        BuildFlat(VehicleModels.Describe(kind, variant), root);
+        return new VehicleHandles(kind, variant, root, VehicleModels.SizeOf(kind, variant));
+    }
+
+    /// <summary>
+    /// Builds a model's parts under <paramref name="root"/>, lowered to the road. A model root without parts of its
+    /// own is skipped (its children go straight under the vehicle), which saves an object per clone.
+    /// </summary>
+    private static void BuildFlat(ModelNode node, GameObject root)
+    {
+        var drop = new Vector3(0, GroundOffset, 0);
+        if (node.Parts.Count > 0 || node.Surfaces.Count > 0 || node.Euler != Vector3.Zero)
+        {
+            ModelBuilder.Build(node, root).Transform.LocalPosition = node.Position + drop;
+            return;
+        }
+        foreach (var child in node.Children)
+        {
+            var built = ModelBuilder.Build(child, root);
+            built.Transform.LocalPosition += node.Position + drop;
+        }
     }
 
     private static int RandomVariant() => Engine.Launch.Current.Random.Range(0, VehicleModels.VariantCount);
