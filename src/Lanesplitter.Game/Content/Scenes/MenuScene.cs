@@ -39,7 +39,7 @@ public static class MenuScene
         OpenAskedPageOnce(launch);
         SetDaylight(launch);
         var backdropCamera = BuildBackdrop();
-        var sound = SoundRig.Build(withMotion: false);
+        var sound = SoundManagerBuilder.Build();
 
         var kit = new MenuKit(GameSprites.Of(launch));
         var loading = BuildLoading(kit);

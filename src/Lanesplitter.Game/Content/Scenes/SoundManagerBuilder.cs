@@ -12,17 +12,18 @@ public static class SoundManagerBuilder
     {
         var sounds = SoundLibrary.Shared;
         var go = new GameObject(name);
-        AudioSource Player(string playerName, bool loop = false)
+        AudioSource Player(string playerName, float volume, bool loop = false)
         {
             var child = new GameObject(playerName, go.Transform);
-            return child.AddComponent<AudioSource>(a => a.Loop = loop);
+            return child.AddComponent<AudioSource>(a => { a.Loop = loop; a.Volume = volume; });
         }
-        var music = Player("Music", loop: true);
-        var source1 = Player("Effects1");
-        var source2 = Player("Effects2");
-        var source3 = Player("Effects3");
-        var source4 = Player("Engine", loop: true);
-        var motion = Player("Motion", loop: true);
+        // Volumes balance the players against each other: music under the effects, the engine and wind under both.
+        var music = Player("Music", 0.55f, loop: true);
+        var source1 = Player("Effects1", 0.8f);
+        var source2 = Player("Effects2", 0.6f);
+        var source3 = Player("Effects3", 0.85f);
+        var source4 = Player("Engine", 0.45f, loop: true);
+        var motion = Player("Motion", 0.35f, loop: true);
         motion.Clip = sounds.MotionClip;
         return go.AddComponent<SoundManager>(m =>
         {
