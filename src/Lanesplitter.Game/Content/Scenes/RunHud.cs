@@ -159,13 +159,16 @@ public sealed class RunHud
 
     private void BuildRaceMap(GameObject page)
     {
-        RaceMap = _ui.Node("RaceMap", page, Anchors.Top, new Vector2(0, -112), new Vector2(620, 14));
-        _ui.PanelImage(RaceMap, new Color(1f, 1f, 1f, 0.35f));
-        _ui.Label(RaceMap, "Finish", "FINISH", 16, Anchors.Right, new Vector2(34, 18), new Vector2(80, 20), color: UiKit.Accent);
-        PlayerMarker = Marker(RaceMap, "PlayerMarker", UiKit.Accent);
+        // Markers run from −300 (start) to +300 (finish) along the bar, below the top panels.
+        RaceMap = _ui.Node("RaceMap", page, Anchors.Top, new Vector2(0, -146), new Vector2(600, 12));
+        _ui.PanelImage(RaceMap, new Color(0.05f, 0.07f, 0.1f, 0.7f));
+        var flag = _ui.Node("FinishFlag", RaceMap, Anchors.Right, new Vector2(6, 0), new Vector2(12, 34));
+        _ui.PanelImage(flag, Color.White);
+        _ui.Label(RaceMap, "Finish", "FINISH", 18, Anchors.Right, new Vector2(56, 0), new Vector2(90, 24), bold: true, color: UiKit.Accent);
         OpponentMarker = Marker(RaceMap, "OpponentMarker", new Color(1f, 0.35f, 0.3f));
+        PlayerMarker = Marker(RaceMap, "PlayerMarker", UiKit.Accent);
         RaceMap.SetActive(false);
-        ResetText = _ui.Label(page, "ResetText", "", 40, Anchors.Top, new Vector2(0, -170), new Vector2(700, 50), bold: true, color: new Color(1f, 0.45f, 0.4f));
+        ResetText = _ui.Label(page, "ResetText", "", 40, Anchors.Top, new Vector2(0, -200), new Vector2(700, 50), bold: true, color: new Color(1f, 0.45f, 0.4f));
     }
 
     private UiRect Marker(GameObject bar, string name, Color color)
