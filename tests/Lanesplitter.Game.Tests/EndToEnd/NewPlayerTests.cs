@@ -1,0 +1,68 @@
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Screens;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Game.Tests.EndToEnd;
+
+/// <summary>The whole game from the splash screen, played through the window's input as a new player would.</summary>
+public sealed class NewPlayerTests
+{
+    private const string StartPage = "MenuCanvas/StartPage";
+    private const string FailPanel = "Canvas/FailPage/Panel";
+
+    private readonly ITestOutputHelper _out;
+
+    public NewPlayerTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void An_endless_ride_crashes_continues_crashes_again_and_pays_its_coins_into_the_wallet_once()
+    {
+        using var player = new PlayerAtTheWindow(seed: 2, install: s => s.SetInt(GameEnums.helpShowed, 1));
+        Assert.Equal(GameScenes.Splash, player.Scene);
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
+        Assert.InRange(player.Now, 3.9, 4.1);
+        Assert.Null(player.StoredInt(GameEnums.totalCoins));
+        Assert.Equal("$0", player.Label(StartPage + "/RightCorner/Coins/Balance"));
+
+        player.Tap(StartPage + "/Buttons/Play");
+        player.Tap("MenuCanvas/RoadChoicePage/Cards/Road0");
+        player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the run scene");
+        Assert.Equal(GameMode.oneWayLoop, GameManager._mode);
+        Assert.Equal(WorldMode.day, GameManager._worldMode);
+
+        // Weave through the traffic for a few coins, then ride into it.
+        player.RideForCoins(() => GameManager.coinsCollected >= 3, 40);
+        if (!GameManager.isPause) player.RideUntilCrash(20);
+        int firstCoins = GameManager.coinsCollected;
+        Assert.True(firstCoins > 0, "the first part of the run picked up no coins");
+        _out.WriteLine($"first crash at {player.Now:0.0} s, coins {firstCoins}, distance {GameManager.Instance!.distance}");
+        player.Tap(FailPanel + "/Continue");
+        Assert.Equal("Next", player.Label(FailPanel + "/Leave/Caption"));
+        Assert.Equal(firstCoins, player.StoredInt(GameEnums.totalCoins));
+        Assert.False(GameManager.isPause);
+
+        // The pause key and back, then into the traffic again: the run goes on with its coins.
+        player.Wait(0.5);
+        player.PressKey(Key.Escape);
+        player.WaitFor(() => player.Find("Canvas/PausePage")!.ActiveInHierarchy, 1, "the pause page");
+        Assert.True(GameManager.isPause);
+        player.Tap("Canvas/PausePage/Panel/Resume");
+        player.RideUntilCrash(40);
+        int coins = GameManager.coinsCollected;
+        int distance = GameManager.Instance!.distance;
+        Assert.True(coins >= firstCoins);
+        _out.WriteLine($"second crash at {player.Now:0.0} s, coins {coins}, distance {distance}");
+
+        var runPages = UIHandler.Instance!;
+        player.Tap(FailPanel + "/Leave");
+        Assert.Equal(2, runPages.ScoresShown);
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 2, "the menu");
+        player.WaitFor(() => player.Reachable(player.Control(StartPage + "/Buttons/Play")), 2, "the start page");
+        Assert.Equal(coins, player.StoredInt(GameEnums.totalCoins));
+        Assert.Equal(distance, player.StoredInt(GameEnums.bestDistance));
+        Assert.Equal("$" + coins, player.Label(StartPage + "/RightCorner/Coins/Balance"));
+    }
+}
