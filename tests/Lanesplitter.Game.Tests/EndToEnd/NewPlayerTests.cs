@@ -65,4 +65,52 @@ public sealed class NewPlayerTests
         Assert.Equal(distance, player.StoredInt(GameEnums.bestDistance));
         Assert.Equal("$" + coins, player.Label(StartPage + "/RightCorner/Coins/Balance"));
     }
+
+    [Fact]
+    public void A_fresh_install_plays_the_tutorial_first_and_comes_back_to_the_menu_with_it_recorded()
+    {
+        using var player = new PlayerAtTheWindow(seed: 3);
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
+        player.Tap(StartPage + "/Buttons/Play");
+        player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the run scene");
+        Assert.Equal(GameMode.help, GameManager._mode);
+        player.Wait(0.1);
+        Assert.False(player.Find("Canvas/HudPage/Pause")!.ActiveInHierarchy);
+
+        PressPedalUnderItsNote(player, "TOUCH TO ACCELERATE", "accelerate", "AccelerateHint");
+        PressPedalUnderItsNote(player, "TOUCH TO BRAKE", "brake", "BrakeHint");
+        player.WaitFor(() => player.Label(HelpLayer + "/HelpText") == "CONGRATS!", 4, "the congratulations");
+        Assert.True(player.Find(HelpLayer + "/CongratsHint")!.ActiveInHierarchy);
+
+        player.WaitFor(() => player.Find(HelpLayer + "/HelpFinishPopup")!.ActiveInHierarchy, 8, "the finish popup");
+        Assert.Equal(1, player.StoredInt(GameEnums.helpShowed));
+        Assert.True(GameManager.isPause);
+        player.Tap(HelpLayer + "/HelpFinishPopup/Panel/Menu");
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 2, "the menu");
+        player.WaitFor(() => player.Reachable(player.Control("MenuCanvas/TutorialDonePage/Card/Play")), 2, "the page after the tutorial");
+        Assert.False(player.Find(StartPage)!.ActiveInHierarchy);
+        Assert.Equal(GameMode.challenge, GameManager._mode);
+
+        // The next PLAY goes to the road choice.
+        player.Tap("MenuCanvas/TutorialDonePage/Card/Menu");
+        player.Tap(StartPage + "/Buttons/Play");
+        player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice");
+    }
+
+    private const string HelpLayer = "Canvas/HudPage/HelpUI";
+
+    /// <summary>Waits for the note, checks its hint points at the pedal, and taps the pedal.</summary>
+    private static void PressPedalUnderItsNote(PlayerAtTheWindow player, string note, string pedal, string hint)
+    {
+        player.WaitFor(() => player.Label(HelpLayer + "/HelpText") == note, 8, "the note " + note);
+        player.Host.RunFrame();
+        Assert.True(player.Find(HelpLayer + "/HelpNote")!.ActiveInHierarchy);
+        var pedalRect = player.Control("Canvas/HudPage/" + pedal).Rect.ScreenRect;
+        var shown = player.Find(HelpLayer + "/" + hint)!;
+        Assert.True(shown.ActiveInHierarchy);
+        var arrow = shown.Transform.Find("Arrow")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.InRange(arrow.Center.X, pedalRect.X, pedalRect.Right);
+        Assert.True(arrow.Bottom <= pedalRect.Y, "the arrow sits above its pedal");
+        player.Tap("Canvas/HudPage/" + pedal);
+    }
 }

@@ -62,6 +62,7 @@ public static class HighwayMainScene
         var player = BuildRider(PlayerName, ai: false, x: 0);
         BikeControl? opponent = GameManager._mode == GameMode.multiplay ? BuildRider("Bike_Opponent", ai: true, x: 3.5f) : null;
         new GameObject("PlayerAnimationHandler").AddComponent<PlayerAnimationHandler>();
+        TutorialOverlay.Build(launch, hud, player);
 
         var camera = BuildCamera(player);
         var sun = BuildSun(launch);
