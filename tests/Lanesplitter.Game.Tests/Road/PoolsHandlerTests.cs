@@ -10,9 +10,9 @@ public sealed class PoolsHandlerTests
 {
     private sealed class Marker : Behaviour { public int Kind; }
 
-    private static (Launch launch, PoolsHandler pools) Build(int totalNeed)
+    private static (Launch launch, PoolsHandler pools) Build(int totalNeed, string? dataDirectory = null)
     {
-        var launch = new Launch();
+        var launch = new Launch(new LaunchOptions { DataDirectory = dataDirectory });
         var templates = new Template?[6];
         for (int i = 0; i < 6; i++)
         {
@@ -65,17 +65,27 @@ public sealed class PoolsHandlerTests
     }
 
     [Fact]
-    public void An_unknown_pool_number_is_served_from_pool_one_and_never_fails()
+    public void An_unknown_pool_number_is_logged_served_from_pool_one_and_never_fails()
     {
-        var (launch, pools) = Build(1);
-        using var _ = launch;
-        var first = pools.Spawn(Vector3.One, Quaternion.Identity, 7)!;
-        Assert.Equal(1, first.GetComponent<Marker>()!.Kind);
-        Assert.Empty(pools.ListOf(1));
-        // Pool 1 is now empty: a wrong number still hands out a clone of the first template.
-        var second = pools.Spawn(Vector3.One, Quaternion.Identity, -3)!;
-        Assert.Equal(1, second.GetComponent<Marker>()!.Kind);
-        Assert.Empty(pools.ListOf(1));
+        var dir = Directory.CreateTempSubdirectory("pools").FullName;
+        try
+        {
+            var (launch, pools) = Build(1, dir);
+            using (launch)
+            {
+                var first = pools.Spawn(Vector3.One, Quaternion.Identity, 7)!;
+                Assert.Equal(1, first.GetComponent<Marker>()!.Kind);
+                Assert.Empty(pools.ListOf(1));
+                // Pool 1 is now empty: a wrong number still hands out a clone of the first template.
+                var second = pools.Spawn(Vector3.One, Quaternion.Identity, -3)!;
+                Assert.Equal(1, second.GetComponent<Marker>()!.Kind);
+                Assert.Empty(pools.ListOf(1));
+            }
+            var log = File.ReadAllText(Path.Combine(dir, Lanesplitter.Engine.Logging.GameLog.FileName));
+            Assert.Contains("pool ID?? 7", log);
+            Assert.Contains("pool ID?? -3", log);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
