@@ -91,3 +91,28 @@ public sealed class WorldSettingsTests
         Assert.True(run.Launch.Render.Fog);
     }
 }
+
+public sealed class InputTypePersistenceTests
+{
+    [Fact]
+    public void The_input_type_picked_in_one_launch_shows_the_turn_buttons_in_the_next()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanesplitter-input-").FullName;
+        try
+        {
+            using (var first = new RunFixture(GameMode.oneWayLoop, options: new LaunchOptions { DataDirectory = dir }))
+            {
+                Assert.False(first.Manager.right!.ActiveSelf);
+                first.Manager.InputSelection = 1;
+                first.Manager.ChangeInputType();
+            }
+            using var second = new RunFixture(GameMode.oneWayLoop, options: new LaunchOptions { DataDirectory = dir });
+            Assert.True(second.Manager.right!.ActiveSelf && second.Manager.left!.ActiveSelf);
+            Assert.Equal(1, second.Manager.InputSelection);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
