@@ -272,6 +272,19 @@ public sealed class TrainsCreatorTests
         Assert.Equal(last.Transform.Position.Z + c.gapToCreate, c.lastCreatedRight!.Transform.Position.Z, 2);
     }
 
+    [Theory]
+    [InlineData(Difficulty.easy, 1.2f)]
+    [InlineData(Difficulty.extremeHard, 0.7f)]
+    public void The_attempt_period_is_drawn_within_a_fifth_of_a_second_above_the_difficultys_table_value(Difficulty difficulty, float shortest)
+    {
+        using var f = new RoadFixture(difficulty: difficulty);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Creator!.CreateDifficulty();
+            Assert.InRange(f.Creator._interval, shortest, shortest + 0.2f);
+        }
+    }
+
     [Fact]
     public void No_traffic_is_created_while_paused()
     {
@@ -280,5 +293,45 @@ public sealed class TrainsCreatorTests
         f.Creator!._interval = 0;
         f.Frames(20);
         Assert.Equal(0, f.Creator.trafficCreated);
+    }
+}
+
+public sealed class TrafficBlastTests
+{
+    [Fact]
+    public void The_booster_blast_throws_the_traffic_ahead_off_the_road_and_removes_it_three_seconds_later()
+    {
+        using var f = new RoadFixture(withCreator: true);
+        var car = Lanesplitter.Game.Content.Templates.TrafficTemplates.Moving("Car", Lanesplitter.Game.Content.Models.VehicleKind.Car);
+        f.Creator!.Transform.Position = new System.Numerics.Vector3(0, 0, 100);
+        var ahead = car.Instantiate(new System.Numerics.Vector3(2, 2, 150), System.Numerics.Quaternion.Identity);
+        var behind = car.Instantiate(new System.Numerics.Vector3(-2, 2, 85), System.Numerics.Quaternion.Identity);
+        f.Frames(1);
+        f.Creator.StopAndDestroyAllTrains();
+        f.Frames(1);
+        Assert.Null(ahead.GetComponent<TrainMovement>());
+        Assert.Equal(Lanesplitter.Engine.Physics.RigidbodyConstraints.None, ahead.GetComponent<Lanesplitter.Engine.Physics.Rigidbody>()!.Constraints);
+        Assert.NotNull(behind.GetComponent<TrainMovement>());
+        f.Seconds(0.5);
+        Assert.True(ahead.Transform.Position.Y > 4f, $"thrown to {ahead.Transform.Position.Y}");
+        Assert.Equal(2f, behind.Transform.Position.Y, 3);
+        f.Seconds(2.6);
+        Assert.True(ahead.IsDestroyed);
+        Assert.False(behind.IsDestroyed);
+    }
+
+    [Fact]
+    public void Stopping_the_traffic_hands_the_vehicles_ahead_to_physics_without_throwing_them()
+    {
+        using var f = new RoadFixture(withCreator: true);
+        var car = Lanesplitter.Game.Content.Templates.TrafficTemplates.Moving("Car", Lanesplitter.Game.Content.Models.VehicleKind.Car);
+        var ahead = car.Instantiate(new System.Numerics.Vector3(2, 2, 150), System.Numerics.Quaternion.Identity);
+        f.Frames(1);
+        f.Creator!.StopAllTraffic();
+        f.Seconds(0.5);
+        Assert.Null(ahead.GetComponent<TrainMovement>());
+        Assert.False(ahead.IsDestroyed);
+        // Released, it drops under gravity instead of flying.
+        Assert.True(ahead.Transform.Position.Y < 2f);
     }
 }
