@@ -58,9 +58,9 @@ internal sealed class RoadFixture : IDisposable
     }
 
     public RoadFixture(GameMode mode = GameMode.oneWayLoop, Difficulty difficulty = Difficulty.medium,
-        WorldMode world = WorldMode.day, bool withCreator = true, Template[]? vehicles = null, bool hillStation = false)
+        WorldMode world = WorldMode.day, bool withCreator = true, Template[]? vehicles = null, bool hillStation = false, bool dev = false)
     {
-        Launch = new Launch();
+        Launch = new Launch(new LaunchOptions { Dev = dev });
         GameManager._mode = mode;
         GameManager._worldMode = world;
         Host = new HeadlessHost(Launch, FrameTime);

@@ -320,6 +320,20 @@ public sealed class TrafficBlastTests
         Assert.False(behind.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void The_space_key_blasts_the_traffic_only_with_development_keys_on(bool dev, int left)
+    {
+        using var f = new RoadFixture(GameMode.twoWayLoop, dev: dev);
+        f.Creator!._interval = float.MaxValue;
+        f.Creator.AddVehicle(false, 0);
+        f.Creator.AddVehicle(false, 0);
+        f.Host.BeforeFrame = l => l.Input.SetKey(Lanesplitter.Engine.Input.Key.Space, true);
+        f.Frames(1);
+        Assert.Equal(left, f.Vehicles().Count);
+    }
+
     [Fact]
     public void Stopping_the_traffic_hands_the_vehicles_ahead_to_physics_without_throwing_them()
     {
