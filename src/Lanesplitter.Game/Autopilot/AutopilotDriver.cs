@@ -27,10 +27,13 @@ public sealed class AutopilotDriver
     public const float LookAhead = 180f;
 
     /// <summary>Times to a vehicle beyond this (seconds) all count as a free track.</summary>
-    public const float Horizon = 2.5f;
+    public const float Horizon = 3f;
 
     /// <summary>Half width of the bike plus a safety margin (units).</summary>
-    public const float Clearance = 1.0f;
+    public const float Clearance = 0.55f;
+
+    /// <summary>Farthest a lane change carries a vehicle sideways before it reaches the next lane (units).</summary>
+    public const float LaneSpan = 4.5f;
 
     /// <summary>Sideways speed assumed while changing track (units per second), for the path check.</summary>
     public const float LateralSpeed = 12f;
@@ -156,11 +159,16 @@ public sealed class AutopilotDriver
             float gap = min.Y - (rider.Z + 1f);
             float time = gap <= 0 ? 0 : closing > 0.1f ? gap / closing : float.PositiveInfinity;
             float minX = min.X - Clearance, maxX = max.X + Clearance;
-            if (vehicle._turn != 0 && vehicle.sideAvailable && float.IsFinite(time))
+            int turn = vehicle._turn;
+            // A vehicle that will change lanes is treated as already on its way to the neighbouring lane.
+            if (turn == 0 && vehicle.isTurnable)
+                turn = TrainMovement.ChooseTurn((min.X + max.X) * 0.5f, vz > 0);
+            if (turn != 0 && vehicle.sideAvailable && float.IsFinite(time))
             {
                 // A lane change sweeps sideways until it is met: widen by how far it slides meanwhile.
-                float slide = vehicle._speed * TrainMovement.SidewaysShare * MathF.Min(time, Horizon);
-                float sign = MathF.Sign((vehicle._turn == 2 ? vehicle.Transform.Right : -vehicle.Transform.Right).X);
+                float slide = MathF.Min(vehicle._speed * TrainMovement.SidewaysShare * MathF.Min(time, Horizon) + 0.5f, LaneSpan);
+                if (vehicle._turn == 0) slide = LaneSpan;
+                float sign = MathF.Sign((turn == 2 ? vehicle.Transform.Right : -vehicle.Transform.Right).X);
                 if (sign > 0) maxX += slide; else minX -= slide;
             }
             _obstacles[_obstacleCount++] = new Obstacle { MinX = minX, MaxX = maxX, Time = time };
@@ -178,6 +186,10 @@ public sealed class AutopilotDriver
         }
         return best;
     }
+
+    /// <summary>Seconds until the bot, riding from where it is now toward <paramref name="track"/>, would meet a vehicle
+    /// seen in the last frame (for diagnostics and tests).</summary>
+    public float TimeFreeOf(float track) => TimeFree(track, BikeControl.Instance?.Transform.Position.X ?? 0f);
 
     /// <summary>Seconds until the bot, heading for <paramref name="track"/> from <paramref name="x"/>, would meet a vehicle.</summary>
     private float TimeFree(float track, float x)
@@ -207,7 +219,7 @@ public sealed class AutopilotDriver
     private void Pedal(InputState input, BikeControl rider, float x)
     {
         _framesSinceTap++;
-        bool danger = TimeFree(_target, x) < 0.6f;
+        bool danger = TimeFree(_target, x) < 1f;
         var button = danger && Alive(_brake) ? _brake : _accelerate;
         if (button is null) return;
         bool latched = button.isBrake ? button.brakeApplied : button.accelerated;
