@@ -24,6 +24,9 @@ internal sealed class PlaySession
     /// <summary>Fills the launch's input state from the devices, given the frame time (before each frame).</summary>
     public Action<Launch, float>? PollInput { get; set; }
 
+    /// <summary>Called with the input a frame is about to run with (after the devices), given the frame time: a recorder.</summary>
+    public Action<Launch, float>? BeforeFrame { get; set; }
+
     /// <summary>Extra drawing after the 3D scene (the UI layers), in window pixels.</summary>
     public Action<Launch, int, int>? DrawOverlay { get; set; }
 
@@ -64,6 +67,7 @@ internal sealed class PlaySession
 
             launch.Input.BeginFrame();
             PollInput?.Invoke(launch, dt);
+            BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
 
             int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());

@@ -9,4 +9,5 @@ public sealed record CommandHandlers
     public Func<PlayOptions, int> Play { get; init; } = DesktopHost.Run;
     public Func<SimOptions, TextWriter, TextWriter, int> Sim { get; init; } = SimCommand.Run;
     public Func<ShotOptions, int> Shot { get; init; } = ShotCommand.Run;
+    public Func<ReplayOptions, TextWriter, TextWriter, int> Replay { get; init; } = ReplayCommand.Run;
 }

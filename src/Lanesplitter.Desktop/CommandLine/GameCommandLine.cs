@@ -39,7 +39,12 @@ public sealed class GameCommandLine
         playStart.AddTo(play);
         var playStats = new Option<bool>("--stats") { Description = "Print frame-time figures at the end." };
         play.Options.Add(playStats);
-        play.SetAction(r => handlers.Play(new PlayOptions { Common = ReadCommon(r), Start = playStart.Read(r), Stats = r.GetValue(playStats) }));
+        var record = new Option<string?>("--record") { Description = "Record the session's input to FILE, for replay.", HelpName = "FILE" };
+        play.Options.Add(record);
+        play.SetAction(r => handlers.Play(new PlayOptions
+        {
+            Common = ReadCommon(r), Start = playStart.Read(r), Stats = r.GetValue(playStats), Record = r.GetValue(record),
+        }));
         _root.Subcommands.Add(play);
 
         // With no command, the game is played as it is launched normally.
@@ -61,6 +66,16 @@ public sealed class GameCommandLine
             new SimOptions { Common = ReadCommon(r), Start = simStart.Read(r), Seconds = r.GetValue(seconds), Json = r.GetValue(json) },
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(sim);
+
+        var replay = new Command("replay", "Run a session recorded by play --record again, headless, and print the summary.");
+        var replayFile = new Argument<string>("FILE") { Description = "The recording." };
+        var replayJson = new Option<bool>("--json") { Description = "Print the summary as one JSON object." };
+        replay.Arguments.Add(replayFile);
+        replay.Options.Add(replayJson);
+        replay.SetAction(r => handlers.Replay(
+            new ReplayOptions { Common = ReadCommon(r), File = r.GetValue(replayFile)!, Json = r.GetValue(replayJson) },
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        _root.Subcommands.Add(replay);
 
         var shot = new Command("shot", "Render frames of a scene and save the last one as a PNG.");
         var output = new Option<string>("--out") { Description = "PNG file to write.", HelpName = "FILE.png", Required = true };

@@ -4,6 +4,8 @@ using Lanesplitter.Desktop.Demo;
 using Lanesplitter.Desktop.Input;
 using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Desktop.Commands;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;
@@ -20,7 +22,9 @@ public static class DesktopHost
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         SoundLibrary.Warm();
-        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), new SystemClock(), new RaylibAudioBackend());
+        // The wall clock is read once per frame, so a recording of those readings replays it exactly.
+        var clock = new FrameClock(new SystemClock());
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), clock, new RaylibAudioBackend());
         using var launch = CreateLaunch(launchOptions, options.Start);
         if (!launch.Scenes.Contains(GameBootstrap.FirstSceneName(launch)))
         {
@@ -33,6 +37,8 @@ public static class DesktopHost
         {
             using var ui = new UiRenderer(launch);
             var devices = new InputDevices();
+            // The saves go into the recording before the first scene can change them.
+            using var recorder = OpenRecorder(options, launch, clock, error);
             GameBootstrap.Start(launch);
             // With the autopilot the bot alone drives the input, so the mouse cannot lift its finger.
             Action<Launch, float> poll = devices.Poll;
@@ -45,6 +51,11 @@ public static class DesktopHost
             {
                 PollInput = poll,
                 DrawOverlay = ui.Draw,
+                BeforeFrame = (l, dt) =>
+                {
+                    clock.Tick();
+                    recorder?.Capture(l.Input, dt, clock.UtcNow);
+                },
             };
             session.Run(launch, options.Stats);
         }
@@ -63,6 +74,22 @@ public static class DesktopHost
         UiDemoScene.Register(launch);
         launch.Objects.CatchBehaviourExceptions = true;
         return launch;
+    }
+
+    /// <summary>The recorder of <c>play --record</c>; null without it, or (with one message) when the file cannot be made.</summary>
+    private static InputLog.Writer? OpenRecorder(PlayOptions options, Launch launch, FrameClock clock, TextWriter error)
+    {
+        if (string.IsNullOrEmpty(options.Record)) return null;
+        try
+        {
+            var file = new StreamWriter(options.Record, append: false) { AutoFlush = false };
+            return new InputLog.Writer(file, SessionRecording.Header(launch, options.Start, clock.UtcNow), clock.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"lanesplitter: warning: not recording: cannot write {options.Record}: {e.Message}");
+            return null;
+        }
     }
 
     internal static string SceneList(Launch launch)

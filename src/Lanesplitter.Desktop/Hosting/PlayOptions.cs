@@ -10,4 +10,7 @@ public sealed record PlayOptions
 
     /// <summary>Print frame-time figures (median and 99th percentile) at the end.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Record the session's input to this file, so <c>replay</c> can run it again exactly.</summary>
+    public string? Record { get; init; }
 }

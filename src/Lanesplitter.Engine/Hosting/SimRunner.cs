@@ -19,9 +19,30 @@ public static class SimRunner
     {
         var host = new HeadlessHost(launch, frameTime) { BeforeFrame = beforeFrame };
         long frames = Math.Max(1, (long)Math.Ceiling(seconds / frameTime - 1e-6));
-        double warmupSeconds = Math.Min(DefaultWarmupSeconds, seconds / 2);
-        long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));
+        return Measure(launch, frames, Math.Min(DefaultWarmupSeconds, seconds / 2), frameTime, _ => host.RunFrame());
+    }
 
+    /// <summary>Runs a recorded session frame by frame, with its frame times, wall clock and input, and measures it.</summary>
+    /// <param name="launch">A launch made with the recording's seed and start options, its first scene loaded, on a manual clock.</param>
+    public static SimReport Replay(Launch launch, Input.InputLog.Recording recording, DateTime wallStart)
+    {
+        if (launch.Clock is not Time.ManualClock clock) throw new ArgumentException("A replay needs a launch on a manual clock.", nameof(launch));
+        var frames = recording.Frames;
+        double seconds = 0;
+        foreach (var f in frames) seconds += f.Dt;
+        return Measure(launch, Math.Max(1, frames.Count), Math.Min(DefaultWarmupSeconds, seconds / 2), HeadlessHost.DefaultFrameTime, i =>
+        {
+            if (i >= frames.Count) return;
+            var frame = frames[(int)i];
+            launch.Input.BeginFrame();
+            Input.InputLog.Apply(frame, launch.Input, clock, wallStart);
+            launch.Frame(frame.Dt);
+        });
+    }
+
+    private static SimReport Measure(Launch launch, long frames, double warmupSeconds, float frameTime, Action<long> runFrame)
+    {
+        long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));
         long allocatedBefore = 0;
         double warmupWall = 0;
         // A scene load is a start of its own (models built, caches filled): counting restarts a warm-up after it.
@@ -35,16 +56,17 @@ public static class SimRunner
                 warmupWall = wall.Elapsed.TotalSeconds;
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
-            host.RunFrame();
+            launch.Enter();
+            runFrame(i);
             if (launch.Scenes.LoadCount != loads)
             {
                 loads = launch.Scenes.LoadCount;
                 countFrom = Math.Min(frames - 1, i + 1 + warmupFrames);
             }
         }
-        warmupFrames = countFrom;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         wall.Stop();
+        warmupFrames = countFrom;
 
         var objects = launch.Objects;
         var report = new SimReport

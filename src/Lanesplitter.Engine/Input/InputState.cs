@@ -65,6 +65,24 @@ public sealed class InputState
     }
 
     public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>Held keys as bits (bit i for key value i), for recording.</summary>
+    public ulong HeldKeysMask
+    {
+        get
+        {
+            ulong m = 0;
+            for (int i = 0; i < _held.Length && i < 64; i++)
+                if (_held[i]) m |= 1UL << i;
+            return m;
+        }
+    }
+
+    /// <summary>Holds exactly the keys of <paramref name="mask"/>, with the edges that change makes.</summary>
+    public void SetHeldKeys(ulong mask)
+    {
+        for (int i = 0; i < _held.Length && i < 64; i++) SetKey((Key)i, (mask & (1UL << i)) != 0);
+    }
     public bool GetKeyDown(Key key) => _down[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 }

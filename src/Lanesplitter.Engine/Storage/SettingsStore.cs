@@ -101,6 +101,23 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>Every value, in the file's format (a recording keeps it so a replay starts from the same saves).</summary>
+    public string Snapshot()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer)) WriteDocument(writer);
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Replaces every value with those of a <see cref="Snapshot"/>, in memory only.</summary>
+    public void LoadSnapshot(string json)
+    {
+        _ints.Clear();
+        _strings.Clear();
+        _bools.Clear();
+        Parse(System.Text.Encoding.UTF8.GetBytes(json));
+    }
+
     // A key holds one value of one type; writing another type replaces it.
     private void Forget(string key)
     {

@@ -20,4 +20,6 @@ public sealed class ManualClock : IClock
     public DateTime UtcNow { get; private set; }
 
     public void Advance(double seconds) => UtcNow = UtcNow.AddTicks((long)(seconds * TimeSpan.TicksPerSecond));
+
+    public void Set(DateTime utc) => UtcNow = utc;
 }

@@ -1,0 +1,13 @@
+namespace Lanesplitter.Desktop.Hosting;
+
+/// <summary>What <c>replay</c> was asked for: a recorded play session run again headless.</summary>
+public sealed record ReplayOptions
+{
+    public CommonOptions Common { get; init; } = new();
+
+    /// <summary>The recording made by <c>play --record</c>.</summary>
+    public string File { get; init; } = "";
+
+    /// <summary>Print the summary as one JSON object.</summary>
+    public bool Json { get; init; }
+}

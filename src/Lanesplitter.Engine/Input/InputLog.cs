@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Lanesplitter.Engine.Time;
+
+namespace Lanesplitter.Engine.Input;
+
+/// <summary>
+/// A recording of a run's input, one line per frame: the frame time, the wall clock, the pointer, the tilt, the held
+/// keys and typed text. With the seed and start options in its header, it replays the run exactly.
+/// </summary>
+/// <remarks>
+/// Format, plain text: a header line <c>lanesplitter-input 1</c>, then <c>key=value</c> lines (seed, scene, mode…),
+/// a line <c>frames</c>, then per frame
+/// <c>dt wallOffsetTicks pointerX pointerY pointerFlags accX accY accZ keysHex typedBase64</c>.
+/// </remarks>
+public static class InputLog
+{
+    public const string Magic = "lanesplitter-input 1";
+
+    /// <summary>One recorded frame.</summary>
+    public readonly record struct Frame(float Dt, long WallTicks, Vector2 Pointer, int PointerFlags, Vector3 Acceleration, ulong Keys, string Typed)
+    {
+        public bool Held => (PointerFlags & HeldFlag) != 0;
+    }
+
+    /// <summary>Pointer flags of a frame: held at its end, went down during it, went up during it.</summary>
+    public const int HeldFlag = 1, DownFlag = 2, UpFlag = 4;
+
+    /// <summary>Writes a recording as the run goes; each frame is one line.</summary>
+    public sealed class Writer : IDisposable
+    {
+        private readonly TextWriter _out;
+        private readonly StringBuilder _line = new();
+        private readonly DateTime _start;
+
+        /// <param name="wallStart">The wall clock when the launch began; frames record their clock as offsets from it.</param>
+        public Writer(TextWriter output, IReadOnlyDictionary<string, string> header, DateTime wallStart)
+        {
+            _out = output;
+            _start = wallStart;
+            _out.WriteLine(Magic);
+            foreach (var (k, v) in header)
+            {
+                if (k.Contains('=') || k.Contains('\n') || v.Contains('\n')) throw new ArgumentException($"Header entry '{k}' cannot be recorded.");
+                _out.WriteLine(k + "=" + v);
+            }
+            _out.WriteLine("frames");
+        }
+
+        public int Frames { get; private set; }
+
+        /// <summary>Records the input a frame is about to run with (after the devices filled it).</summary>
+        public void Capture(InputState input, float dt, DateTime wallNow)
+        {
+            var c = CultureInfo.InvariantCulture;
+            _line.Clear();
+            _line.Append(dt.ToString("R", c)).Append(' ')
+                .Append((wallNow - _start).Ticks.ToString(c)).Append(' ')
+                .Append(input.PointerPosition.X.ToString("R", c)).Append(' ')
+                .Append(input.PointerPosition.Y.ToString("R", c)).Append(' ')
+                .Append((char)('0' + ((input.PointerHeld ? HeldFlag : 0) | (input.PointerWentDown ? DownFlag : 0) | (input.PointerWentUp ? UpFlag : 0)))).Append(' ')
+                .Append(input.Acceleration.X.ToString("R", c)).Append(' ')
+                .Append(input.Acceleration.Y.ToString("R", c)).Append(' ')
+                .Append(input.Acceleration.Z.ToString("R", c)).Append(' ')
+                .Append(input.HeldKeysMask.ToString("x", c)).Append(' ')
+                .Append(input.TypedText.Length == 0 ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText)));
+            _out.WriteLine(_line);
+            Frames++;
+        }
+
+        public void Dispose() => _out.Dispose();
+    }
+
+    /// <summary>A recording read back: its header and frames.</summary>
+    public sealed class Recording
+    {
+        public required IReadOnlyDictionary<string, string> Header { get; init; }
+        public required IReadOnlyList<Frame> Frames { get; init; }
+
+        public string? this[string key] => Header.TryGetValue(key, out var v) ? v : null;
+    }
+
+    /// <summary>Reads a recording; a malformed one gives a clear message with its line number.</summary>
+    public static Recording Read(TextReader reader)
+    {
+        int lineNo = 1;
+        if (reader.ReadLine() != Magic) throw new FormatException("not an input recording of this game (first line differs)");
+        var header = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? line;
+        while ((line = reader.ReadLine()) != null)
+        {
+            lineNo++;
+            if (line == "frames") break;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) throw new FormatException($"line {lineNo}: expected key=value");
+            header[line[..eq]] = line[(eq + 1)..];
+        }
+        var frames = new List<Frame>();
+        var c = CultureInfo.InvariantCulture;
+        while ((line = reader.ReadLine()) != null)
+        {
+            lineNo++;
+            if (line.Length == 0) continue;
+            var f = line.Split(' ');
+            try
+            {
+                if (f.Length != 10) throw new FormatException("expected 10 fields");
+                float dt = float.Parse(f[0], c);
+                if (!(dt >= 0) || dt > 10) throw new FormatException("frame time out of range");
+                frames.Add(new Frame(
+                    dt,
+                    long.Parse(f[1], c),
+                    new Vector2(float.Parse(f[2], c), float.Parse(f[3], c)),
+                    int.Parse(f[4], c) & 7,
+                    new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)),
+                    ulong.Parse(f[8], NumberStyles.HexNumber, c),
+                    f[9] == "-" ? "" : Encoding.UTF8.GetString(Convert.FromBase64String(f[9]))));
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                // A session that was killed mid-write leaves a cut last line: the frames before it still replay.
+                if (reader.Peek() < 0) break;
+                throw new FormatException($"line {lineNo}: {e.Message}", e);
+            }
+        }
+        return new Recording { Header = header, Frames = frames };
+    }
+
+    /// <summary>Puts a recorded frame's input into the state (after <see cref="InputState.BeginFrame"/>) and the wall clock.</summary>
+    public static void Apply(in Frame frame, InputState input, ManualClock clock, DateTime start)
+    {
+        input.PointerPosition = frame.Pointer;
+        // A tap within one frame went down and up: replay both edges, then the state the frame ended in.
+        if ((frame.PointerFlags & DownFlag) != 0) input.PressPointer(frame.Pointer);
+        if ((frame.PointerFlags & UpFlag) != 0) input.ReleasePointer();
+        if (frame.Held) input.PressPointer(frame.Pointer);
+        else input.ReleasePointer();
+        input.Acceleration = frame.Acceleration;
+        input.SetHeldKeys(frame.Keys);
+        input.TypedText = frame.Typed;
+        clock.Set(start + TimeSpan.FromTicks(frame.WallTicks));
+    }
+}
+
+/// <summary>
+/// A wall clock that reads the real time once per frame (<see cref="Tick"/>) and gives that reading all frame long,
+/// so a recording of the frame times and readings replays the same clock.
+/// </summary>
+public sealed class FrameClock : IClock
+{
+    private readonly IClock _source;
+
+    public FrameClock(IClock source)
+    {
+        _source = source;
+        UtcNow = source.UtcNow;
+    }
+
+    public DateTime UtcNow { get; private set; }
+
+    public void Tick() => UtcNow = _source.UtcNow;
+}

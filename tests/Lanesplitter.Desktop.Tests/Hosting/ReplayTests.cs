@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.Hosting;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
+
+namespace Lanesplitter.Desktop.Tests.Hosting;
+
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ls-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>A played session as the window runs it: uneven frame times, a clock read once a frame, input from a source.</summary>
+    private static string Record(string path, GameStartOptions start, int frames, int seed)
+    {
+        var wall = new ManualClock();
+        var clock = new FrameClock(wall);
+        using var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = seed, Clock = clock }, start);
+        launch.Settings.SetInt("_bestDistance", 77);
+        using (var writer = new InputLog.Writer(new StreamWriter(path), SessionRecording.Header(launch, start, clock.UtcNow), clock.UtcNow))
+        {
+            GameBootstrap.Start(launch);
+            var pilot = new AutopilotDriver(launch);
+            for (int i = 0; i < frames; i++)
+            {
+                // Frame times wander the way a window's do.
+                float dt = 1f / 60f + (i % 7 - 3) * 0.0015f;
+                wall.Advance(dt + 0.0004);
+                launch.Input.BeginFrame();
+                pilot.BeforeFrame(launch);
+                clock.Tick();
+                writer.Capture(launch.Input, dt, clock.UtcNow);
+                launch.Frame(dt);
+            }
+        }
+        return StateHash.Of(launch).ToString("x16");
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_to_the_same_state()
+    {
+        string path = Path.Combine(_dir, "run.rec");
+        var start = new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop", Difficulty = "hard" };
+        string live = Record(path, start, frames: 900, seed: 11);
+
+        var output = new StringWriter();
+        int code = ReplayCommand.Run(new ReplayOptions { File = path, Json = true }, output, TextWriter.Null);
+        Assert.Equal(0, code);
+        using var summary = JsonDocument.Parse(output.ToString());
+        Assert.Equal(live, summary.RootElement.GetProperty("stateHash").GetString());
+        Assert.Equal(900, summary.RootElement.GetProperty("frames").GetInt64());
+    }
+
+    [Theory]
+    [InlineData("not a recording\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nmode=sideways\nframes\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nframes\n0.016 0 1 2 0 0 0 0 0\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=x\nframes\n", 2)]
+    public void A_damaged_recording_is_refused_with_a_message(string content, int exitCode)
+    {
+        string path = Path.Combine(_dir, "bad.rec");
+        File.WriteAllText(path, content);
+        var error = new StringWriter();
+        Assert.Equal(exitCode, ReplayCommand.Run(new ReplayOptions { File = path }, TextWriter.Null, error));
+        Assert.StartsWith("lanesplitter: error:", error.ToString());
+        Assert.Single(error.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void A_missing_recording_says_so()
+    {
+        var error = new StringWriter();
+        Assert.Equal(1, ReplayCommand.Run(new ReplayOptions { File = Path.Combine(_dir, "none.rec") }, TextWriter.Null, error));
+        Assert.Contains("cannot read", error.ToString());
+    }
+}
