@@ -73,6 +73,8 @@ public sealed partial class BikeControl
             Transform.Position = new Vector3(lastCrashedPos.X, lastCrashedPos.Y + 1, lastCrashedPos.Z);
         }
 
+        // The measured speed starts again from here; the jump back onto the road is not a speed.
+        lastPosition = Transform.Position;
         if (body2 != null) body2.Transform.LocalPosition = Vector3.Zero;
         if (!IsAI) turningAllowed = true;
         SetTurnParameter(0);
