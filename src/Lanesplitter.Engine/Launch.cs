@@ -54,6 +54,9 @@ public sealed class Launch : IDisposable
     public TweenManager Tweens { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>When set, each part of the frame is charged the managed bytes it allocates (the <c>sim</c> allocation report).</summary>
+    public Hosting.AllocationProbe? AllocationProbe { get; set; }
+
     /// <summary>Options the program was started with that the game may read (development keys and the like).</summary>
     public LaunchOptions Options { get; }
 
@@ -97,7 +100,10 @@ public sealed class Launch : IDisposable
     {
         _current = this;
         Time.BeginFrame(deltaTime);
+        var probe = AllocationProbe;
+        probe?.Mark();
         Objects.RunPendingStarts();
+        probe?.Charge("Start");
 
         _accumulator += Time.DeltaTime;
         float step = Time.FixedDeltaTime;
@@ -107,26 +113,35 @@ public sealed class Launch : IDisposable
             Time.InFixedStep = true;
             Objects.RunFixedUpdate();
             Physics.Step(step);
+            probe?.Charge("Physics: overlaps and contacts");
             Time.FixedTime += step;
             Time.InFixedStep = false;
             Time.FixedStepCount++;
             _accumulator -= step;
             steps++;
             Objects.RunPendingStarts();
+            probe?.Charge("Start");
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > step)
             _accumulator = 0;
         Time.FixedStepsThisFrame = steps;
 
         Ui.ProcessPointer();
+        probe?.Charge("Ui.ProcessPointer");
         Objects.RunPendingStarts();
+        probe?.Charge("Start");
         Objects.RunUpdate();
         Timers.Advance();
+        probe?.Charge("Timers.Advance");
         Tweens.Update(Time.DeltaTime);
+        probe?.Charge("Tweens.Update");
         Objects.RunLateUpdate();
         Audio.Update(Time.DeltaTime);
+        probe?.Charge("Audio.Update");
         Objects.EndOfFrame();
+        probe?.Charge("EndOfFrame");
         Scenes.EndOfFrame();
+        probe?.Charge("Scenes.EndOfFrame");
         Time.EndFrame();
     }
 

@@ -58,12 +58,14 @@ public sealed class GameCommandLine
             if (!(s > 0 && s <= MaxSimSeconds)) r.AddError($"--seconds must be more than 0 and at most {MaxSimSeconds}, not {s}.");
         });
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON object." };
+        var allocReport = new Option<bool>("--alloc-report") { Description = "Also print what allocates managed memory once warm, by frame part and behaviour." };
         var simStart = new StartOptionSet();
         sim.Options.Add(seconds);
         sim.Options.Add(json);
+        sim.Options.Add(allocReport);
         simStart.AddTo(sim);
         sim.SetAction(r => handlers.Sim(
-            new SimOptions { Common = ReadCommon(r), Start = simStart.Read(r), Seconds = r.GetValue(seconds), Json = r.GetValue(json) },
+            new SimOptions { Common = ReadCommon(r), Start = simStart.Read(r), Seconds = r.GetValue(seconds), Json = r.GetValue(json), AllocationReport = r.GetValue(allocReport) },
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(sim);
 

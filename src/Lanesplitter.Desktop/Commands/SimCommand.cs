@@ -20,10 +20,19 @@ public static class SimCommand
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
             return ExitCodes.Usage;
         }
+        if (options.AllocationReport) launch.AllocationProbe = new AllocationProbe();
         Action<Engine.Launch>? pilot = options.Start.Autopilot ? new AutopilotDriver(launch).BeforeFrame : null;
         var report = SimRunner.Run(launch, options.Seconds, HeadlessHost.DefaultFrameTime, pilot);
         output.Write(options.Json ? report.ToJson() + "\n" : report.ToText());
+        if (launch.AllocationProbe is { } probe) WriteAllocationReport(probe, report.WarmFrames, options.Json ? error : output);
         return ExitCodes.Success;
+    }
+
+    private static void WriteAllocationReport(AllocationProbe probe, long frames, TextWriter output)
+    {
+        output.WriteLine($"allocation once warm, bytes per frame, over {frames} frames:");
+        foreach (var e in probe.Allocating())
+            output.WriteLine($"  {e.Bytes / (double)Math.Max(1, frames),10:0.###}  {e.Part} {e.Type?.FullName}  ({e.AllocatingRuns} of {e.Runs} runs allocated)");
     }
 
     private static string SceneList(Engine.Launch launch)

@@ -11,4 +11,7 @@ public sealed record SimOptions
 
     /// <summary>Print the summary as one JSON object.</summary>
     public bool Json { get; init; }
+
+    /// <summary>Also print what allocates once warm, by frame part and behaviour type.</summary>
+    public bool AllocationReport { get; init; }
 }

@@ -22,6 +22,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void OnEvent(in AudioEvent e)
     {
+        // Sized once at the first sound, so a long run's record does not grow by steps while it plays.
+        if (_events.Capacity < Capacity) _events.Capacity = Capacity;
         if (_events.Count == Capacity)
         {
             _events.RemoveAt(0);

@@ -54,6 +54,7 @@ public static class SimRunner
             if (i == countFrom)
             {
                 warmupWall = wall.Elapsed.TotalSeconds;
+                launch.AllocationProbe?.Reset();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             launch.Enter();

@@ -101,14 +101,19 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Step(float dt)
     {
+        // The allocation report tells bodies joining the solver (spawning) from the step itself.
+        var probe = _launch.AllocationProbe;
+        probe?.Charge("FixedUpdate (outside behaviours)");
         ResolveOwners();
         SyncSolver();
+        probe?.Charge("Physics: bodies and shapes joining");
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].InSolver) SolverBridge.PreStep(_bodies[i], dt);
         _solver.DropStaleContacts(_bodies);
         _solver.Step(dt);
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].InSolver) SolverBridge.PostStep(_bodies[i]);
+        probe?.Charge("Physics: solver step");
         _overlaps.Run(_colliders);
     }
 

@@ -169,18 +169,28 @@ public sealed class ObjectRegistry
     private void RunPass(Behaviour.CallbackMask pass)
     {
         int count = _behaviours.Count;
+        var probe = _launch.AllocationProbe;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
             if (b is null || (b.Callbacks & pass) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            probe?.Enter(PassName(pass), b.GetType());
             if (CatchBehaviourExceptions)
             {
                 try { Dispatch(b, pass); }
                 catch (Exception e) { Report(b, e); }
             }
             else Dispatch(b, pass);
+            probe?.Exit();
         }
     }
+
+    private static string PassName(Behaviour.CallbackMask pass) => pass switch
+    {
+        Behaviour.CallbackMask.FixedUpdate => "FixedUpdate",
+        Behaviour.CallbackMask.Update => "Update",
+        _ => "LateUpdate",
+    };
 
     private static void Dispatch(Behaviour b, Behaviour.CallbackMask pass)
     {
@@ -195,17 +205,29 @@ public sealed class ObjectRegistry
     /// <summary>Runs one callback of a behaviour, honouring <see cref="CatchBehaviourExceptions"/>.</summary>
     public void Call(Behaviour b, Action<Behaviour> callback)
     {
-        if (!CatchBehaviourExceptions) { callback(b); return; }
-        try { callback(b); }
-        catch (Exception e) { Report(b, e); }
+        var probe = _launch.AllocationProbe;
+        probe?.Enter("callback", b.GetType());
+        if (!CatchBehaviourExceptions) callback(b);
+        else
+        {
+            try { callback(b); }
+            catch (Exception e) { Report(b, e); }
+        }
+        probe?.Exit();
     }
 
     /// <summary>Runs a callback with an argument, honouring <see cref="CatchBehaviourExceptions"/>.</summary>
     public void Call<T>(Behaviour b, T arg, Action<Behaviour, T> callback)
     {
-        if (!CatchBehaviourExceptions) { callback(b, arg); return; }
-        try { callback(b, arg); }
-        catch (Exception e) { Report(b, e); }
+        var probe = _launch.AllocationProbe;
+        probe?.Enter("callback", b.GetType());
+        if (!CatchBehaviourExceptions) callback(b, arg);
+        else
+        {
+            try { callback(b, arg); }
+            catch (Exception e) { Report(b, e); }
+        }
+        probe?.Exit();
     }
 
     private void Report(Behaviour b, Exception e)

@@ -208,6 +208,8 @@ public sealed class TimerQueue
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) { c.IsDone = true; return; }
         // Work done between frames belongs to the frame that just ended, so the next frame resumes it.
         c.LastStepFrame = _launch.Time.InFrame ? _launch.Time.FrameCount : _launch.Time.FrameCount - 1;
+        var probe = _launch.AllocationProbe;
+        probe?.Enter("routine", owner.GetType());
         bool moved;
         if (_launch.Objects.CatchBehaviourExceptions)
         {
@@ -219,6 +221,7 @@ public sealed class TimerQueue
             }
         }
         else moved = c.Routine!.MoveNext();
+        probe?.Exit();
 
         if (!moved || c.IsDone)
         {
