@@ -45,7 +45,8 @@ public sealed record GameStartOptions
     /// selected challenge's difficulty applies as usual.</summary>
     public string? Difficulty { get; init; }
 
-    /// <summary>Menu page to open on (for looking at one page); absent, the menu opens as usual.</summary>
+    /// <summary>Page to look at: a menu page to open on, or with the run scene as <see cref="Scene"/> a run page brought up
+    /// once the ride is under way; absent, pages come as usual.</summary>
     public int? Page { get; init; }
 
     /// <summary>The bot rides instead of the player, through the same input path.</summary>

@@ -13,7 +13,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = "Challenge number for a challenge run, from 0.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
-    private readonly Option<int?> _page = new("--page") { Description = "Menu page to open on, 0 to 8 (to look at one page).", HelpName = "N" };
+    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 8; with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()

@@ -8,6 +8,7 @@ using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Tutorial;
 
 namespace Lanesplitter.Game.Autopilot;
 
@@ -115,7 +116,25 @@ public sealed class AutopilotDriver
         CollectObstacles(p, rider._speed);
         _target = ChooseTrack(p.X);
         input.Acceleration = new Vector3(TiltFor(rider, p.X), 0, -1);
+        if (GameManager._mode == GameMode.help && FollowTutorial(input)) return;
         Pedal(input, rider, p.X);
+    }
+
+    /// <summary>In the tutorial the bot reads the note and presses the pedal it asks for (a press before its note does not count).</summary>
+    private bool FollowTutorial(InputState input)
+    {
+        var button = PlayerHelp.Instance?.ShownNote switch
+        {
+            0 => _accelerate is { finised1: false } a ? a : null,
+            1 => _brake is { finished2: false } b ? b : null,
+            _ => null,
+        };
+        var control = button?.GetComponent<Selectable>();
+        if (control is null || control.Rect.LayoutFrame < 0) return false;
+        if (input.PointerHeld) input.ReleasePointer();
+        else input.PressPointer(control.Rect.ScreenRect.Center);
+        _holding = input.PointerHeld;
+        return true;
     }
 
     private void RefreshControls()

@@ -72,7 +72,9 @@ public static class MenuScene
         var asked = launch.Static<AskedPage>();
         if (asked.Done) return;
         asked.Done = true;
-        if (GameStartOptions.Of(launch).Page is { } page) UIHandler.StartPageIndex = page;
+        var options = GameStartOptions.Of(launch);
+        // Asked with the run scene, the page is one of the run's.
+        if (options.Page is { } page && options.Scene != GameScenes.Run) UIHandler.StartPageIndex = page;
     }
 
     private sealed class AskedPage

@@ -66,9 +66,9 @@ public static class TutorialOverlay
     private static GameObject PedalHint(UiKit ui, GameObject overlay, string name, Vector2 pedal, Color color)
     {
         var hint = ui.Node(name, overlay, Anchors.BottomRight, pedal, new Vector2(RunHud.ButtonSize, RunHud.ButtonSize), Anchors.Center);
-        var ring = ui.Node("Ring", hint, Anchors.Center, Vector2.Zero, new Vector2(RunHud.ButtonSize + 34, RunHud.ButtonSize + 34));
+        var ring = ui.Node("Ring", hint, Anchors.Center, Vector2.Zero, new Vector2(RunHud.ButtonSize + 28, RunHud.ButtonSize + 28));
         ui.Picture(ring, HudSprites.Ring(thickness: 10f), color).RaycastTarget = false;
-        ring.AddComponent<LoopScale>(l => l.scale = new Vector3(0.12f));
+        ring.AddComponent<LoopScale>(l => l.scale = new Vector3(0.08f));
 
         var arrowHome = new Vector2(0, RunHud.ButtonSize * 0.5f + 70);
         var arrow = ui.Node("Arrow", hint, Anchors.Center, arrowHome, new Vector2(84, 84));

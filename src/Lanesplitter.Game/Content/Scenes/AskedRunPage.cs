@@ -1,0 +1,71 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Content.Scenes;
+
+/// <summary>
+/// A run page asked for on the command line (<c>shot --scene HighwayMain1 --mode oneWayLoop --page 1</c>), to look at
+/// it: once the ride has been under way for <see cref="AfterRiding"/> seconds, the page comes the way the game brings
+/// it — a crash for the fail page, the pause button for the pause page, the results for the challenge and race pages.
+/// Only the launch's first run, and only when the run scene was the scene asked for.
+/// </summary>
+public sealed class AskedRunPage : Behaviour
+{
+    /// <summary>Seconds of riding before the page is brought up.</summary>
+    public const float AfterRiding = 1.5f;
+
+    public int page;
+    public BikeControl? player;
+
+    private float _riding;
+    private bool _done;
+
+    /// <summary>Adds the hook when the launch asked for a run page; returns whether it did.</summary>
+    public static bool AddIfAsked(Launch launch, BikeControl player)
+    {
+        var asked = launch.Static<Asked>();
+        if (asked.Done) return false;
+        asked.Done = true;
+        var options = GameStartOptions.Of(launch);
+        if (options.Page is not { } page || options.Scene != GameScenes.Run) return false;
+        new GameObject("AskedRunPage").AddComponent<AskedRunPage>(a => { a.page = page; a.player = player; });
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (_done || GameManager.isPause) return;
+        _riding += Time.DeltaTime;
+        if (_riding < AfterRiding) return;
+        _done = true;
+        var gm = GameManager.Instance;
+        var screens = UIHandler.Instance;
+        switch (page)
+        {
+            case 1:
+                if (gm != null && player != null) gm.Fail(player, "TRY AGAIN");
+                break;
+            case 4:
+                screens?.PauseGame();
+                break;
+            case 2:
+            case 5:
+                GameManager.isPause = true;
+                screens?.ShowScores();
+                if (page == 5) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
+                screens?.ShowPage(page);
+                break;
+            default:
+                screens?.ShowPage(page);
+                break;
+        }
+    }
+
+    private sealed class Asked
+    {
+        public bool Done;
+    }
+}
