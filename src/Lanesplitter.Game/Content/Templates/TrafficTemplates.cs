@@ -149,7 +149,8 @@ public static class TrafficTemplates
     private static void Drive(GameObject root, VehicleHandles model, float? speed = null)
     {
         root.Layer = BikeControl.TrafficLayer;
-        // Driven by setting its pose; the spawner releases the constraints when the traffic is blown away.
+        // Driven by setting its pose (kinematic, so the solver skips its pairs with the road); the spawner makes it
+        // dynamic and releases the constraints when the traffic is blown away.
         // Components are set up directly (no configure callbacks): a template's build defers their creation calls.
         AddBody(root);
         var movement = root.AddComponent<TrainMovement>();
@@ -185,6 +186,7 @@ public static class TrafficTemplates
     {
         var body = root.AddComponent<Rigidbody>();
         body.Mass = VehicleMass;
+        body.IsKinematic = true;
         body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
