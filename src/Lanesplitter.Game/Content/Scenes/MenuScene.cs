@@ -44,6 +44,7 @@ public static class MenuScene
         var kit = new MenuKit(GameSprites.Of(launch));
         var loading = BuildLoading(kit);
         var canvas = UiFactory.Layer("MenuCanvas", sortOrder: 0);
+        canvas.GameObject.AddComponent<CanvasFit>();
         var challenges = canvas.GameObject.AddComponent<ChallengesHandler>(c => c.IsInGame = false);
         var garageSet = BuildGarageSet(out var garageCamera);
         garageCamera.AddComponent<CameraTakeover>(t => t.other = backdropCamera);

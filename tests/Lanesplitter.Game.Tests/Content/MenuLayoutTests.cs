@@ -1,0 +1,41 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content;
+
+namespace Lanesplitter.Game.Tests.Content;
+
+public sealed class MenuLayoutTests
+{
+    /// <summary>Every page a player can reach, with its controls settled after the slide-in.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_control_of_every_menu_page_is_on_screen_and_clear_of_the_others(int width, int height)
+    {
+        foreach (int page in new[] { 0, 1, 2, 4, 6, 8 })
+        {
+            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = GameScenes.Menu, Page = page });
+            launch.Enter();
+            launch.Ui.SetScreenSize(width, height);
+            GameBootstrap.Start(launch);
+            new HeadlessHost(launch).RunSeconds(1.5);
+
+            var controls = new List<Selectable>();
+            foreach (var c in GameObject.FindObjectsOfType<Selectable>())
+                if (c.GameObject.ActiveInHierarchy && c.Rect.LayoutFrame == launch.Ui.LayoutFrame) controls.Add(c);
+            Assert.NotEmpty(controls);
+            foreach (var c in controls)
+            {
+                var r = c.Rect.ScreenRect;
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"page {page}: {c.Name} leaves the screen: {r}");
+            }
+            for (int i = 0; i < controls.Count; i++)
+                for (int j = i + 1; j < controls.Count; j++)
+                    Assert.False(controls[i].Rect.ScreenRect.Overlaps(controls[j].Rect.ScreenRect),
+                        $"page {page}: {controls[i].Name} overlaps {controls[j].Name}");
+        }
+    }
+}
