@@ -28,11 +28,22 @@ public static class SimCommand
         return ExitCodes.Success;
     }
 
+    private const int SlowestShown = 15;
+
     private static void WriteAllocationReport(AllocationProbe probe, long frames, TextWriter output)
     {
         output.WriteLine($"allocation once warm, bytes per frame, over {frames} frames:");
         foreach (var e in probe.Allocating())
             output.WriteLine($"  {e.Bytes / (double)Math.Max(1, frames),10:0.###}  {e.Part} {e.Type?.FullName}  ({e.AllocatingRuns} of {e.Runs} runs allocated)");
+        // Each measured part carries the probe's own cost, so the times are for finding hot spots, not for the speed figure.
+        output.WriteLine($"time once warm, microseconds per frame (probe overhead included), the {SlowestShown} slowest parts:");
+        var slowest = probe.Slowest();
+        for (int i = 0; i < Math.Min(SlowestShown, slowest.Count); i++)
+        {
+            var e = slowest[i];
+            double us = e.Ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, frames);
+            output.WriteLine($"  {us,10:0.###}  {e.Part} {e.Type?.FullName}  ({e.Runs} runs)");
+        }
     }
 
     private static string SceneList(Engine.Launch launch)

@@ -10,6 +10,7 @@ public sealed class AllocationProbe
     private readonly Dictionary<(string Part, Type? Type), Entry> _entries = new();
     private readonly List<(string Part, Type? Type)> _open = new(16);
     private long _last = GC.GetAllocatedBytesForCurrentThread();
+    private long _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>One measured part: bytes allocated while it ran and how many times it ran.</summary>
     public sealed record Entry(string Part, Type? Type)
@@ -19,30 +20,38 @@ public sealed class AllocationProbe
 
         /// <summary>Runs that allocated anything: near <see cref="Runs"/> means a per-frame cost, few means events.</summary>
         public long AllocatingRuns { get; set; }
+
+        /// <summary>Wall-clock time spent in the part, in <see cref="System.Diagnostics.Stopwatch"/> ticks (probe overhead included).</summary>
+        public long Ticks { get; set; }
     }
 
     /// <summary>Starts counting afresh from now (after a warm-up).</summary>
     public void Reset()
     {
         _entries.Clear();
-        _last = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
     /// <summary>Skips what was allocated since the last mark, charging it to nothing.</summary>
-    public void Mark() => _last = GC.GetAllocatedBytesForCurrentThread();
+    public void Mark()
+    {
+        _last = GC.GetAllocatedBytesForCurrentThread();
+        _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Charges what was allocated since the last mark to <paramref name="part"/> (and behaviour type).</summary>
     public void Charge(string part, Type? type = null)
     {
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        long bytes = now - _last;
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - _lastTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _last;
         if (!_entries.TryGetValue((part, type), out var entry))
             _entries[(part, type)] = entry = new Entry(part, type);
         entry.Bytes += bytes;
         entry.Runs++;
+        entry.Ticks += ticks;
         if (bytes > 0) entry.AllocatingRuns++;
         // The probe's own bookkeeping above is not charged to the next part.
-        _last = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
     /// <summary>Opens a nested part (a behaviour callback): what the enclosing part allocated so far is charged to it.</summary>
@@ -60,6 +69,14 @@ public sealed class AllocationProbe
         var (part, type) = _open[^1];
         _open.RemoveAt(_open.Count - 1);
         Charge(part, type);
+    }
+
+    /// <summary>Every part seen, most time first.</summary>
+    public List<Entry> Slowest()
+    {
+        var list = new List<Entry>(_entries.Values);
+        list.Sort(static (a, b) => b.Ticks.CompareTo(a.Ticks));
+        return list;
     }
 
     /// <summary>The parts that allocated, most bytes first.</summary>
