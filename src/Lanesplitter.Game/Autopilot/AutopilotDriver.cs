@@ -42,6 +42,9 @@ public sealed class AutopilotDriver
     /// <summary>Tilt per unit of distance to the chosen track, and per unit per second of sideways drift.</summary>
     public const float TiltGain = 0.5f, DriftDamping = 0.12f;
 
+    /// <summary>How far ahead (units) coins draw the bot, and how much a coin track is preferred over a free one.</summary>
+    public const float CoinLookAhead = 90f, CoinBonus = 0.2f;
+
     /// <summary>Frames between two straightening taps (a lifted finger straightens the bike).</summary>
     public const int TapInterval = 12;
 
@@ -114,7 +117,7 @@ public sealed class AutopilotDriver
 
         var p = rider.Transform.Position;
         CollectObstacles(p, rider._speed);
-        _target = ChooseTrack(p.X);
+        _target = ChooseTrack(p.X, p);
         input.Acceleration = new Vector3(TiltFor(rider, p.X), 0, -1);
         if (GameManager._mode == GameMode.help && FollowTutorial(input)) return;
         Pedal(input, rider, p.X);
@@ -194,16 +197,30 @@ public sealed class AutopilotDriver
         }
     }
 
-    private float ChooseTrack(float x)
+    private float ChooseTrack(float x, Vector3 rider)
     {
         float best = _target, bestScore = float.NegativeInfinity;
         foreach (float track in Tracks)
         {
-            float score = MathF.Min(TimeFree(track, x), Horizon) - 0.03f * MathF.Abs(track - x);
+            float free = TimeFree(track, x);
+            float score = MathF.Min(free, Horizon) - 0.03f * MathF.Abs(track - x);
             if (track == _target) score += 0.1f;
+            // Coins are worth a detour only on a track with nothing in the way.
+            if (free >= Horizon && CoinAhead(track, rider)) score += CoinBonus;
             if (score > bestScore) { bestScore = score; best = track; }
         }
         return best;
+    }
+
+    private bool CoinAhead(float track, Vector3 rider)
+    {
+        var coins = TrafficStats.Of(_launch).Coins;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var c = coins[i].Transform.Position;
+            if (c.Z > rider.Z && c.Z < rider.Z + CoinLookAhead && MathF.Abs(c.X - track) < 0.9f) return true;
+        }
+        return false;
     }
 
     /// <summary>Seconds until the bot, riding from where it is now toward <paramref name="track"/>, would meet a vehicle

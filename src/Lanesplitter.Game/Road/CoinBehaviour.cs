@@ -17,6 +17,13 @@ public sealed class CoinBehaviour : Behaviour
     public GameObject? _player;
     public BikeControl? _playerControl;
 
+    /// <summary>Place in the launch's list of coins on the road; −1 while not there.</summary>
+    internal int ListIndex = -1;
+
+    protected override void OnEnable() => Road.TrafficStats.Of(Launch).Add(this);
+
+    protected override void OnDisable() => Road.TrafficStats.Of(Launch).Remove(this);
+
     protected override void Start()
     {
         _playerControl = GameManager.Instance?._bikeControl;

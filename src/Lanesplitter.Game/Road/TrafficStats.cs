@@ -11,11 +11,15 @@ namespace Lanesplitter.Game.Road;
 public sealed class TrafficStats : ISimFigures
 {
     private readonly List<TrainMovement> _live = new();
+    private readonly List<CoinBehaviour> _coins = new();
 
     public static TrafficStats Of(Launch launch) => launch.Static<TrafficStats>();
 
     /// <summary>Driven vehicles now on the road (shown, with their driving behaviour).</summary>
     public IReadOnlyList<TrainMovement> Live => _live;
+
+    /// <summary>Coins on the road now.</summary>
+    public IReadOnlyList<CoinBehaviour> Coins => _coins;
 
     public int VehiclesCreated;
     public int VehiclesPassed;
@@ -53,6 +57,25 @@ public sealed class TrafficStats : ISimFigures
         vehicle.LiveIndex = _live.Count;
         _live.Add(vehicle);
         if (_live.Count > PeakLiveVehicles) PeakLiveVehicles = _live.Count;
+    }
+
+    internal void Add(CoinBehaviour coin)
+    {
+        if (coin.ListIndex >= 0) return;
+        coin.ListIndex = _coins.Count;
+        _coins.Add(coin);
+    }
+
+    internal void Remove(CoinBehaviour coin)
+    {
+        int i = coin.ListIndex;
+        if (i < 0) return;
+        int last = _coins.Count - 1;
+        var moved = _coins[last];
+        _coins[i] = moved;
+        moved.ListIndex = i;
+        _coins.RemoveAt(last);
+        coin.ListIndex = -1;
     }
 
     internal void Remove(TrainMovement vehicle)
