@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Screens;
@@ -49,6 +50,10 @@ public sealed class NewPlayerTests
         player.PressKey(Key.Escape);
         player.WaitFor(() => player.Find("Canvas/PausePage")!.ActiveInHierarchy, 1, "the pause page");
         Assert.True(GameManager.isPause);
+        player.Tap("Canvas/PausePage/Panel/SoundOn");
+        Assert.True(SoundManager.ismutesound);
+        player.Tap("Canvas/PausePage/Panel/SoundOff");
+        Assert.False(SoundManager.ismutesound);
         player.Tap("Canvas/PausePage/Panel/Resume");
         player.RideUntilCrash(40);
         int coins = GameManager.coinsCollected;

@@ -38,6 +38,10 @@ public sealed class RunHud
     public Image FailTimer { get; private set; } = null!;
     public Text TimerText { get; private set; } = null!;
 
+    /// <summary>The pause page's sound switch: shown while sound is on (a tap mutes), and its muted twin.</summary>
+    public GameObject SoundOnButton { get; private set; } = null!;
+    public GameObject SoundOffButton { get; private set; } = null!;
+
     private readonly UiKit _ui = new();
 
     /// <summary>Builds the layer; the page controller is added to <paramref name="root"/>'s object.</summary>
@@ -79,7 +83,7 @@ public sealed class RunHud
         var failText = BuildFailPage(failPage, results, () => screens.ContinueGame(), () => screens.Retry());
         BuildResultsPage(challengePage, "CHALLENGE COMPLETE", results, new[] { 2, 4, 9 }, () => screens.Retry());
         BuildResultsPage(racePage, "", results, new[] { 7, 6, 5 }, () => screens.Retry());
-        BuildPausePage(pausePage, () => screens.ResumeGame());
+        BuildPausePage(pausePage, () => screens.ResumeGame(), () => screens.SoundOff(), () => screens.SoundOn());
         for (int i = 1; i < results.Length; i++) textfields.Add(results[i]);
         screens = Root.AddComponent<UIHandler>(s =>
         {
@@ -93,6 +97,8 @@ public sealed class RunHud
             s.failtimer = FailTimer;
             s.timerTxt = TimerText;
             s.pauseButton = Root.Transform.Find("HudPage/Pause")!.GameObject.GetComponent<Button>();
+            s.sounOn = SoundOnButton;
+            s.soundOff = SoundOffButton;
         });
         Screens = screens;
     }
@@ -226,11 +232,11 @@ public sealed class RunHud
         _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave, Key.Enter);
     }
 
-    private void BuildPausePage(GameObject page, Action resume)
+    private void BuildPausePage(GameObject page, Action resume, Action mute, Action unmute)
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.5f);
-        var panel = _ui.Node("Panel", page, Anchors.Center, Vector2.Zero, new Vector2(600, 470));
+        var panel = _ui.Node("Panel", page, Anchors.Center, Vector2.Zero, new Vector2(600, 540));
         _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         _ui.Label(panel, "Title", "PAUSED", 60, Anchors.Top, new Vector2(0, -56), new Vector2(500, 80), bold: true, color: UiKit.Accent);
 
@@ -245,6 +251,10 @@ public sealed class RunHud
         var check = _ui.Node("Check", fog, Anchors.Center, Vector2.Zero, new Vector2(36, 30));
         var checkImage = _ui.PanelImage(check, UiKit.Accent);
         FogToggle = fog.AddComponent<Toggle>(t => { t.Checkmark = checkImage; t.SetIsOnWithoutNotify(true); });
+
+        _ui.Label(panel, "SoundLabel", "Sound", 28, Anchors.Top, new Vector2(-130, -350), new Vector2(220, 50), TextAnchor.MiddleLeft);
+        SoundOnButton = _ui.TextButton(panel, "SoundOn", "ON", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.2f, 0.62f, 0.3f, 1f), mute).GameObject;
+        SoundOffButton = _ui.TextButton(panel, "SoundOff", "OFF", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.3f, 0.34f, 0.42f, 1f), unmute).GameObject;
 
         _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Escape);
     }
