@@ -1,4 +1,4 @@
-using Lanesplitter.Engine;
+using System.Numerics;
 using Lanesplitter.Engine.Scene;
 
 namespace Lanesplitter.Game.Road;
@@ -17,6 +17,6 @@ public sealed class PickupSpinner : Behaviour
     {
         if (visual is null) return;
         _angle = (_angle + degreesPerSecond * Time.DeltaTime) % 360f;
-        visual.LocalRotation = MathX.Euler(0, _angle, 0);
+        visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * (MathF.PI / 180f));
     }
 }
