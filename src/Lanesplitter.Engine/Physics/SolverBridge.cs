@@ -46,8 +46,31 @@ internal sealed class SolverBridge : IBroadPhaseFilter, IDisposable
                 Gravity = ToJitter(_physics.Gravity),
             };
             _world.DynamicTree.Filter = _treeFilter;
+            StartPairSetSmall(_world.DynamicTree);
             return _world;
         }
+    }
+
+    /// <summary>Slots the tree's pair set starts with here (a power of two); it grows on its own past half full.</summary>
+    public const int InitialPairSlots = 256;
+
+    private static readonly System.Reflection.FieldInfo? PairSetField =
+        typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>
+    /// The tree keeps its potential pairs in a set of at least 16,384 slots and walks every slot each step. This
+    /// world has a handful of pairs (scenery against scenery never enters), so that walk cost more than all the
+    /// rest of a step. An empty set starts small instead; it grows to the library's usual size when it fills.
+    /// Left alone when the library's inner layout is not the one expected.
+    /// </summary>
+    private static void StartPairSetSmall(DynamicTree tree)
+    {
+        var set = PairSetField?.GetValue(tree);
+        var slots = set?.GetType().GetField("Slots");
+        var count = set?.GetType().GetProperty("Count");
+        if (set is null || slots is null || count is null || (int)count.GetValue(set)! != 0) return;
+        if (slots.GetValue(set) is not Array current || current.Length <= InitialPairSlots) return;
+        slots.SetValue(set, Array.CreateInstance(current.GetType().GetElementType()!, InitialPairSlots));
     }
 
     public void SetGravity(Vector3 gravity)

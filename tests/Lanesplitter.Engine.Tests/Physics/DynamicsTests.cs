@@ -324,4 +324,22 @@ public sealed class DynamicsTests
         Assert.Equal(1f, rb.Velocity.X, 3);
         Assert.Equal(bodies, f.Physics.SolverBodyCount); // nothing rebuilt for a hide and a show
     }
+
+    [Fact]
+    public void Hundreds_of_crates_landing_at_once_all_rest_on_the_floor()
+    {
+        // More touching pairs than the solver's pair set starts with: it has to grow mid-step without losing any.
+        using var f = new PhysicsFixture();
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+        var crates = new List<GameObject>();
+        for (int x = 0; x < 20; x++)
+            for (int z = 0; z < 20; z++)
+            {
+                var crate = Box($"crate {x},{z}", new Vector3(x * 3f - 30f, 1.5f, z * 3f - 30f));
+                Body(crate);
+                crates.Add(crate);
+            }
+        f.Steps(120);
+        Assert.All(crates, c => Assert.InRange(c.Transform.Position.Y, 0.45f, 0.55f));
+    }
 }
