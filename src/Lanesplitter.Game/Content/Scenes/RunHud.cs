@@ -100,6 +100,7 @@ public sealed class RunHud
             s.sounOn = SoundOnButton;
             s.soundOff = SoundOffButton;
         });
+        HudNotices.AddTo(screens, hudPage, _ui);
         Screens = screens;
     }
 

@@ -1,0 +1,50 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Tests.Content;
+
+public sealed class HudNoticesTests
+{
+    [Fact]
+    public void In_the_run_scene_notices_hide_themselves_bars_follow_the_power_ups_and_pickup_icons_fly_and_go()
+    {
+        using var launch = new Launch(new LaunchOptions { Seed = 4 });
+        GameManager._mode = GameMode.oneWayLoop;
+        launch.Scenes.Register(HighwayMainScene.Definition);
+        launch.Scenes.LoadNow(HighwayMainScene.Name);
+        var host = new HeadlessHost(launch);
+        host.RunFrame();
+        var screens = UIHandler.Instance!;
+        var overtake = screens.animationTxt2!;
+        Assert.False(overtake.GameObject.ActiveSelf);
+
+        screens.ShowOvertakeTxt();
+        Assert.True(overtake.GameObject.ActiveInHierarchy);
+        Assert.Matches("^\\+[1-4]$", overtake.Content);
+        host.RunSeconds(HudNotices.NoticeSeconds + 0.1);
+        Assert.False(overtake.GameObject.ActiveSelf);
+        Assert.Equal("", overtake.Content);
+
+        var rider = BikeControl.Instance!;
+        rider.magnetOn = true;
+        screens.FillMagnetProgress();
+        host.RunSeconds(1);
+        Assert.True(screens.magnetProgress!.GameObject.ActiveInHierarchy);
+        Assert.InRange(screens.magnetProgress.FillAmount, 0.88f, 0.92f);
+        Assert.False(screens.x2Progress!.GameObject.ActiveSelf);
+        rider.magnetOn = false;
+        host.RunFrame();
+        Assert.False(screens.magnetProgress.GameObject.ActiveSelf);
+
+        screens.AddCollectable(0);
+        var icon = screens.coinPos!.Transform.GetChild(0).GameObject;
+        Assert.Same(screens.collectableSprites[0], icon.GetComponent<Image>()!.Sprite);
+        host.RunSeconds(1.3);
+        Assert.True(icon.IsDestroyed);
+    }
+}
