@@ -63,6 +63,7 @@ public static class HighwayMainScene
         BikeControl? opponent = GameManager._mode == GameMode.multiplay ? BuildRider("Bike_Opponent", ai: true, x: 3.5f) : null;
         new GameObject("PlayerAnimationHandler").AddComponent<PlayerAnimationHandler>();
         TutorialOverlay.Build(launch, hud, player);
+        RunHudExtras.AddTo(hud, player);
         AskedRunPage.AddIfAsked(launch, player);
 
         var camera = BuildCamera(player);

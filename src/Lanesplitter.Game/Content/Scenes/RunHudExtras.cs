@@ -1,0 +1,111 @@
+using System.Numerics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Content.Sprites;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Content.Scenes;
+
+/// <summary>
+/// The HUD's power-up side: the magnet and double-coins bars under the coin counter, the close-overtake notice, the
+/// pickup icons that fly to the counter, and the sparks of a crash.
+/// </summary>
+public static class RunHudExtras
+{
+    /// <summary>The order of the pictures a pickup's collectable number picks.</summary>
+    public const int FuelPicture = 0, CoinPicture = 1, MagnetPicture = 2, DoubleCoinsPicture = 3, BoosterPicture = 4;
+
+    public static void AddTo(RunHud hud, BikeControl player)
+    {
+        var screens = hud.Screens;
+        var hudPage = hud.Root.Transform.Find("HudPage")!.GameObject;
+        var sprites = GameSprites.Of(hudPage.Launch);
+        var ui = new UiKit();
+
+        screens.magnetProgress = PowerBar(ui, hudPage, "MagnetBar", new Vector2(0, -98), sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
+        screens.x2Progress = PowerBar(ui, hudPage, "DoubleCoinsBar", new Vector2(0, -128), sprites.DoubleCoins, new Color(1f, 0.78f, 0.2f));
+
+        var overtake = ui.Label(hudPage, "OvertakeNotice", "", 56, Anchors.Center, new Vector2(0, 215), new Vector2(300, 80),
+            bold: true, color: new Color(0.45f, 0.95f, 0.45f));
+        overtake.GameObject.AddComponent<SpecialTextIngame>();
+        overtake.GameObject.AddComponent<Animator>(a => a.Controller = Pop(nameof(SpecialTextIngame.HideTextAnim2)));
+        overtake.GameObject.SetActive(false);
+        screens.animationTxt2 = overtake;
+
+        var coinPanel = hudPage.Transform.Find("CoinPanel")?.GameObject;
+        screens.coinPos = ui.Node("CollectFrom", hudPage, Anchors.Center, new Vector2(0, -120), new Vector2(10, 10));
+        screens.igCollectStatus = coinPanel;
+        screens._collectableRef = new Template("FlyingCollectable", root =>
+        {
+            root.AddComponent<UiRect>().Place(Anchors.Center, Vector2.Zero, new Vector2(64, 64), Anchors.Center);
+            root.AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+        });
+        screens.collectableSprites.AddRange([sprites.Fuel, sprites.Coin, sprites.Magnet, sprites.DoubleCoins, sprites.Booster]);
+
+        screens.failEffect = CrashSparks(player);
+    }
+
+    /// <summary>
+    /// A power-up bar: the filled picture is the bar the HUD shows, drains and hides; its icon sits to its left and an
+    /// outline drawn over it marks the bar's full length.
+    /// </summary>
+    private static Image PowerBar(UiKit ui, GameObject page, string name, Vector2 position, Sprite icon, Color fill)
+    {
+        var go = ui.Node(name, page, Anchors.Top, position, new Vector2(150, 16));
+        var bar = ui.PanelImage(go, fill);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        ui.Picture(ui.Node("Icon", go, Anchors.Left, new Vector2(-22, 0), new Vector2(28, 28)), icon, Color.White);
+        var frame = ui.Node("Frame", go, Anchors.Center, Vector2.Zero, new Vector2(154, 20));
+        var outline = frame.AddComponent<Image>();
+        outline.Sprite = Outline;
+        outline.Type = ImageType.Sliced;
+        outline.Color = new Color(1, 1, 1, 0.8f);
+        outline.RaycastTarget = false;
+        go.SetActive(false);
+        return bar;
+    }
+
+    private static readonly Sprite Outline = new SpritePainter(48, 24).StrokeRoundedRect(1, 1, 46, 22, 10, 3, Color.White).ToSprite("bar-outline", 11);
+
+    private static AnimatorController Pop(string endEvent)
+    {
+        const float length = 1.0f;
+        var clip = new AnimationClip("Pop", length)
+            .AddCurve("", TransformProperty.LocalScale,
+                new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.15f, new Vector3(1.3f)), new Keyframe(0.28f, Vector3.One),
+                new Keyframe(length, Vector3.One))
+            .AddEvent(length, endEvent);
+        var c = new AnimatorController("Pop");
+        c.DefaultState = c.AddState("Pop", clip);
+        return c;
+    }
+
+    private static GameObject CrashSparks(BikeControl player)
+    {
+        var go = new GameObject("CrashEffect", player.Transform);
+        go.Transform.LocalPosition = new Vector3(0, 0.8f, 0.6f);
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Loop = false;
+            p.Duration = 1f;
+            p.EmissionRate = 0;
+            p.Bursts.Add(new ParticleBurst(0, 70));
+            p.StartLifetime = 0.8f;
+            p.StartSpeed = 7f;
+            p.StartSize = 0.18f;
+            p.Randomness = 0.6f;
+            p.StartColor = new Color(1f, 0.75f, 0.25f);
+            p.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
+            p.EndSizeScale = 0.3f;
+            p.GravityModifier = 1.2f;
+            p.ShapeAngle = 70f;
+            p.MaxParticles = 140;
+        });
+        go.SetActive(false);
+        return go;
+    }
+}
