@@ -47,4 +47,35 @@ public sealed class HudNoticesTests
         host.RunSeconds(1.3);
         Assert.True(icon.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_power_up_bars_keep_clear_of_the_top_bar_and_the_race_map(int width, int height)
+    {
+        using var launch = new Launch();
+        GameManager._mode = GameMode.multiplay;
+        launch.Scenes.Register(HighwayMainScene.Definition);
+        launch.Scenes.LoadNow(HighwayMainScene.Name);
+        launch.Ui.SetScreenSize(width, height);
+        var screens = UIHandler.Instance!;
+        screens.magnetProgress!.GameObject.SetActive(true);
+        screens.x2Progress!.GameObject.SetActive(true);
+        var page = screens.pages[0]!.Transform;
+        page.Find("RaceMap")!.GameObject.SetActive(true);
+        launch.Ui.Layout();
+
+        var names = new[] { "MagnetBar", "MagnetBar/Icon", "X2Bar", "X2Bar/Icon", "RaceMap", "DistancePanel", "CoinPanel", "SpeedPanel" };
+        var rects = new List<(string Name, ScreenRect Rect)>();
+        foreach (var name in names)
+        {
+            var r = page.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.Width > 0 && r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{name} is off screen: {r}");
+            rects.Add((name, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                if (!rects[j].Name.StartsWith(rects[i].Name + "/", StringComparison.Ordinal))
+                    Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name}");
+    }
 }

@@ -9,7 +9,7 @@ using Lanesplitter.Game.Screens;
 namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
-/// The HUD's live extras: the magnet and double-coins bars under the coin counter, the two notices that pop up and
+/// The HUD's live extras: the magnet and double-coins bars under the distance (clear of the race map), the two notices that pop up and
 /// hide themselves at the end of their animation (time added, close-overtake bonus), and the flying pickup icons.
 /// </summary>
 public static class HudNotices
@@ -20,8 +20,8 @@ public static class HudNotices
     public static void AddTo(UIHandler screens, GameObject page, UiKit ui)
     {
         var sprites = GameSprites.Of(Launch.Current);
-        screens.magnetProgress = PowerBar(ui, page, "MagnetBar", -104, sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
-        screens.x2Progress = PowerBar(ui, page, "X2Bar", -134, sprites.DoubleCoins, UiKit.Accent);
+        screens.magnetProgress = PowerBar(ui, page, "MagnetBar", -128, sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
+        screens.x2Progress = PowerBar(ui, page, "X2Bar", -162, sprites.DoubleCoins, UiKit.Accent);
 
         screens.animationTxt = Notice(ui, page, "TimeAddedText", new Vector2(0, 40), 60, nameof(SpecialTextIngame.HideTextAnim), new Color(0.45f, 0.95f, 0.45f));
         screens.animationTxt2 = Notice(ui, page, "OvertakeText", new Vector2(170, -40), 56, nameof(SpecialTextIngame.HideTextAnim2), UiKit.Accent);
@@ -40,7 +40,7 @@ public static class HudNotices
     private static Image PowerBar(UiKit ui, GameObject page, string name, float y, Sprite icon, Color color)
     {
         // The bar itself is the fill: the HUD hides it as a whole when its power-up ends.
-        var go = ui.Node(name, page, Anchors.Top, new Vector2(20, y), new Vector2(150, 14));
+        var go = ui.Node(name, page, Anchors.TopLeft, new Vector2(66, y), new Vector2(170, 14));
         var fill = go.AddComponent<Image>();
         fill.Sprite = ui.Panel;
         fill.Color = color;
