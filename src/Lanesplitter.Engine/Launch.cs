@@ -101,7 +101,7 @@ public sealed class Launch : IDisposable
         _current = this;
         Time.BeginFrame(deltaTime);
         var probe = AllocationProbe;
-        probe?.Mark();
+        probe?.Charge("between frames (host, scripted input)");
         Objects.RunPendingStarts();
         probe?.Charge("Start");
 
