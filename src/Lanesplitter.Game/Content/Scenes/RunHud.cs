@@ -100,7 +100,6 @@ public sealed class RunHud
             s.sounOn = SoundOnButton;
             s.soundOff = SoundOffButton;
         });
-        HudNotices.AddTo(screens, hudPage, _ui);
         Screens = screens;
     }
 

@@ -9,13 +9,17 @@ using Lanesplitter.Game.Screens;
 namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
-/// The HUD's power-up side: the magnet and double-coins bars under the coin counter, the close-overtake notice, the
-/// pickup icons that fly to the counter, and the sparks of a crash.
+/// The HUD's power-up side: the magnet and double-coins bars under the distance (clear of the race map), the
+/// close-overtake notice beside the bike, the time-added notice of challenges, the pickup icons that fly to the
+/// counter, and the sparks of a crash.
 /// </summary>
 public static class RunHudExtras
 {
     /// <summary>The order of the pictures a pickup's collectable number picks.</summary>
     public const int FuelPicture = 0, CoinPicture = 1, MagnetPicture = 2, DoubleCoinsPicture = 3, BoosterPicture = 4;
+
+    /// <summary>Seconds a notice stays up, its pop included.</summary>
+    public const float NoticeSeconds = 1.0f;
 
     public static void AddTo(RunHud hud, BikeControl player)
     {
@@ -24,15 +28,13 @@ public static class RunHudExtras
         var sprites = GameSprites.Of(hudPage.Launch);
         var ui = new UiKit();
 
-        screens.magnetProgress = PowerBar(ui, hudPage, "MagnetBar", new Vector2(0, -98), sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
-        screens.x2Progress = PowerBar(ui, hudPage, "DoubleCoinsBar", new Vector2(0, -128), sprites.DoubleCoins, new Color(1f, 0.78f, 0.2f));
+        screens.magnetProgress = PowerBar(ui, hudPage, "MagnetBar", new Vector2(66, -128), sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
+        screens.x2Progress = PowerBar(ui, hudPage, "DoubleCoinsBar", new Vector2(66, -162), sprites.DoubleCoins, new Color(1f, 0.78f, 0.2f));
 
-        var overtake = ui.Label(hudPage, "OvertakeNotice", "", 56, Anchors.Center, new Vector2(0, 215), new Vector2(300, 80),
-            bold: true, color: new Color(0.45f, 0.95f, 0.45f));
-        overtake.GameObject.AddComponent<SpecialTextIngame>();
-        overtake.GameObject.AddComponent<Animator>(a => a.Controller = Pop(nameof(SpecialTextIngame.HideTextAnim2)));
-        overtake.GameObject.SetActive(false);
-        screens.animationTxt2 = overtake;
+        // Beside the bike, so it never meets the tutorial's note or the countdown above the road.
+        screens.animationTxt2 = Notice(ui, hudPage, "OvertakeNotice", new Vector2(170, -40), new Color(0.45f, 0.95f, 0.45f),
+            nameof(SpecialTextIngame.HideTextAnim2));
+        screens.animationTxt = Notice(ui, hudPage, "TimeAddedNotice", new Vector2(0, 215), UiKit.Accent, nameof(SpecialTextIngame.HideTextAnim));
 
         var coinPanel = hudPage.Transform.Find("CoinPanel")?.GameObject;
         screens.coinPos = ui.Node("CollectFrom", hudPage, Anchors.Center, new Vector2(0, -120), new Vector2(10, 10));
@@ -53,7 +55,7 @@ public static class RunHudExtras
     /// </summary>
     private static Image PowerBar(UiKit ui, GameObject page, string name, Vector2 position, Sprite icon, Color fill)
     {
-        var go = ui.Node(name, page, Anchors.Top, position, new Vector2(150, 16));
+        var go = ui.Node(name, page, Anchors.TopLeft, position, new Vector2(150, 16));
         var bar = ui.PanelImage(go, fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
@@ -70,9 +72,18 @@ public static class RunHudExtras
 
     private static readonly Sprite Outline = new SpritePainter(48, 24).StrokeRoundedRect(1, 1, 46, 22, 10, 3, Color.White).ToSprite("bar-outline", 11);
 
+    private static Text Notice(UiKit ui, GameObject page, string name, Vector2 position, Color color, string endEvent)
+    {
+        var notice = ui.Label(page, name, "", 56, Anchors.Center, position, new Vector2(300, 80), bold: true, color: color);
+        notice.GameObject.AddComponent<SpecialTextIngame>();
+        notice.GameObject.AddComponent<Animator>(a => a.Controller = Pop(endEvent));
+        notice.GameObject.SetActive(false);
+        return notice;
+    }
+
     private static AnimatorController Pop(string endEvent)
     {
-        const float length = 1.0f;
+        const float length = NoticeSeconds;
         var clip = new AnimationClip("Pop", length)
             .AddCurve("", TransformProperty.LocalScale,
                 new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.15f, new Vector3(1.3f)), new Keyframe(0.28f, Vector3.One),

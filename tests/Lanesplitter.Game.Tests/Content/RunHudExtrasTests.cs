@@ -8,7 +8,7 @@ using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.Content;
 
-public sealed class HudNoticesTests
+public sealed class RunHudExtrasTests
 {
     [Fact]
     public void In_the_run_scene_notices_hide_themselves_bars_follow_the_power_ups_and_pickup_icons_fly_and_go()
@@ -26,7 +26,7 @@ public sealed class HudNoticesTests
         screens.ShowOvertakeTxt();
         Assert.True(overtake.GameObject.ActiveInHierarchy);
         Assert.Matches("^\\+[1-4]$", overtake.Content);
-        host.RunSeconds(HudNotices.NoticeSeconds + 0.1);
+        host.RunSeconds(RunHudExtras.NoticeSeconds + 0.1);
         Assert.False(overtake.GameObject.ActiveSelf);
         Assert.Equal("", overtake.Content);
 
@@ -65,7 +65,7 @@ public sealed class HudNoticesTests
         page.Find("RaceMap")!.GameObject.SetActive(true);
         launch.Ui.Layout();
 
-        var names = new[] { "MagnetBar", "MagnetBar/Icon", "X2Bar", "X2Bar/Icon", "RaceMap", "DistancePanel", "CoinPanel", "SpeedPanel" };
+        var names = new[] { "MagnetBar", "MagnetBar/Icon", "DoubleCoinsBar", "DoubleCoinsBar/Icon", "RaceMap", "DistancePanel", "CoinPanel", "SpeedPanel" };
         var rects = new List<(string Name, ScreenRect Rect)>();
         foreach (var name in names)
         {
