@@ -34,9 +34,16 @@ public sealed class NewPlayerTests
         Assert.Equal(GameMode.oneWayLoop, GameManager._mode);
         Assert.Equal(WorldMode.day, GameManager._worldMode);
 
-        // Weave through the traffic for a few coins, then ride into it.
-        player.RideForCoins(() => GameManager.coinsCollected >= 3, 40);
-        if (!GameManager.isPause) player.RideUntilCrash(20);
+        // Weave through the traffic for a few coins, then ride into it (a crash before any coin: continue and try again).
+        int crashes = 0;
+        while (true)
+        {
+            player.RideForCoins(() => GameManager.coinsCollected >= 3, 40);
+            if (!GameManager.isPause) player.RideUntilCrash(20);
+            crashes++;
+            if (GameManager.coinsCollected > 0 || crashes == 3) break;
+            player.Tap(FailPanel + "/Continue");
+        }
         int firstCoins = GameManager.coinsCollected;
         Assert.True(firstCoins > 0, "the first part of the run picked up no coins");
         _out.WriteLine($"first crash at {player.Now:0.0} s, coins {firstCoins}, distance {GameManager.Instance!.distance}");
@@ -56,6 +63,7 @@ public sealed class NewPlayerTests
         Assert.False(SoundManager.ismutesound);
         player.Tap("Canvas/PausePage/Panel/Resume");
         player.RideUntilCrash(40);
+        crashes++;
         int coins = GameManager.coinsCollected;
         int distance = GameManager.Instance!.distance;
         Assert.True(coins >= firstCoins);
@@ -63,7 +71,7 @@ public sealed class NewPlayerTests
 
         var runPages = UIHandler.Instance!;
         player.Tap(FailPanel + "/Leave");
-        Assert.Equal(2, runPages.ScoresShown);
+        Assert.Equal(crashes, runPages.ScoresShown);
         player.WaitFor(() => player.Scene == GameScenes.Menu, 2, "the menu");
         player.WaitFor(() => player.Reachable(player.Control(StartPage + "/Buttons/Play")), 2, "the start page");
         Assert.Equal(coins, player.StoredInt(GameEnums.totalCoins));
