@@ -1,49 +1,211 @@
+using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Challenges;
 
-/// <summary>The challenge catalogue and the selected challenge. The run reads the selected record's world mode and difficulty.</summary>
+/// <summary>
+/// The challenge catalogue, the selected challenge and the unlocking. The menu's instance shows the list (see the
+/// Menu file); the run's instance places the course markers, adds checkpoint time and decides victory.
+/// </summary>
 public partial class ChallengesHandler : Behaviour
 {
+    /// <summary>Number of challenges the unlock-all control opens, whatever the catalogue's size.</summary>
+    public const int UnlockAllCount = 50;
+
+    /// <summary>Coins a challenge win adds to the run's coins, credited and shown with them.</summary>
+    public const int VictoryBonusCoins = 70;
+
+    /// <summary>Seconds between the victory and the challenge-complete page.</summary>
+    public const float CompletePageDelay = 4f;
+
+    /// <summary>Height of the course markers' origin above the road.</summary>
+    public const float MarkerHeight = 0.8f;
+
+    private const int VictorySound = 5;
+
     private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
 
     public static ChallengesHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
-    /// <summary>Index of the selected challenge in the catalogue.</summary>
+    /// <summary>Index of the selected challenge in the catalogue; kept for the whole launch.</summary>
     public static int currentChallenge { get => S.currentChallenge; set => S.currentChallenge = value; }
 
+    /// <summary>Number of unlocked challenges: 0 to this − 1 are playable.</summary>
     public static int unlockedChallenges { get => S.unlockedChallenges; set => S.unlockedChallenges = value; }
 
-    /// <summary>The catalogue.</summary>
-    public ChallangeData[] _challanges = { new() };
+    /// <summary>The catalogue; every scene's handler holds the same one.</summary>
+    public ChallangeData[] _challanges = ChallengeCatalogue.Create();
 
     /// <summary>True for the run scene's handler.</summary>
     public bool IsInGame;
 
-    /// <summary>Road marker of a finish line; the race finish uses it too.</summary>
-    public Template? finishPoint;
+    /// <summary>Test switch: creation selects <see cref="testLevel"/>.</summary>
+    public bool LevelTesting;
+    public int testLevel;
 
-    /// <summary>In the menu: the region of the challenge list page that holds the numbered buttons.</summary>
-    public GameObject? challengeListRoot;
+    /// <summary>The next checkpoint number of this run; a retry loads a fresh handler, a continue keeps it.</summary>
+    public int currentTarget = 1;
 
+    /// <summary>Collectable targets; emptied at each run's creation and never filled.</summary>
     public List<int> currentCollectables = new();
     public List<int> currentCollectableCounts = new();
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Target description: the menu's detail and the run's briefing.</summary>
+    public Text? detailsTxt;
+
+    /// <summary>Road markers: a checkpoint (with its "StopPoint" volume) and a finish; the race finish uses the latter too.</summary>
+    public Template? stopPoint;
+    public Template? finishPoint;
+
+    /// <summary>Shown on victory, when the scene has one.</summary>
+    public GameObject? completeEffect;
+
+    /// <summary>Set once this run's challenge is won.</summary>
+    public bool Won { get; private set; }
+
+    private static readonly string[] CheckNames =
+        { nameof(ValidateScore), nameof(ValidateCoins), "ValidateTarget", "ValidateAllTargets", nameof(ValidateTrafficOvertaken) };
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (LevelTesting) currentChallenge = testLevel;
+    }
+
+    protected override void Start()
+    {
+        if (!IsInGame)
+        {
+            BuildList();
+            return;
+        }
+        // A run opened without the menu (the command line) has not read the unlock count yet: a win must raise
+        // the stored count, never replace it with a smaller one.
+        if (unlockedChallenges <= 0) unlockedChallenges = StoredUnlocks();
+        PlaceCourseMarkers();
+    }
 
     /// <summary>The selected record, kept inside the catalogue.</summary>
     public ChallangeData Current => _challanges[Math.Clamp(currentChallenge, 0, _challanges.Length - 1)];
 
-    /// <summary>Credits a challenge checkpoint passed by the rider.</summary>
-    public void AddTargetTime() { }
-
     /// <summary>True when the selected challenge runs against the clock (a course).</summary>
     public bool IsTimerLevel() => Current.taregetDistance > 0;
 
-    /// <summary>Writes the selected challenge's briefing texts.</summary>
-    public void ShowTargetDetails() { }
+    /// <summary>The briefing line of a challenge's first target kind; empty when it has no target.</summary>
+    public static string BriefingOf(ChallangeData c)
+    {
+        if (c.taregetDistance > 0)
+        {
+            int n = c._targets.targetDistances.Length;
+            return n == 1 ? "Reach " + NumberText.Of(n) + " check point" : "Reach " + NumberText.Of(n) + " check points ";
+        }
+        if (c.targetCoins > 0) return "Collect " + NumberText.Of(c.targetCoins) + " Cash";
+        if (c.targetTrafficCross > 0) return "Overtake " + NumberText.Of(c.targetTrafficCross) + " Vehicles Closely";
+        return "";
+    }
+
+    /// <summary>Writes the briefing and starts the once-a-second check of the challenge's first target kind.</summary>
+    public void ShowTargetDetails()
+    {
+        var c = Current;
+        string check;
+        if (c.taregetDistance > 0) check = nameof(ValidateScore);
+        else if (c.targetCoins > 0) check = nameof(ValidateCoins);
+        else if (c.targetTrafficCross > 0) check = nameof(ValidateTrafficOvertaken);
+        else return;
+        if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
+        InvokeRepeating(check, 1f, 1f);
+    }
+
+    public void ValidateScore() => EvaluateAll();
+
+    public void ValidateCoins()
+    {
+        EvaluateAll();
+        ChallengesUi.Instance?.CoinsCollectionProgress();
+    }
+
+    public void ValidateTrafficOvertaken()
+    {
+        EvaluateAll();
+        ChallengesUi.Instance?.VehiclesOvertakenProgress();
+    }
+
+    /// <summary>All three targets reached: the victory.</summary>
+    public void EvaluateAll()
+    {
+        var gm = GameManager.Instance;
+        var c = Current;
+        int distance = gm?.distance ?? 0, overtakes = gm?.overtakes ?? 0;
+        if (distance < c.taregetDistance || overtakes < c.targetTrafficCross || GameManager.coinsCollected < c.targetCoins) return;
+
+        Won = true;
+        gm?.PlayerVictory();
+        var sound = SoundManager.obj;
+        sound?.StopBgM();
+        sound?.PlaySource3Clip(VictorySound, 0, " no char sound");
+        var screens = UIHandler.Instance;
+        screens?.ShowPage(2, CompletePageDelay);
+        // The win's bonus goes in before the results count up, so the wallet and the results both see it.
+        GameManager.coinsCollected += VictoryBonusCoins;
+        screens?.AddCoin();
+        screens?.ShowScores();
+        completeEffect?.SetActive(true);
+        GameManager.isPause = true;
+        foreach (var name in CheckNames) CancelInvoke(name);
+        if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
+        Launch.Settings.SetInt(GameEnums.challangesCompleted, unlockedChallenges);
+        TrainsCreator.Instance?.StopAllTraffic();
+    }
+
+    /// <summary>A checkpoint passed: the clock gains the checkpoint's time and the screen says how much.</summary>
+    public void AddTargetTime()
+    {
+        var durations = Current._targets.targetDurations;
+        int k = currentTarget;
+        if ((uint)k >= (uint)durations.Length)
+        {
+            Launch.Log.Warn("checkpoint " + NumberText.Of(k) + " has no time in challenge " + NumberText.Of(currentChallenge));
+            return;
+        }
+        ChallengesUi.Instance?.AddTime(durations[k]);
+        currentTarget = k + 1;
+        UIHandler.Instance?.ShowTimeAdded(durations[k]);
+    }
 
     /// <summary>Loads the run for the selected challenge when it is unlocked.</summary>
-    public void StartChallenge() => Launch.Scenes.LoadScene("HighwayMain1");
+    public void StartChallenge()
+    {
+        if (challengeSlide != null && !challengeSlide.IsDestroyed) currentChallenge = challengeSlide.Transform.GetSiblingIndex();
+        // Challenges 0 to unlockedChallenges − 1 are the playable ones.
+        if (currentChallenge < unlockedChallenges) Launch.Scenes.LoadScene("HighwayMain1");
+    }
+
+    /// <summary>Opens every challenge (a development control).</summary>
+    public static void UnlockAllChallenges()
+    {
+        unlockedChallenges = UnlockAllCount;
+        Launch.Current.Settings.SetInt(GameEnums.challangesCompleted, unlockedChallenges);
+        if (Instance is { IsInGame: false } menu) menu.RefreshList();
+    }
+
+    private static int StoredUnlocks() => Launch.Current.Settings.GetInt(GameEnums.challangesCompleted, 1);
+
+    private void PlaceCourseMarkers()
+    {
+        if (GameManager._mode != GameMode.challenge || Current.taregetDistance <= 0) return;
+        var d = Current._targets.targetDistances;
+        int n = d.Length;
+        if (n == 0) return;
+        if (finishPoint != null) GameObject.Instantiate(finishPoint, new Vector3(0, MarkerHeight, d[n - 1]), Quaternion.Identity);
+        if (stopPoint == null) return;
+        for (int i = 0; i < n - 1; i++) GameObject.Instantiate(stopPoint, new Vector3(0, MarkerHeight, d[i]), Quaternion.Identity);
+    }
 }

@@ -1,28 +1,187 @@
+using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Challenges;
 
-/// <summary>The challenge HUD and its clock.</summary>
+/// <summary>
+/// The challenge HUD: the course bar with a marker per course distance and the rider's marker, the countdown clock
+/// of a course (on wall time, so a pause costs its time), and the missing coins or overtakes of the other kinds.
+/// </summary>
 public partial class ChallengesUi : Behaviour
 {
+    /// <summary>Half the course bar's length in its own units: the start is at −300, the finish at +300.</summary>
+    public const int BarHalfLength = 300;
+
+    /// <summary>Seconds the clock gets on top of its first stretch and of a continue.</summary>
+    public const int ClockAllowanceSeconds = 10;
+
+    /// <summary>Largest missing count the progress text shows.</summary>
+    public const int MaxShownMissing = 1000;
+
+    /// <summary>Height of the course markers above the bar's centre line.</summary>
+    public const float MarkerRise = 10f;
+
     private static ChallengesUiState S => Launch.Current.Static<ChallengesUiState>();
 
     public static ChallengesUi? Instance { get => S.Instance; set => S.Instance = value; }
 
-    /// <summary>Seconds last given to the clock by <see cref="InitTimer"/>.</summary>
+    public ChallengesHandler? _challengesHandler;
+
+    /// <summary>The course bar; parent of the course markers.</summary>
+    public UiRect? _stopPointParent;
+
+    /// <summary>One course marker.</summary>
+    public Template? stopPoint;
+
+    /// <summary>The rider's marker on the course bar.</summary>
+    public UiRect? playerPoint;
+
+    /// <summary>The clock; in coin and overtake challenges the progress text.</summary>
+    public Text? _timer;
+
+    /// <summary>The rider's distance for the bar, metres.</summary>
+    public int distance;
+
+    /// <summary>Offset added to <see cref="distance"/>.</summary>
+    public int bonusDistance;
+
+    public TimeSpan timeDuration;
+    public DateTime initTime;
+    public TimeSpan timeSpend;
+    public TimeSpan timeRemaining;
+
+    /// <summary>Seconds last given to the clock by <see cref="InitTimer"/>; −1 before any.</summary>
     public int LastTimerSeconds { get; private set; } = -1;
 
-    public bool Initialised { get; private set; }
+    /// <summary>The clock has been started in this run.</summary>
+    public bool ClockRunning { get; private set; }
+
+    /// <summary>Course markers put on the bar.</summary>
+    public int MarkersPlaced { get; private set; }
+
+    /// <summary>Clock texts by remaining minutes and seconds, built once each.</summary>
+    private static readonly string?[] ClockTexts = new string?[60 * 60];
+
+    private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>Sets up the challenge HUD when the countdown of a challenge run ends.</summary>
-    public void InitChallengesUi() => Initialised = true;
+    private ChallengesHandler? Handler => _challengesHandler ?? ChallengesHandler.Instance;
 
-    /// <summary>Restarts the challenge clock with <paramref name="seconds"/> (plus the clock's own allowance).</summary>
-    public void InitTimer(int seconds) => LastTimerSeconds = seconds;
+    /// <summary>x on the course bar of distance <paramref name="d"/> on a course of length <paramref name="target"/>.</summary>
+    public static int BarX(int d, int target) => (target == 0 ? 0 : d * (BarHalfLength * 2) / target) - BarHalfLength;
 
-    /// <summary>Seconds left on the challenge clock; negative once the limit has passed.</summary>
-    public float TimePending() => 1f;
+    /// <summary>"m:s" of a remaining time: its minutes and seconds components, no leading zeros.</summary>
+    public static string ClockText(TimeSpan remaining)
+    {
+        int m = remaining.Minutes, s = remaining.Seconds;
+        if (m is < 0 or > 59 || s is < 0 or > 59) return NumberText.Of(m) + ":" + NumberText.Of(s);
+        return ClockTexts[m * 60 + s] ??= NumberText.Of(m) + ":" + NumberText.Of(s);
+    }
+
+    /// <summary>At the end of a course's countdown: puts the course on the bar and starts the clock.</summary>
+    public void InitChallengesUi()
+    {
+        var handler = Handler;
+        if (handler == null) return;
+        var c = handler.Current;
+        int target = c.taregetDistance;
+        if (target <= 0) return;
+        var d = c._targets.targetDistances;
+        if (_stopPointParent != null && stopPoint != null)
+        {
+            for (int i = 0; i < d.Length; i++)
+            {
+                var marker = stopPoint.Instantiate(_stopPointParent.Transform);
+                marker.Transform.LocalScale = Vector3.One;
+                if (marker.GetComponent<UiRect>() is { } rect)
+                {
+                    // Positions on the bar count from its centre: −300 is the start.
+                    rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                    rect.AnchoredPosition = new Vector2(-BarHalfLength + (d[i] * (BarHalfLength * 2) / target), MarkerRise);
+                }
+                MarkersPlaced++;
+            }
+        }
+        var durations = c._targets.targetDurations;
+        int first = (uint)handler.currentTarget < (uint)durations.Length ? durations[handler.currentTarget] : 0;
+        StartClock(first);
+    }
+
+    /// <summary>After a continue: the clock restarts with <paramref name="val"/> seconds plus the allowance.</summary>
+    public void InitTimer(int val)
+    {
+        LastTimerSeconds = val;
+        StartClock(val);
+    }
+
+    /// <summary>A checkpoint lengthens the clock; its start stays.</summary>
+    public void AddTime(int _val) => timeDuration = TimeSpan.FromSeconds((long)timeDuration.TotalSeconds + _val);
+
+    /// <summary>Seconds left as last computed; negative once the time has run out.</summary>
+    public double TimePending() => timeRemaining.TotalSeconds;
+
+    public void CoinsCollectionProgress()
+    {
+        var handler = Handler;
+        if (handler == null || _timer == null) return;
+        _timer.Content = "Collect " + NumberText.Of(Missing(handler.Current.targetCoins, GameManager.coinsCollected)) + "X Cash";
+    }
+
+    public void VehiclesOvertakenProgress()
+    {
+        var handler = Handler;
+        if (handler == null || _timer == null) return;
+        int overtakes = GameManager.Instance?.overtakes ?? 0;
+        _timer.Content = "Overtake " + NumberText.Of(Missing(handler.Current.targetTrafficCross, overtakes)) + "X Vehicles";
+    }
+
+    /// <summary>What is still missing to a target, shown within 0 to 1000.</summary>
+    public static int Missing(int target, int reached) => (int)Math.Clamp((long)target - reached, 0, MaxShownMissing);
+
+    protected override void Update()
+    {
+        if (GameManager.isPause || GameManager._mode != GameMode.challenge || !ClockRunning) return;
+        var handler = Handler;
+        if (handler == null) return;
+        int target = handler.Current.taregetDistance;
+        if (target <= 0) return;
+
+        var rider = GameManager.Instance?._bikeControl ?? BikeControl.Instance;
+        if (rider != null) distance = MathX.RoundToInt(rider.Transform.Position.Z) + bonusDistance;
+        if (playerPoint != null) playerPoint.AnchoredPosition = new Vector2(BarX(distance, target), playerPoint.AnchoredPosition.Y);
+
+        timeSpend = Launch.Clock.UtcNow - initTime;
+        timeRemaining = timeDuration - timeSpend;
+        ShowClock();
+
+        if (timeRemaining > TimeSpan.Zero) return;
+        rider?.SaveLastPosition();
+        // Fail pauses the run, so the time-out happens once.
+        if (rider != null) GameManager.Instance?.Fail(rider, "TRY AGAIN");
+        else GameManager.isPause = true;
+    }
+
+    private void StartClock(int seconds)
+    {
+        timeDuration = TimeSpan.FromSeconds(seconds + ClockAllowanceSeconds);
+        initTime = Launch.Clock.UtcNow;
+        timeSpend = TimeSpan.Zero;
+        timeRemaining = timeDuration;
+        ClockRunning = true;
+    }
+
+    private void ShowClock()
+    {
+        int m = timeRemaining.Minutes, s = timeRemaining.Seconds;
+        if (m == _shownMinutes && s == _shownSeconds) return;
+        _shownMinutes = m;
+        _shownSeconds = s;
+        if (_timer != null) _timer.Content = ClockText(timeRemaining);
+    }
 }

@@ -55,7 +55,11 @@ public static class HighwayMainScene
     {
         RunStart.ApplyOnce(launch);
         var sound = SoundManagerBuilder.Build();
-        var challenges = new GameObject("ChallengesHandler").AddComponent<ChallengesHandler>(c => c.IsInGame = true);
+        var challenges = new GameObject("ChallengesHandler").AddComponent<ChallengesHandler>(c =>
+        {
+            c.IsInGame = true;
+            ChallengeSceneContent.Configure(c);
+        });
         var hud = RunHud.Build();
         hud.Screens._soundManager = sound;
 
@@ -107,6 +111,7 @@ public static class HighwayMainScene
         };
         if (traffic) Templates.TrafficSceneContent.AddTo(spawner, manager, track, player, opponent);
         else spawner.trainsCreationEnabled = false;
+        ChallengeSceneContent.AddTo(parts);
         return parts;
     }
 

@@ -1,0 +1,76 @@
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Challenges;
+
+/// <summary>The menu's challenge list: numbered buttons, the locked ones dimmed, and the choice that leads to the garage.</summary>
+public partial class ChallengesHandler
+{
+    /// <summary>Image opacity of a locked challenge's button; a press on a dimmed button is ignored.</summary>
+    public const float LockedOpacity = 0.5f;
+
+    /// <summary>The garage page, from whose play button the selected challenge starts.</summary>
+    public const int GaragePage = 4;
+
+    /// <summary>In the menu: the region of the challenge list page that holds the numbered buttons.</summary>
+    public GameObject? challengeListRoot;
+
+    /// <summary>Parent of the challenge buttons.</summary>
+    public GameObject? challengesPanel;
+
+    /// <summary>The challenge buttons, in hierarchy order.</summary>
+    public Button[] chButtons = Array.Empty<Button>();
+
+    /// <summary>The detail pop-up of the selected challenge.</summary>
+    public GameObject? DetailPop;
+
+    /// <summary>The button selected last.</summary>
+    public Button? challengeSlide;
+
+    /// <summary>Reads the unlock count and numbers and dims the buttons.</summary>
+    public void BuildList()
+    {
+        unlockedChallenges = StoredUnlocks();
+        DetailPop?.SetActive(false);
+        chButtons = challengesPanel?.GetComponentsInChildren<Button>(includeInactive: true).ToArray() ?? Array.Empty<Button>();
+        for (int i = 0; i < chButtons.Length; i++)
+            if (chButtons[i].GetComponentInChildren<Text>(includeInactive: true) is { } number) number.Content = NumberText.Of(i + 1);
+        RefreshList();
+    }
+
+    /// <summary>Every button full, then those from the unlock count on dimmed. Locked buttons stay interactive: the
+    /// dimming is what marks them.</summary>
+    public void RefreshList()
+    {
+        foreach (var b in chButtons)
+        {
+            b.Interactable = true;
+            SetOpacity(b, 1f);
+        }
+        for (int i = Math.Max(0, unlockedChallenges); i < chButtons.Length; i++) SetOpacity(chButtons[i], LockedOpacity);
+    }
+
+    /// <summary>A challenge button was pressed: a dimmed one is ignored, an unlocked one is selected and the garage opens.</summary>
+    public void SelectChallenge(Button tr)
+    {
+        if (ImageOf(tr) is { } image && image.Alpha < 1f) return;
+        challengeSlide = tr;
+        currentChallenge = tr.Transform.GetSiblingIndex();
+        var c = Current;
+        // Every kind gets its own detail: a coin or overtake challenge never shows the last course's distance.
+        if (detailsTxt != null)
+            detailsTxt.Content = c.taregetDistance > 0 ? "Reach " + NumberText.Of(c.taregetDistance) + " meters" : BriefingOf(c);
+        DetailPop?.SetActive(true);
+        UIHandler.Instance?.ShowPage(GaragePage);
+    }
+
+    public void CloseDetail() => DetailPop?.SetActive(false);
+
+    private static Image? ImageOf(Button b) => b.TargetGraphic as Image ?? b.GetComponent<Image>();
+
+    private static void SetOpacity(Button b, float alpha)
+    {
+        if (ImageOf(b) is { } image) image.Alpha = alpha;
+    }
+}
