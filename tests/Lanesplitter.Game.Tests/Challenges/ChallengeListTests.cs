@@ -1,0 +1,130 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Tests.Challenges;
+
+/// <summary>The menu's list: a page controller with nine pages, the handler and the list built on page 2.</summary>
+public sealed class ChallengeListTests
+{
+    private sealed class Menu : IDisposable
+    {
+        public readonly Launch Launch;
+        public readonly HeadlessHost Host;
+        public ChallengesHandler Handler = null!;
+        public UIHandler Screens = null!;
+        public ChallengeListView.Parts List = null!;
+        public int Loads;
+
+        public Menu(int? stored = null, bool dev = false)
+        {
+            Launch = new Launch(new LaunchOptions { Seed = 3, Dev = dev });
+            if (stored is { } s) Launch.Settings.SetInt(GameEnums.challangesCompleted, s);
+            Host = new HeadlessHost(Launch);
+            Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build()));
+            Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Loads++));
+            Launch.Scenes.LoadNow("Menu");
+            Host.RunFrame();
+        }
+
+        private void Build()
+        {
+            var root = new GameObject("Canvas");
+            root.AddComponent<Canvas>();
+            Screens = root.AddComponent<UIHandler>();
+            for (int i = 0; i < 9; i++)
+            {
+                var page = new GameObject("Page" + i, root.Transform);
+                page.AddComponent<UiRect>().StretchFull();
+                Screens.pages.Add(page);
+            }
+            Handler = root.AddComponent<ChallengesHandler>(c => c.IsInGame = false);
+            List = ChallengeListView.Build(Handler, Screens.pages[2]!, Screens.pages[4]!);
+            UIHandler.StartPageIndex = 2;
+        }
+
+        public float Opacity(int i) => ((Image)List.Buttons[i].TargetGraphic!).Alpha;
+
+        public void Click(Button b)
+        {
+            var at = b.Rect.ScreenRect.Center;
+            Host.BeforeFrame = l => l.Input.PressPointer(at);
+            Host.RunFrame();
+            Host.BeforeFrame = l => l.Input.ReleasePointer();
+            Host.RunFrame();
+            Host.BeforeFrame = null;
+            Host.RunFrame();
+        }
+
+        public void Dispose() => Launch.Dispose();
+    }
+
+    [Fact]
+    public void A_fresh_install_opens_only_the_first_challenge_and_a_dimmed_button_refuses_the_press()
+    {
+        using var menu = new Menu();
+        Assert.Equal(1, ChallengesHandler.unlockedChallenges);
+        Assert.Equal(menu.Handler._challanges.Length, menu.Handler.chButtons.Length);
+        Assert.Equal("1", menu.Handler.chButtons[0].GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("33", menu.Handler.chButtons[32].GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(1f, menu.Opacity(0));
+        for (int i = 1; i < menu.List.Buttons.Count; i++) Assert.Equal(0.5f, menu.Opacity(i));
+        // Locked buttons stay interactive: only their dimming marks them.
+        Assert.All(menu.List.Buttons, b => Assert.True(b.Interactable));
+
+        menu.Click(menu.List.Buttons[3]);
+        Assert.Equal(0, ChallengesHandler.currentChallenge);
+        Assert.Equal(2, menu.Screens.CurrentPage);
+        Assert.False(menu.List.DetailPop.ActiveSelf);
+
+        menu.Click(menu.List.Buttons[0]);
+        Assert.Equal(4, menu.Screens.CurrentPage);
+        Assert.True(menu.List.DetailPop.ActiveSelf);
+        Assert.Equal("Reach 1000 meters", menu.List.Details.Content);
+    }
+
+    [Theory]
+    [InlineData(1, "Collect 10 Cash")]
+    [InlineData(2, "Overtake 5 Vehicles Closely")]
+    [InlineData(3, "Reach 1600 meters")]
+    public void The_detail_names_the_chosen_challenges_target(int challenge, string detail)
+    {
+        using var menu = new Menu(stored: 10);
+        menu.Handler.SelectChallenge(menu.List.Buttons[3]);
+        menu.Handler.SelectChallenge(menu.List.Buttons[challenge]);
+        Assert.Equal(challenge, ChallengesHandler.currentChallenge);
+        Assert.Equal(detail, menu.List.Details.Content);
+        menu.Handler.CloseDetail();
+        Assert.False(menu.List.DetailPop.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(1, 0, true)]
+    public void Only_an_unlocked_challenge_starts(int unlocked, int challenge, bool starts)
+    {
+        using var menu = new Menu(stored: unlocked);
+        ChallengesHandler.currentChallenge = challenge;
+        menu.Handler.StartChallenge();
+        menu.Host.RunFrame();
+        Assert.Equal(starts ? 1 : 0, menu.Loads);
+    }
+
+    [Fact]
+    public void Unlock_all_opens_fifty_whatever_the_catalogue_and_is_offered_only_in_dev_mode()
+    {
+        using (var plain = new Menu()) Assert.Null(plain.List.UnlockAll);
+        using var menu = new Menu(dev: true);
+        Assert.NotNull(menu.List.UnlockAll);
+        menu.Click(menu.List.UnlockAll!);
+        Assert.Equal(50, ChallengesHandler.unlockedChallenges);
+        Assert.Equal(50, menu.Launch.Settings.GetInt(GameEnums.challangesCompleted));
+        Assert.All(menu.List.Buttons, b => Assert.Equal(1f, ((Image)b.TargetGraphic!).Alpha));
+    }
+}
