@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Challenges;
@@ -66,6 +67,12 @@ public partial class ChallengesHandler
     }
 
     public void CloseDetail() => DetailPop?.SetActive(false);
+
+    protected override void Update()
+    {
+        // The garage serves every mode: the challenge detail leaves it once another mode is chosen.
+        if (!IsInGame && DetailPop is { ActiveSelf: true } && GameManager._mode != GameMode.challenge) DetailPop.SetActive(false);
+    }
 
     private static Image? ImageOf(Button b) => b.TargetGraphic as Image ?? b.GetComponent<Image>();
 

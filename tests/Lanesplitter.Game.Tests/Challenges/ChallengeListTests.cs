@@ -26,6 +26,7 @@ public sealed class ChallengeListTests
             Launch = new Launch(new LaunchOptions { Seed = 3, Dev = dev });
             if (stored is { } s) Launch.Settings.SetInt(GameEnums.challangesCompleted, s);
             Host = new HeadlessHost(Launch);
+            GameManager._mode = GameMode.challenge;
             Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build()));
             Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Loads++));
             Launch.Scenes.LoadNow("Menu");

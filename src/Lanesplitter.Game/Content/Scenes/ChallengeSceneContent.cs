@@ -69,9 +69,10 @@ public static class ChallengeSceneContent
 
         var challengeHud = ui.Full("ChallengeHud", hudPage);
         var map = BuildMap(ui, challengeHud, out var bar, out var playerPoint);
-        var status = ui.Node("TargetStatus", challengeHud, Anchors.Top, new Vector2(0, -150), new Vector2(380, 64));
+        // Under the distance, clear of the rider and the course bar.
+        var status = ui.Node("TargetStatus", challengeHud, Anchors.TopLeft, new Vector2(24, -120), new Vector2(250, 60), pivot: new Vector2(0, 1));
         ui.PanelImage(status);
-        var clock = ui.Label(status, "Clock", "", 40, Anchors.Center, Vector2.Zero, new Vector2(360, 58), bold: true, color: UiKit.Accent);
+        var clock = ui.Label(status, "Clock", "", 40, Anchors.Center, Vector2.Zero, new Vector2(230, 54), bold: true, color: UiKit.Accent);
         clock.ShrinkToFit = true;
         var briefing = BuildBriefing(ui, challengeHud, handler, out var details);
         handler.detailsTxt = details;
@@ -92,7 +93,8 @@ public static class ChallengeSceneContent
         screens.animationTxt = Notice(ui, hudPage, "TimeAdded", new Vector2(0, 40), 64, Good);
         screens.timeUpTxtAnimation = Notice(ui, hud.Root, "TimeUp", new Vector2(0, 282), 60, Bad, "TIME UP", hides: false);
 
-        RewireResultTexts(ui, screens);
+        if (screens.allPics.Count == 0) screens.allPics.AddRange(Sprites.AvatarPictures.Of(Engine.Launch.Current).All);
+        while (screens.textfields.Count < 10) screens.textfields.Add(null);
         var next = BuildCompletePage(ui, screens);
         BuildRaceResults(ui, screens);
 
@@ -109,10 +111,11 @@ public static class ChallengeSceneContent
 
     private static GameObject BuildMap(UiKit ui, GameObject parent, out UiRect bar, out UiRect playerPoint)
     {
-        var map = ui.Node("ChallengeMap", parent, Anchors.Top, new Vector2(0, -112), new Vector2(ChallengesUi.BarHalfLength * 2, 14));
-        ui.PanelImage(map, new Color(1f, 1f, 1f, 0.35f));
-        ui.Label(map, "Start", "START", 16, Anchors.Left, new Vector2(-40, 0), new Vector2(70, 20), color: Color.White);
-        ui.Label(map, "Finish", "FINISH", 16, Anchors.Right, new Vector2(44, 0), new Vector2(80, 20), color: UiKit.Accent);
+        // Where the race map stands: below the top panels.
+        var map = ui.Node("ChallengeMap", parent, Anchors.Top, new Vector2(0, -146), new Vector2(ChallengesUi.BarHalfLength * 2, 12));
+        ui.PanelImage(map, new Color(0.05f, 0.07f, 0.1f, 0.7f));
+        ui.Label(map, "Start", "START", 18, Anchors.Left, new Vector2(-48, 0), new Vector2(80, 24), bold: true, color: Color.White);
+        ui.Label(map, "Finish", "FINISH", 18, Anchors.Right, new Vector2(52, 0), new Vector2(90, 24), bold: true, color: UiKit.Accent);
         bar = map.GetComponent<UiRect>()!;
         var point = ui.Node("PlayerPoint", map, Anchors.Center, new Vector2(-ChallengesUi.BarHalfLength, 0), new Vector2(26, 26));
         ui.Picture(point, ui.Disc, UiKit.Accent);
@@ -133,14 +136,15 @@ public static class ChallengeSceneContent
     private static GameObject BuildBriefing(UiKit ui, GameObject parent, ChallengesHandler handler, out Text details)
     {
         var c = handler.Current;
-        var panel = ui.Node("Briefing", parent, Anchors.Center, new Vector2(0, 120), new Vector2(720, 200));
-        ui.PanelImage(panel, new Color(0.05f, 0.07f, 0.1f, 0.8f));
-        ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1), 30, Anchors.Top, new Vector2(0, -30),
+        // Over the countdown's ring, which a challenge shows without digits.
+        var panel = ui.Node("Briefing", parent, Anchors.Center, new Vector2(0, 150), new Vector2(720, 250));
+        ui.PanelImage(panel, new Color(0.05f, 0.07f, 0.1f, 0.92f));
+        ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1), 32, Anchors.Top, new Vector2(0, -44),
             new Vector2(680, 40), bold: true, color: new Color(0.8f, 0.85f, 0.9f));
         details = ui.Label(panel, "Details", "", 46, Anchors.Center, new Vector2(0, -4), new Vector2(680, 64), bold: true, color: UiKit.Accent);
         details.ShrinkToFit = true;
         ui.Label(panel, "Setting", LevelName(c._difficulty) + "   " + (c._challengeWorldMode == WorldMode.night ? "NIGHT" : "DAY"), 22,
-            Anchors.Bottom, new Vector2(0, 26), new Vector2(680, 30), color: new Color(0.8f, 0.85f, 0.9f));
+            Anchors.Bottom, new Vector2(0, 44), new Vector2(680, 30), color: new Color(0.8f, 0.85f, 0.9f));
         panel.SetActive(false);
         return panel;
     }
@@ -177,35 +181,18 @@ public static class ChallengeSceneContent
         return c;
     }
 
-    /// <summary>
-    /// The results texts by page: the fail page keeps distance (1), cash (3) and gets overtakes (8); the
-    /// challenge-complete page shows 2, 4 and 9; the race results page 6 and 7. Entry 5 (the final cash) has no place.
-    /// </summary>
-    private static void RewireResultTexts(UiKit ui, UIHandler screens)
+    /// <summary>Takes down the plain layout a results page came with, keeping its dimming; the page is built anew.</summary>
+    private static void Clear(GameObject page)
     {
-        var t = screens.textfields;
-        while (t.Count < 10) t.Add(null);
-        foreach (int i in new[] { 2, 4, 5, 6, 7, 9 })
-        {
-            if (t[i] is { } old) GameObject.Destroy(old.GameObject);
-            t[i] = null;
-        }
-        var failPage = screens.pages[1]!;
-        Place(t[1], new Vector2(0, 66));
-        Place(t[3], new Vector2(0, 26));
-        t[8] ??= ui.Label(failPage, "Result8", "", 28, Anchors.Center, new Vector2(0, -14), new Vector2(600, 34));
-    }
-
-    private static void Place(Text? text, Vector2 position)
-    {
-        if (text?.GameObject.GetComponent<UiRect>() is { } r) r.AnchoredPosition = position;
+        for (int i = page.Transform.ChildCount - 1; i >= 0; i--) GameObject.Destroy(page.Transform.GetChild(i).GameObject);
+        if (page.GetComponent<UiRect>() == null) page.AddComponent<UiRect>().StretchFull();
+        if (page.GetComponent<Image>() == null) page.AddComponent<Image>().Color = new Color(0, 0, 0, 0.45f);
     }
 
     private static GameObject BuildCompletePage(UiKit ui, UIHandler screens)
     {
         var page = screens.pages[2]!;
-        page.AddComponent<UiRect>().StretchFull();
-        page.AddComponent<Image>().Color = new Color(0, 0, 0, 0.45f);
+        Clear(page);
         var panel = ui.Node("Panel", page, Anchors.Center, new Vector2(0, 10), new Vector2(640, 470));
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         ui.Label(panel, "Title", "CHALLENGE COMPLETE", 48, Anchors.Top, new Vector2(0, -52), new Vector2(600, 64), bold: true, color: Good);
@@ -231,11 +218,12 @@ public static class ChallengeSceneContent
     private static void BuildRaceResults(UiKit ui, UIHandler screens)
     {
         var page = screens.pages[5]!;
-        page.AddComponent<UiRect>().StretchFull();
-        page.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        Clear(page);
         var panel = ui.Node("Panel", page, Anchors.Center, new Vector2(0, 0), new Vector2(900, 540));
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         var t = screens.textfields;
+        // The final cash line has no place here: each rider's coins stand in its own column.
+        t[5] = null;
         t[7] = ui.Label(panel, "Headline", "", 60, Anchors.Top, new Vector2(0, -56), new Vector2(860, 76), bold: true, color: UiKit.Accent);
         t[6] = ui.Label(panel, "DistanceLine", "", 28, Anchors.Top, new Vector2(0, -114), new Vector2(860, 36));
         ui.Label(panel, "Versus", "VS", 54, Anchors.Center, new Vector2(0, 0), new Vector2(120, 70), bold: true, color: new Color(0.8f, 0.85f, 0.9f));

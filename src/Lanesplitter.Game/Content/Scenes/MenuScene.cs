@@ -60,6 +60,7 @@ public static class MenuScene
         pages.BuildAll(canvas.GameObject);
         garage = pages.BuildGarage(garageCamera, loading);
         challenges.challengeListRoot = pages.ChallengeList;
+        ChallengeListView.Build(challenges, pages.ChallengeList, pages.GaragePage);
         screens._upgrade = garage;
         screens.upgradeSet = garageSet;
         screens.upgradeButtons = pages.GarageArrows;
