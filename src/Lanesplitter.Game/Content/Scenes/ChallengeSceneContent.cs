@@ -90,7 +90,7 @@ public static class ChallengeSceneContent
         screens.igChallengeUI = briefing;
         screens.igTargStatusUI = status;
         screens.challengeMap = map;
-        screens.animationTxt = Notice(ui, hudPage, "TimeAdded", new Vector2(0, 40), 64, Good);
+        // The run's HUD brings the time-added notice; a challenge adds the time-up one.
         screens.timeUpTxtAnimation = Notice(ui, hud.Root, "TimeUp", new Vector2(0, 282), 60, Bad, "TIME UP", hides: false);
 
         if (screens.allPics.Count == 0) screens.allPics.AddRange(Sprites.AvatarPictures.Of(Engine.Launch.Current).All);
