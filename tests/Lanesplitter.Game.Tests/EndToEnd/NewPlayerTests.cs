@@ -49,6 +49,7 @@ public sealed class NewPlayerTests
         _out.WriteLine($"first crash at {player.Now:0.0} s, coins {firstCoins}, distance {GameManager.Instance!.distance}");
         player.Tap(FailPanel + "/Continue");
         Assert.Equal("Next", player.Label(FailPanel + "/Leave/Caption"));
+        Assert.Equal(0f, player.Find(FailPanel + "/FailTimer")!.GetComponent<Image>()!.FillAmount);
         Assert.Equal(firstCoins, player.StoredInt(GameEnums.totalCoins));
         Assert.False(GameManager.isPause);
 

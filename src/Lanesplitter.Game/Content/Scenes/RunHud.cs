@@ -202,6 +202,8 @@ public sealed class RunHud
         FailTimer.Sprite = null;
         FailTimer.Type = ImageType.Filled;
         FailTimer.FillMethod = FillMethod.Horizontal;
+        // Empty until a countdown runs: the first fails of a run have no time limit to show.
+        FailTimer.FillAmount = 0;
         TimerText = _ui.Label(panel, "TimerText", "", 40, Anchors.TopRight, new Vector2(-40, -34), new Vector2(60, 50), bold: true, color: UiKit.Accent);
         return title;
     }
