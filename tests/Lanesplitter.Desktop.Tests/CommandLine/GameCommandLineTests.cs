@@ -125,4 +125,19 @@ public sealed class GameCommandLineTests
         Assert.Contains("'Nowhere'", error.ToString());
         Assert.Contains("Splash", error.ToString());
     }
+
+    [Fact]
+    public void Sim_with_the_allocation_report_keeps_the_json_clean_and_reports_on_the_error_stream()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new GameCommandLine().Run(new[] { "sim", "--seconds", "3", "--scene", "Bench", "--json", "--alloc-report" }, output, error);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output.ToString());
+        Assert.True(doc.RootElement.TryGetProperty("bytesPerFrame", out _));
+        var report = error.ToString();
+        Assert.Contains("allocation once warm, bytes per frame, over 90 frames:", report);
+        Assert.Contains("time once warm, microseconds per frame", report);
+        Assert.Contains("Physics: solver step", report);
+    }
 }
