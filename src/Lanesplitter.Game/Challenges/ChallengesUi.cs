@@ -67,6 +67,9 @@ public partial class ChallengesUi : Behaviour
     /// <summary>Clock texts by remaining minutes and seconds, built once each.</summary>
     private static readonly string?[] ClockTexts = new string?[60 * 60];
 
+    /// <summary>Progress texts by missing count, built once each.</summary>
+    private static readonly string?[] CoinTexts = new string?[MaxShownMissing + 1], OvertakeTexts = new string?[MaxShownMissing + 1];
+
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
     protected override void Awake() => Instance = this;
@@ -130,7 +133,8 @@ public partial class ChallengesUi : Behaviour
     {
         var handler = Handler;
         if (handler == null || _timer == null) return;
-        _timer.Content = "Collect " + NumberText.Of(Missing(handler.Current.targetCoins, GameManager.coinsCollected)) + "X Cash";
+        int m = Missing(handler.Current.targetCoins, GameManager.coinsCollected);
+        _timer.Content = CoinTexts[m] ??= "Collect " + NumberText.Of(m) + "X Cash";
     }
 
     public void VehiclesOvertakenProgress()
@@ -138,7 +142,8 @@ public partial class ChallengesUi : Behaviour
         var handler = Handler;
         if (handler == null || _timer == null) return;
         int overtakes = GameManager.Instance?.overtakes ?? 0;
-        _timer.Content = "Overtake " + NumberText.Of(Missing(handler.Current.targetTrafficCross, overtakes)) + "X Vehicles";
+        int m = Missing(handler.Current.targetTrafficCross, overtakes);
+        _timer.Content = OvertakeTexts[m] ??= "Overtake " + NumberText.Of(m) + "X Vehicles";
     }
 
     /// <summary>What is still missing to a target, shown within 0 to 1000.</summary>

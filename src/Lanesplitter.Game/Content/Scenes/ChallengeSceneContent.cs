@@ -225,7 +225,7 @@ public static class ChallengeSceneContent
         // The final cash line has no place here: each rider's coins stand in its own column.
         t[5] = null;
         t[7] = ui.Label(panel, "Headline", "", 60, Anchors.Top, new Vector2(0, -56), new Vector2(860, 76), bold: true, color: UiKit.Accent);
-        t[6] = ui.Label(panel, "DistanceLine", "", 28, Anchors.Top, new Vector2(0, -114), new Vector2(860, 36));
+        t[6] = ui.Label(panel, "DistanceLine", "", 28, Anchors.Top, new Vector2(0, -128), new Vector2(860, 36));
         ui.Label(panel, "Versus", "VS", 54, Anchors.Center, new Vector2(0, 0), new Vector2(120, 70), bold: true, color: new Color(0.8f, 0.85f, 0.9f));
 
         Column(ui, panel, "Player", -230, UiKit.Accent, out var myPic, out var myName, out var myWins, out var myCash);
