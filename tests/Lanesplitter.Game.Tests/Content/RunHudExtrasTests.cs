@@ -49,33 +49,45 @@ public sealed class RunHudExtrasTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    public void The_power_up_bars_keep_clear_of_the_top_bar_and_the_race_map(int width, int height)
+    [InlineData(GameMode.multiplay, 1280, 720)]
+    [InlineData(GameMode.multiplay, 1024, 768)]
+    [InlineData(GameMode.challenge, 1280, 720)]
+    [InlineData(GameMode.challenge, 1024, 768)]
+    public void The_power_up_bars_keep_clear_of_the_top_bar_the_race_map_the_challenge_panels_and_the_buttons(GameMode mode, int width, int height)
     {
         using var launch = new Launch();
-        GameManager._mode = GameMode.multiplay;
+        GameManager._mode = mode;
+        launch.Settings.SetInt(GameEnums.InputFiledCount, 1);
         launch.Scenes.Register(HighwayMainScene.Definition);
         launch.Scenes.LoadNow(HighwayMainScene.Name);
         launch.Ui.SetScreenSize(width, height);
         var screens = UIHandler.Instance!;
-        screens.magnetProgress!.GameObject.SetActive(true);
-        screens.x2Progress!.GameObject.SetActive(true);
         var page = screens.pages[0]!.Transform;
-        page.Find("RaceMap")!.GameObject.SetActive(true);
+        // What a run of this mode can show at once.
+        var shown = new List<string> { "MagnetBar", "DoubleCoinsBar", "left", "right", "brake", "accelerate" };
+        shown.AddRange(mode == GameMode.multiplay ? ["RaceMap"] : ["TargetStatus", "ChallengeMap"]);
+        foreach (var name in shown) Find(page, name)?.SetActive(true);
         launch.Ui.Layout();
 
-        var names = new[] { "MagnetBar", "MagnetBar/Icon", "DoubleCoinsBar", "DoubleCoinsBar/Icon", "RaceMap", "DistancePanel", "CoinPanel", "SpeedPanel" };
         var rects = new List<(string Name, ScreenRect Rect)>();
-        foreach (var name in names)
+        foreach (var name in new[] { "MagnetBar", "MagnetBar/Icon", "DoubleCoinsBar", "DoubleCoinsBar/Icon", "RaceMap", "TargetStatus", "ChallengeMap", "ChallengeMap/Start", "ChallengeMap/Finish",
+                     "DistancePanel", "CoinPanel", "SpeedPanel", "left", "right", "brake", "accelerate" })
         {
-            var r = page.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            var go = Find(page, name);
+            if (go == null && name.StartsWith("ChallengeMap/", StringComparison.Ordinal))
+                go = Lanesplitter.Engine.Scene.GameObject.Find("ChallengeMap")?.Transform.Find(name["ChallengeMap/".Length..])?.GameObject;
+            if (go is not { ActiveInHierarchy: true }) continue;
+            var r = go.GetComponent<UiRect>()!.ScreenRect;
             Assert.True(r.Width > 0 && r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{name} is off screen: {r}");
             rects.Add((name, r));
         }
+        Assert.Contains(rects, r => r.Name == "MagnetBar");
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
                 if (!rects[j].Name.StartsWith(rects[i].Name + "/", StringComparison.Ordinal))
                     Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name}");
     }
+
+    private static Lanesplitter.Engine.Scene.GameObject? Find(Lanesplitter.Engine.Scene.Transform page, string name) =>
+        page.Find(name)?.GameObject ?? (name.Contains('/') ? null : Lanesplitter.Engine.Scene.GameObject.Find(name));
 }

@@ -111,8 +111,8 @@ public static class ChallengeSceneContent
 
     private static GameObject BuildMap(UiKit ui, GameObject parent, out UiRect bar, out UiRect playerPoint)
     {
-        // Where the race map stands: below the top panels.
-        var map = ui.Node("ChallengeMap", parent, Anchors.Top, new Vector2(0, -146), new Vector2(ChallengesUi.BarHalfLength * 2, 12));
+        // Where the course bar stands: below the top panels and the target status, so its labels clear them on 4:3 too.
+        var map = ui.Node("ChallengeMap", parent, Anchors.Top, new Vector2(0, -206), new Vector2(ChallengesUi.BarHalfLength * 2, 12));
         ui.PanelImage(map, new Color(0.05f, 0.07f, 0.1f, 0.7f));
         ui.Label(map, "Start", "START", 18, Anchors.Left, new Vector2(-48, 0), new Vector2(80, 24), bold: true, color: Color.White);
         ui.Label(map, "Finish", "FINISH", 18, Anchors.Right, new Vector2(52, 0), new Vector2(90, 24), bold: true, color: UiKit.Accent);

@@ -9,7 +9,8 @@ using Lanesplitter.Game.Screens;
 namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
-/// The HUD's power-up side: the magnet and double-coins bars under the distance (clear of the race map), the
+/// The HUD's power-up side: the magnet and double-coins bars at the bottom between the thumbs'
+/// buttons (clear of the race map and the challenge panels at the top), the
 /// close-overtake notice beside the bike, the time-added notice of challenges, the pickup icons that fly to the
 /// counter, and the sparks of a crash.
 /// </summary>
@@ -28,8 +29,8 @@ public static class RunHudExtras
         var sprites = GameSprites.Of(hudPage.Launch);
         var ui = new UiKit();
 
-        screens.magnetProgress = PowerBar(ui, hudPage, "MagnetBar", new Vector2(66, -128), sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
-        screens.x2Progress = PowerBar(ui, hudPage, "DoubleCoinsBar", new Vector2(66, -162), sprites.DoubleCoins, new Color(1f, 0.78f, 0.2f));
+        screens.magnetProgress = PowerBar(ui, hudPage, "MagnetBar", new Vector2(14, 64), sprites.Magnet, new Color(0.95f, 0.3f, 0.3f));
+        screens.x2Progress = PowerBar(ui, hudPage, "DoubleCoinsBar", new Vector2(14, 32), sprites.DoubleCoins, new Color(1f, 0.78f, 0.2f));
 
         // Beside the bike, so it never meets the tutorial's note or the countdown above the road.
         screens.animationTxt2 = Notice(ui, hudPage, "OvertakeNotice", new Vector2(170, -40), new Color(0.45f, 0.95f, 0.45f),
@@ -55,7 +56,7 @@ public static class RunHudExtras
     /// </summary>
     private static Image PowerBar(UiKit ui, GameObject page, string name, Vector2 position, Sprite icon, Color fill)
     {
-        var go = ui.Node(name, page, Anchors.TopLeft, position, new Vector2(150, 16));
+        var go = ui.Node(name, page, Anchors.Bottom, position, new Vector2(150, 16));
         var bar = ui.PanelImage(go, fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
