@@ -128,4 +128,31 @@ public sealed class ChallengeListTests
         Assert.Equal(50, menu.Launch.Settings.GetInt(GameEnums.challangesCompleted));
         Assert.All(menu.List.Buttons, b => Assert.Equal(1f, ((Image)b.TargetGraphic!).Alpha));
     }
+
+    [Fact]
+    public void The_menu_scene_lists_the_catalogue_and_a_press_opens_the_garage_with_the_challenges_detail()
+    {
+        using var launch = new Launch(new LaunchOptions { Seed = 4 });
+        var host = new HeadlessHost(launch);
+        launch.Scenes.Register(MenuScene.Definition);
+        launch.Scenes.LoadNow(MenuScene.Name);
+        host.RunFrames(3);
+        var screens = UIHandler.Instance!;
+        screens.SelectMode(1);
+        host.RunSeconds(1);
+        var handler = ChallengesHandler.Instance!;
+        Assert.False(handler.IsInGame);
+        Assert.Equal(handler._challanges.Length, handler.chButtons.Length);
+        var first = handler.chButtons[0];
+        var at = first.Rect.ScreenRect.Center;
+        host.BeforeFrame = l => l.Input.PressPointer(at);
+        host.RunFrame();
+        host.BeforeFrame = l => l.Input.ReleasePointer();
+        host.RunFrame();
+        host.BeforeFrame = null;
+        host.RunSeconds(1);
+        Assert.Equal(4, screens.CurrentPage);
+        Assert.True(handler.DetailPop!.ActiveInHierarchy);
+        Assert.Equal("Reach 1000 meters", handler.detailsTxt!.Content);
+    }
 }

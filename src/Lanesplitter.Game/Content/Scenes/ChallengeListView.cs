@@ -58,7 +58,8 @@ public static class ChallengeListView
         ui.Label(parent, "Legend", "Win the highest open challenge to open the next.   Blue: course   Gold: cash   Green: overtakes", 22,
             Anchors.Top, new Vector2(0, below), new Vector2(1100, 30), color: Soft);
 
-        var pop = ui.Node("DetailPop", detailParent, Anchors.Left, new Vector2(40, 150), new Vector2(380, 150), pivot: new Vector2(0, 0.5f));
+        // On the garage: left, between its back button and the bike arrows.
+        var pop = ui.Node("DetailPop", detailParent, Anchors.Left, new Vector2(40, 175), new Vector2(380, 140), pivot: new Vector2(0, 0.5f));
         ui.PanelImage(pop, new Color(0.05f, 0.07f, 0.1f, 0.85f));
         ui.Label(pop, "Title", "CHALLENGE", 22, Anchors.Top, new Vector2(0, -24), new Vector2(340, 30), bold: true, color: Soft);
         var details = ui.Label(pop, "Details", "", 34, Anchors.Center, new Vector2(0, -8), new Vector2(340, 56), bold: true, color: UiKit.Accent);

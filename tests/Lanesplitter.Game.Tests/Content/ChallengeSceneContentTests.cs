@@ -1,0 +1,78 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Tests.Content;
+
+public sealed class ChallengeSceneContentTests
+{
+    private static (Launch Launch, HeadlessHost Host, HighwayMainScene.SceneParts Scene) Run(GameMode mode, int challenge = 0)
+    {
+        var launch = new Launch(new LaunchOptions { Seed = 5 });
+        GameManager._mode = mode;
+        ChallengesHandler.currentChallenge = challenge;
+        HighwayMainScene.SceneParts scene = null!;
+        launch.Scenes.Register(new Engine.Scene.SceneDefinition(HighwayMainScene.Name, l => scene = HighwayMainScene.Build(l, traffic: false)));
+        launch.Scenes.LoadNow(HighwayMainScene.Name);
+        return (launch, new HeadlessHost(launch), scene);
+    }
+
+    /// <summary>0 s briefing up — 3.5 s GO, the course goes on the bar and the clock starts — 4 s briefing down, status up.</summary>
+    [Fact]
+    public void A_course_run_briefs_then_shows_its_bar_clock_and_gantries()
+    {
+        var (launch, host, scene) = Run(GameMode.challenge, challenge: 5);
+        using var _ = launch;
+        var screens = scene.Hud.Screens;
+        host.RunSeconds(1);
+        Assert.True(screens.igChallengeUI!.ActiveInHierarchy);
+        Assert.False(screens.igTargStatusUI!.ActiveSelf);
+        Assert.True(screens.challengeMap!.ActiveInHierarchy);
+        Assert.Equal("Reach 3 check points ", scene.Challenges.detailsTxt!.Content);
+        Assert.Equal(WorldMode.night, GameManager._worldMode);
+
+        host.RunSeconds(3.2);
+        Assert.False(screens.igChallengeUI.ActiveSelf);
+        Assert.True(screens.igTargStatusUI.ActiveInHierarchy);
+        Assert.Equal(3, ChallengesUi.Instance!.MarkersPlaced);
+        Assert.Equal("0:33", ChallengesUi.Instance._timer!.Content);
+
+        int gantries = 0, finishes = 0;
+        foreach (var go in launch.Objects.All)
+        {
+            if (go.CompareTag(BikeControl.StopPointTag)) gantries++;
+            if (go.Name == "FinishPoint") finishes++;
+        }
+        Assert.Equal(2, gantries);
+        Assert.Equal(1, finishes);
+    }
+
+    [Fact]
+    public void An_endless_run_shows_no_challenge_hud()
+    {
+        var (launch, host, scene) = Run(GameMode.oneWayLoop);
+        using var _ = launch;
+        host.RunSeconds(5);
+        Assert.False(scene.Hud.Screens.challengeMap!.ActiveInHierarchy);
+        Assert.False(scene.Hud.Screens.igTargStatusUI!.ActiveInHierarchy);
+        Assert.Null(ChallengesUi.Instance);
+    }
+
+    [Fact]
+    public void The_race_opponent_is_driven_and_carries_the_drawn_name()
+    {
+        var (launch, host, scene) = Run(GameMode.multiplay);
+        using var _ = launch;
+        UIHandler._randOppName = 3;
+        host.RunSeconds(6);
+        var driver = scene.Opponent!.GetComponent<AiController>()!;
+        Assert.Same(scene.Player, driver.mainPlayer);
+        Assert.Equal(UIHandler.multiplayerNames[3], driver._myName!.Content);
+        Assert.Equal("Evan201", driver._myName.Content);
+        Assert.InRange(scene.Opponent._speed, 55, 65);
+    }
+}
