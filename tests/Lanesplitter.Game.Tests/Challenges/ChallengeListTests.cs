@@ -154,5 +154,20 @@ public sealed class ChallengeListTests
         Assert.Equal(4, screens.CurrentPage);
         Assert.True(handler.DetailPop!.ActiveInHierarchy);
         Assert.Equal("Reach 1000 meters", handler.detailsTxt!.Content);
+
+        // The detail keeps clear of the garage's own controls, at 16:9 and 4:3.
+        var garage = screens.pages[4]!.Transform;
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            launch.Ui.SetScreenSize(w, h);
+            launch.Ui.Layout();
+            var pop = handler.DetailPop.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(pop.X >= 0 && pop.Y >= 0 && pop.Right <= w && pop.Bottom <= h);
+            foreach (var name in new[] { "Back", "Specs", "Arrows/Prev", "NameBox" })
+            {
+                var other = garage.Find(name)!.GameObject.GetComponent<UiRect>()!;
+                Assert.False(pop.Overlaps(other.ScreenRect), $"the detail overlaps {name} at {w}x{h}");
+            }
+        }
     }
 }
