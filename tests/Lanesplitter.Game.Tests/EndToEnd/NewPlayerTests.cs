@@ -128,6 +128,31 @@ public sealed class NewPlayerTests
         player.WaitFor(() => !GameManager.isPause, 5, "the ride after the countdown");
     }
 
+    [Fact]
+    public void A_first_race_asks_for_a_name_then_searches_an_opponent_and_starts_the_race()
+    {
+        using var player = new PlayerAtTheWindow(seed: 6, install: s => s.SetInt(GameEnums.helpShowed, 1));
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
+        player.Tap(StartPage + "/Buttons/Race");
+        player.Tap("MenuCanvas/ProfilePage/NameRow/NameField");
+        player.Type("  Rider 7  ");
+        player.Tap("MenuCanvas/ProfilePage/PicturesPanel/Pictures/Pic3");
+        player.Tap("MenuCanvas/ProfilePage/NameRow/Ok");
+        player.WaitFor(() => player.Find("MenuCanvas/GaragePage")!.ActiveInHierarchy, 1, "the garage");
+        Assert.Equal("Rider 7", player.Launch.Settings.GetString(GameEnums.ProfileName));
+        Assert.Equal(3, player.StoredInt(GameEnums.ProfilePic));
+
+        player.Tap("MenuCanvas/GaragePage/Actions/Play");
+        double searchFrom = player.Now;
+        player.WaitFor(() => player.Find("MenuCanvas/OpponentSearchPage")!.ActiveInHierarchy, 1, "the opponent search");
+        Assert.Equal("Rider 7", player.Label("MenuCanvas/OpponentSearchPage/Player/Name"));
+        player.WaitFor(() => player.Scene == GameScenes.Run, 7, "the race");
+        Assert.InRange(player.Now - searchFrom, 4.9, 6.1);
+        Assert.Equal(GameMode.multiplay, GameManager._mode);
+        Assert.NotNull(player.Find("Bike_Opponent"));
+        player.WaitFor(() => !GameManager.isPause, 5, "the start of the race");
+    }
+
     private const string HelpLayer = "Canvas/HudPage/HelpUI";
 
     /// <summary>Waits for the note, checks its hint points at the pedal, and taps the pedal.</summary>

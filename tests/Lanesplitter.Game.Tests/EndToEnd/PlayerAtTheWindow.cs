@@ -30,6 +30,7 @@ internal sealed class PlayerAtTheWindow : IDisposable
     private Vector3 _tilt;
     private Action<Launch>? _pilot;
     private Key _key;
+    private string? _typed;
     private bool _keyUp;
 
     public PlayerAtTheWindow(int seed, Action<SettingsStore>? install = null)
@@ -120,6 +121,13 @@ internal sealed class PlayerAtTheWindow : IDisposable
         _key = key;
         Host.RunFrame();
         _keyUp = true;
+        Host.RunFrame();
+    }
+
+    /// <summary>Types text on the keyboard (into the text field being edited), in one frame.</summary>
+    public void Type(string text)
+    {
+        _typed = text;
         Host.RunFrame();
     }
 
@@ -221,6 +229,11 @@ internal sealed class PlayerAtTheWindow : IDisposable
         {
             input.SetKey(_key, !_keyUp);
             if (_keyUp) { _key = Key.None; _keyUp = false; }
+        }
+        if (_typed != null)
+        {
+            input.TypedText = _typed;
+            _typed = null;
         }
         if (_pilot != null)
         {
