@@ -52,10 +52,13 @@ public partial class ChallengesHandler
         for (int i = Math.Max(0, unlockedChallenges); i < chButtons.Length; i++) SetOpacity(chButtons[i], LockedOpacity);
     }
 
-    /// <summary>A challenge button was pressed: a dimmed one is ignored, an unlocked one is selected and the garage opens.</summary>
+    /// <summary>A challenge button was pressed: a locked (dimmed) one is ignored, an unlocked one is selected and the garage opens.</summary>
     public void SelectChallenge(Button tr)
     {
-        if (ImageOf(tr) is { } image && image.Alpha < 1f) return;
+        // The dimming marks the locked buttons, but the page's fade-in moves every button's opacity as well, so a prompt
+        // tap on an open challenge would be lost: the lock is read from the button's place against the unlock count,
+        // which is what the dimming shows.
+        if (tr.Transform.GetSiblingIndex() >= unlockedChallenges) return;
         challengeSlide = tr;
         currentChallenge = tr.Transform.GetSiblingIndex();
         var c = Current;
