@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Screens;
@@ -151,6 +152,25 @@ public sealed class NewPlayerTests
         Assert.Equal(GameMode.multiplay, GameManager._mode);
         Assert.NotNull(player.Find("Bike_Opponent"));
         player.WaitFor(() => !GameManager.isPause, 5, "the start of the race");
+    }
+
+    [Fact]
+    public void The_first_challenge_is_picked_from_the_list_and_started_from_the_garage()
+    {
+        using var player = new PlayerAtTheWindow(seed: 8, install: s => s.SetInt(GameEnums.helpShowed, 1));
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
+        player.Tap(StartPage + "/Buttons/Challenges");
+        // Pressed as soon as it stands still, while the list is still fading in.
+        player.Tap("MenuCanvas/ChallengesPage/ChallengeList/ChallengesPanel/Challenge");
+        player.WaitFor(() => player.Find("MenuCanvas/GaragePage")!.ActiveInHierarchy, 1, "the garage");
+        Assert.Equal(GameMode.challenge, GameManager._mode);
+        player.Tap("MenuCanvas/GaragePage/Actions/Play");
+        player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the challenge run");
+        Assert.Equal(0, ChallengesHandler.currentChallenge);
+        player.WaitFor(() => !GameManager.isPause, 6, "the challenge to begin");
+        player.RideUntilCrash(30);
+        player.Tap(FailPanel + "/Continue");
+        Assert.Equal("Retry", player.Label(FailPanel + "/Leave/Caption"));
     }
 
     private const string HelpLayer = "Canvas/HudPage/HelpUI";
