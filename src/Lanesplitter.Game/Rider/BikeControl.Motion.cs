@@ -29,6 +29,8 @@ public sealed partial class BikeControl
             // A stopped run stays put; during the countdown the bike rolls in. The measuring point follows, so the
             // first riding step measures one step and not the whole roll-in.
             if (!GameManager.gameReady) Transform.Position += Transform.Forward * (_speed * dt);
+            // A bike standing still reads 0, not the last speed it was measured at.
+            else bikeSpeed = 0;
             lastPosition = Transform.Position;
             return;
         }

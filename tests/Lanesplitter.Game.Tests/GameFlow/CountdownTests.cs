@@ -64,6 +64,7 @@ public sealed class CountdownTests
         var at = run.RiderPosition;
         run.Host.RunSeconds(1);
         Assert.Equal(at, run.RiderPosition);
+        Assert.Equal(0f, run.Rider.bikeSpeed);
         Assert.Equal("TRY AGAIN", run.Screens.FailText);
     }
 }
