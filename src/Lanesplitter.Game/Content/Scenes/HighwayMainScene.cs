@@ -153,6 +153,7 @@ public static class HighwayMainScene
             b.bodySet = bodies;
             b._soundSource = engine;
         });
+        go.AddComponent<EngineTone>(t => { t.rider = rider; t.source = engine; });
         foreach (var b in bodies)
         {
             b.GetComponent<BikeCharecter>()!._player = rider;

@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Audio;
 using System.Numerics;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
@@ -48,7 +49,22 @@ public static class TrafficTemplates
         var model = Model(kind, RandomVariant(), root);
         Drive(root, model);
         Body(root, model);
+        Hum(root);
     });
+
+    /// <summary>The vehicle's road noise, on a child the fail flow can switch off.</summary>
+    public static void Hum(GameObject root)
+    {
+        var go = new GameObject("Hum", root.Transform);
+        go.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.SoundLibrary.Shared.TrafficClip;
+            a.Loop = true;
+            a.Volume = 0;
+            a.PlayOnAwake = true;
+        });
+        go.AddComponent<VehicleHum>();
+    }
 
     /// <summary>The chain vehicle: a cab that builds its trailers at start (the spawner sets how many).</summary>
     public static Template Chain()
