@@ -106,7 +106,7 @@ public sealed partial class GameManager : Behaviour
 
     private readonly WaitForSeconds _oneSecond = new(1f);
     private readonly WaitForSeconds _halfSecond = new(0.5f);
-    private readonly WaitForSeconds _raceResetWait = new(4f);
+    private readonly WaitForSeconds _raceResetWait = new(RaceResetDelay);
 
     protected override void Awake()
     {
