@@ -29,16 +29,12 @@ internal sealed class UiFonts : IFontSource, IDisposable
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
             _regular = new[] { builtIn };
             _bold = _regular;
-            IsBuiltIn = true;
             return;
         }
         var codepoints = Codepoints();
         _regular = LoadAll(regular, codepoints);
         _bold = bold == regular ? _regular : LoadAll(bold!, codepoints);
     }
-
-    /// <summary>Only raylib's built-in font was available.</summary>
-    public bool IsBuiltIn { get; }
 
     public FontFace Pick(bool bold, float pixelSize)
     {

@@ -32,9 +32,6 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Loads the fonts; needs an open window.</summary>
     public UiRenderer(Launch? launch = null) => _fonts = new UiFonts(launch?.Log);
 
-    /// <summary>Only raylib's built-in font could be loaded.</summary>
-    public bool UsesBuiltInFont => _fonts.IsBuiltIn;
-
     /// <summary>Lays out the launch's screen layers at <paramref name="width"/> × <paramref name="height"/> pixels and draws them.</summary>
     public void Draw(Launch launch, int width, int height)
     {

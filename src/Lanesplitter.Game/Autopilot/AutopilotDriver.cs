@@ -223,10 +223,6 @@ public sealed class AutopilotDriver
         return false;
     }
 
-    /// <summary>Seconds until the bot, riding from where it is now toward <paramref name="track"/>, would meet a vehicle
-    /// seen in the last frame (for diagnostics and tests).</summary>
-    public float TimeFreeOf(float track) => TimeFree(track, BikeControl.Instance?.Transform.Position.X ?? 0f);
-
     /// <summary>Seconds until the bot, heading for <paramref name="track"/> from <paramref name="x"/>, would meet a vehicle.</summary>
     private float TimeFree(float track, float x)
     {
