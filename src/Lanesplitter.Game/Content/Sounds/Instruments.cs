@@ -119,7 +119,7 @@ internal static class Instruments
         var (gl, gr) = Synth.Pan(pan);
         double baseDt = Synth.Midi(midi) * Dt, phase = 0;
         float lp = 0, a = Synth.LowpassCoefficient(3200);
-        // A tenth of a semitone is a frequency ratio of about 1 + 0.0058.
+        // 0.12 of a semitone; one semitone is a frequency ratio of about 1 + 0.0578.
         const double vibratoDepth = 0.12 * 0.05776;
         var left = b.Left;
         var right = b.Right;
