@@ -14,7 +14,7 @@ public static class GameScenes
 
     public static void RegisterAll(Launch launch)
     {
-        launch.Scenes.Register(new SceneDefinition(Splash, BuildSplash));
+        launch.Scenes.Register(new SceneDefinition(Splash, Scenes.SplashScene.Build));
         launch.Scenes.Register(Scenes.MenuScene.Definition);
         launch.Scenes.Register(Scenes.HighwayMainScene.Definition);
 
@@ -24,6 +24,4 @@ public static class GameScenes
         launch.Scenes.Register(AdCardDemo.Scene);
         ModelGallery.Register(launch);
     }
-
-    private static void BuildSplash(Launch launch) => new GameObject("AdConfig").AddComponent<AdConfig>();
 }
