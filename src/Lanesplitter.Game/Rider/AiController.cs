@@ -62,7 +62,8 @@ public sealed class AiController : Behaviour
         {
             _interval = 0;
             speedChange = Random.Range(-5, 5);
-            Launch.Log.Debug("speedChange " + NumberText.Of((int)speedChange));
+            // Debug lines are dropped unless verbose; skip building this one for nothing.
+            if (Launch.Log.Verbose) Launch.Log.Debug("speedChange " + NumberText.Of((int)speedChange));
         }
         Look();
     }
