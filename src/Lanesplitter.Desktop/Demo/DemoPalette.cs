@@ -10,7 +10,6 @@ internal static class DemoPalette
     public static readonly Color Marking = new(0.96f, 0.95f, 0.88f);
     public static readonly Color Kerb = new(0.85f, 0.84f, 0.8f);
     public static readonly Color Grass = new(0.47f, 0.66f, 0.33f);
-    public static readonly Color GrassDark = new(0.38f, 0.57f, 0.29f);
     public static readonly Color Foliage = new(0.27f, 0.53f, 0.3f);
     public static readonly Color FoliageLight = new(0.42f, 0.64f, 0.3f);
     public static readonly Color Trunk = new(0.47f, 0.34f, 0.24f);

@@ -25,9 +25,6 @@ public static class Palette
     public static readonly Paint Rock = Paint.Hex(0x8A7E72);
     public static readonly Paint Sand = Paint.Hex(0xE0C08A);
     public static readonly Paint Water = Paint.Hex(0x2E78A8);
-    public static readonly Paint DeepWater = Paint.Hex(0x1E5A86);
-    public static readonly Paint Skin = Paint.Hex(0xE0AC84);
-    public static readonly Paint Denim = Paint.Hex(0x34466E);
     public static readonly Paint Leather = Paint.Hex(0x2A2422);
     public static readonly Paint Gold = Paint.Hex(0xF4C430);
     public static readonly Paint DeepGold = Paint.Hex(0xC8901A);
@@ -94,9 +91,6 @@ public static class Palette
             new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
             NightBase),
     };
-
-    /// <summary>Number of road sets with a palette (one per set index).</summary>
-    public static int RoadSetCount => Looks.Length;
 
     /// <summary>The palette of road set <paramref name="setIndex"/>, clamped into range.</summary>
     public static RoadSetLook RoadSet(int setIndex) => Looks[Math.Clamp(setIndex, 0, Looks.Length - 1)];
