@@ -145,8 +145,8 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Finds an active object by exact name.</summary>
-    public static GameObject? Find(string name) => Launch.Current.Objects.FindByName(name);
+    /// <summary>Finds an active object by exact name (hidden ones too with <paramref name="includeInactive"/>).</summary>
+    public static GameObject? Find(string name, bool includeInactive = false) => Launch.Current.Objects.FindByName(name, includeInactive);
 
     /// <summary>Finds an active object carrying <paramref name="tag"/>.</summary>
     public static GameObject? FindWithTag(string tag) => Launch.Current.Objects.FindByTag(tag);

@@ -378,10 +378,10 @@ public sealed class ObjectRegistry
         Compact();
     }
 
-    internal GameObject? FindByName(string name)
+    internal GameObject? FindByName(string name, bool includeInactive = false)
     {
         for (int i = 0; i < _objects.Count; i++)
-            if (_objects[i] is { IsDestroyed: false, ActiveInHierarchy: true } go && go.Name == name) return go;
+            if (_objects[i] is { IsDestroyed: false } go && (includeInactive || go.ActiveInHierarchy) && go.Name == name) return go;
         return null;
     }
 

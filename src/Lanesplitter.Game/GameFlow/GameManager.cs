@@ -168,7 +168,8 @@ public sealed partial class GameManager : Behaviour
         InvokeRepeating(nameof(PlayerDistanceCalc), 1f, 1f);
         UIHandler.Instance?.ShowIGChallengeUI(_mode == GameMode.challenge, false);
         ConfigurePauseButton();
-        var loading = GameObject.Find("CanvasLoading");
+        // A race never switches the carried loading screen on; hidden, it would otherwise outlive every later scene.
+        var loading = GameObject.Find("CanvasLoading", includeInactive: true);
         if (loading != null) GameObject.Destroy(loading);
     }
 

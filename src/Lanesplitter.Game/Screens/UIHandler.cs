@@ -74,7 +74,7 @@ public partial class UIHandler : Behaviour
         }
         else
         {
-            var carried = GameObject.Find("IngameLoading");
+            var carried = GameObject.Find("IngameLoading", includeInactive: true);
             Launch.Log.Debug("Hide INgame Loading " + (carried?.Name ?? "null"));
             if (carried != null) GameObject.Destroy(carried);
         }

@@ -48,6 +48,19 @@ public static class RunHudExtras
         screens.collectableSprites.AddRange([sprites.Fuel, sprites.Coin, sprites.Magnet, sprites.DoubleCoins, sprites.Booster]);
 
         screens.failEffect = CrashSparks(player);
+        screens.loadingPage = Loading();
+    }
+
+    /// <summary>The run's loading screen: switched on when the run is left, it stays up while the menu loads.</summary>
+    private static GameObject Loading()
+    {
+        var layer = UiFactory.Layer("IngameLoading", sortOrder: 50);
+        var shade = UiFactory.Image(layer.Transform, "Shade", null, new Color(0.04f, 0.06f, 0.1f, 1f), raycastTarget: true);
+        shade.Rect.StretchFull();
+        var text = UiFactory.Label(layer.Transform, "Loading", "LOADING...", 56, Color.White, bold: true);
+        text.Rect.Place(Anchors.Center, Vector2.Zero, new Vector2(600, 90), Anchors.Center);
+        layer.GameObject.SetActive(false);
+        return layer.GameObject;
     }
 
     /// <summary>
