@@ -132,8 +132,6 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var c in _colliders) { c.Shape = null; c.StaticBody = null; }
     }
 
-    // ---- registration (components call these)
-
     internal void Register(Collider c)
     {
         if (c.Registered) return;
@@ -189,8 +187,6 @@ public sealed class PhysicsWorld : IDisposable
         _ownersDirty = true;
         _overlaps.MarkJoinPending();
     }
-
-    // ---- keeping the solver in step
 
     private void ResolveOwners()
     {
