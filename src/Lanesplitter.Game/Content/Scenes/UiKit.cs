@@ -28,12 +28,7 @@ public sealed class UiKit
         return go;
     }
 
-    public GameObject Full(string name, GameObject parent)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<UiRect>().StretchFull();
-        return go;
-    }
+    public GameObject Full(string name, GameObject parent) => UiFactory.Group(parent.Transform, name).GameObject;
 
     public Image PanelImage(GameObject go, Color? color = null)
     {
