@@ -134,32 +134,30 @@ public partial class TrainsCreator : Behaviour
         switch (CurrentLayout())
         {
             case Layout.Mixed:
-                if (Exists(lastCreatedLeft))
-                {
-                    distanceToAdd = lastCreatedLeft!.Transform.Position.Z + gapToCreate;
-                    if (distanceToAdd - PlayerZ > OncomingLookAhead) return false;
-                }
-                KeepLead();
+                if (!PlaceCursorAfter(lastCreatedLeft, OncomingLookAhead)) return false;
                 AddVehicle(true, 1);
-                if (Exists(lastCreatedRight))
-                {
-                    distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
-                    if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
-                }
-                KeepLead();
+                if (!PlaceCursorAfter(lastCreatedRight, WithRiderLookAhead)) return false;
                 AddVehicle(true, 0);
                 break;
             case Layout.SingleDirection:
-                if (Exists(lastCreatedRight))
-                {
-                    distanceToAdd = lastCreatedRight!.Transform.Position.Z + gapToCreate;
-                    if (distanceToAdd - PlayerZ > WithRiderLookAhead) return false;
-                }
-                KeepLead();
+                if (!PlaceCursorAfter(lastCreatedRight, WithRiderLookAhead)) return false;
                 AddVehicle(false, 0);
                 AddVehicle(false, 0);
                 break;
         }
+        return true;
+    }
+
+    /// <summary>Moves the cursor one gap past <paramref name="last"/> (when it still exists) and at least the spawn
+    /// lead ahead of the rider; false, with the cursor left there, when that is beyond <paramref name="lookAhead"/>.</summary>
+    private bool PlaceCursorAfter(GameObject? last, float lookAhead)
+    {
+        if (Exists(last))
+        {
+            distanceToAdd = last!.Transform.Position.Z + gapToCreate;
+            if (distanceToAdd - PlayerZ > lookAhead) return false;
+        }
+        KeepLead();
         return true;
     }
 
