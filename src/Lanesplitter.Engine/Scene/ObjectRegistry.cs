@@ -412,8 +412,12 @@ public sealed class ObjectRegistry
         var list = new List<T>();
         for (int i = 0; i < _objects.Count; i++)
             if (_objects[i] is { IsDestroyed: false, ActiveInHierarchy: true } go)
-                foreach (var c in go.Components)
-                    if (c is T t && !c.IsDestroyed) list.Add(t);
+            {
+                // Indexed: a foreach over the read-only list would box its enumerator once per object.
+                var components = go.Components;
+                for (int k = 0; k < components.Count; k++)
+                    if (components[k] is T t && !t.IsDestroyed) list.Add(t);
+            }
         return list;
     }
 }
