@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Lanesplitter.Game.Screens;
 
 /// <summary>The HUD speed readout, "90 kp/h". Readouts are made once per value so the HUD allocates nothing while riding.</summary>
@@ -20,8 +18,8 @@ public static class SpeedText
         if (whole == shown && whole >= 0 && whole < Cached)
         {
             _cache ??= new string?[Cached];
-            return _cache[whole] ??= whole.ToString(CultureInfo.InvariantCulture) + Unit;
+            return _cache[whole] ??= NumberText.Of(whole) + Unit;
         }
-        return shown.ToString("G7", CultureInfo.InvariantCulture) + Unit;
+        return NumberText.General(shown) + Unit;
     }
 }
