@@ -7,11 +7,7 @@ public static class HighwayScenery
 {
     public static void Fields(RoadTile t, int seed)
     {
-        t.AddRoad();
-        t.AddGround(-1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGround(1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGuardRail(-10f);
-        t.AddGuardRail(10f);
+        t.AddRailedRoad();
         // Crop strips far out give the fields their colour bands.
         var crops = new[] { Paint.Hex(0xC8B048), Paint.Hex(0x6E9A3A), Paint.Hex(0x9AB44E), Paint.Hex(0xB89A4A) };
         for (int side = -1; side <= 1; side += 2)
@@ -117,11 +113,7 @@ public static class HighwayScenery
 
     public static void Forest(RoadTile t, int seed)
     {
-        t.AddRoad();
-        t.AddGround(-1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGround(1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGuardRail(-10f);
-        t.AddGuardRail(10f);
+        t.AddRailedRoad();
         int n = 0;
         foreach (float z in t.Every(9f, 3f))
         {

@@ -82,6 +82,16 @@ public sealed class RoadTile
             });
     }
 
+    /// <summary>The open-country base: the road, ground from the shoulders outward on both sides, guard rails at ±10 m.</summary>
+    public void AddRailedRoad()
+    {
+        AddRoad();
+        AddGround(-1, RoadSetModels.ShoulderHalfWidth);
+        AddGround(1, RoadSetModels.ShoulderHalfWidth);
+        AddGuardRail(-10f);
+        AddGuardRail(10f);
+    }
+
     /// <summary>Four-lane asphalt with its markings and grey shoulders out to ±<paramref name="shoulder"/>.</summary>
     public void AddRoad(float shoulder = RoadSetModels.ShoulderHalfWidth)
     {

@@ -5,11 +5,7 @@ public static class WinterScenery
 {
     public static void Build(RoadTile t, int seed)
     {
-        t.AddRoad();
-        t.AddGround(-1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGround(1, RoadSetModels.ShoulderHalfWidth);
-        t.AddGuardRail(-10f);
-        t.AddGuardRail(10f);
+        t.AddRailedRoad();
         var snow = Palette.White.Shade(0.97f);
         // Banks of ploughed snow just outside the rails.
         for (float z = t.StartZ; z < t.EndZ - 0.01f; z += 25f)
