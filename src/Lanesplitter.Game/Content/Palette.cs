@@ -84,13 +84,15 @@ public static class Palette
         new("Port", Paint.Hex(0x8C8A84), Paint.Hex(0x9A9890), Paint.Hex(0x44464A), Paint.Hex(0xF28A1E), Paint.Hex(0x9A9488),
             new(Paint.Hex(0x6E9CC8), Paint.Hex(0xD2D6D8), Paint.Hex(0xC8CCD0), Paint.Hex(0x9EA4AA), Paint.Hex(0xFFF0DC), 0.95f, 280f),
             NightBase with { SkyTop = Paint.Hex(0x10122A), Horizon = Paint.Hex(0x3A2C3A), Fog = Paint.Hex(0x262234) }),
-        new("HillRight", Paint.Hex(0x6A8A48), Paint.Hex(0x7A9A52), Paint.Hex(0x4A4A50), Paint.Hex(0x8C7E6C), Paint.Hex(0x8A7A5C),
-            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
-            NightBase),
-        new("HillLeft", Paint.Hex(0x6A8A48), Paint.Hex(0x7A9A52), Paint.Hex(0x4A4A50), Paint.Hex(0x8C7E6C), Paint.Hex(0x8A7A5C),
-            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
-            NightBase),
+        HillLook("HillRight"),
+        HillLook("HillLeft"),
     };
+
+    /// <summary>The two hill sets differ only in the side the hill rises on, so they share one look.</summary>
+    private static RoadSetLook HillLook(string name) =>
+        new(name, Paint.Hex(0x6A8A48), Paint.Hex(0x7A9A52), Paint.Hex(0x4A4A50), Paint.Hex(0x8C7E6C), Paint.Hex(0x8A7A5C),
+            new(Paint.Hex(0x6AA4DC), Paint.Hex(0xD0E0EA), Paint.Hex(0xC8D8E2), Paint.Hex(0x96A898), Paint.Hex(0xFFF0D4), 0.95f, 260f),
+            NightBase);
 
     /// <summary>The palette of road set <paramref name="setIndex"/>, clamped into range.</summary>
     public static RoadSetLook RoadSet(int setIndex) => Looks[Math.Clamp(setIndex, 0, Looks.Length - 1)];
