@@ -15,8 +15,14 @@ public static class GameBootstrap
         return launch;
     }
 
-    /// <summary>The scene the launch opens on: the one asked for, else build index 0.</summary>
-    public static string FirstSceneName(Launch launch) => GameStartOptions.Of(launch).Scene ?? launch.Scenes.Scenes[0].Name;
+    /// <summary>The scene the launch opens on: the one asked for, else the run when a mode was asked for, else build index 0.</summary>
+    public static string FirstSceneName(Launch launch)
+    {
+        var start = GameStartOptions.Of(launch);
+        // A mode asked for on its own means a run, straight away.
+        if (start.Scene == null && start.Mode != null) return Content.GameScenes.Run;
+        return start.Scene ?? launch.Scenes.Scenes[0].Name;
+    }
 
     /// <summary>Loads the first scene now. False, with nothing loaded, when the scene asked for does not exist.</summary>
     public static bool Start(Launch launch)
