@@ -173,3 +173,66 @@ public sealed class UIHandlerTests
     public void Column_positions_follow_the_picture(int pic, float y) =>
         Assert.Equal(y, UIHandler.OpponentColumnTop + UIHandler.OpponentRowHeight * pic);
 }
+
+public sealed class UIHandlerSceneTests
+{
+    private static (Lanesplitter.Engine.Launch, Lanesplitter.Engine.Hosting.HeadlessHost) Start(string scene, string? mode = null)
+    {
+        var launch = GameBootstrap.CreateLaunch(new Lanesplitter.Engine.LaunchOptions(), new GameStartOptions { Scene = scene, Mode = mode });
+        GameBootstrap.Start(launch);
+        var host = new Lanesplitter.Engine.Hosting.HeadlessHost(launch);
+        host.RunFrames(3);
+        return (launch, host);
+    }
+
+    private static string? Music() => Lanesplitter.Game.Audio.SoundManager.obj!.MUSICSOURCE[0]!.Clip?.Name;
+
+    [Theory]
+    [InlineData("HighwayMain1", 1, "sting", false)]
+    [InlineData("HighwayMain1", 4, "jingle", false)]
+    [InlineData("Menu", 4, "jingle", false)]
+    [InlineData("Menu", 1, "theme", true)]
+    [InlineData("Menu", 8, "theme", true)]
+    public void Each_page_sets_its_music(string scene, int page, string clip, bool loops)
+    {
+        var (launch, host) = Start(scene, scene == "HighwayMain1" ? "oneWayLoop" : null);
+        using var _ = launch;
+        Assert.Equal("theme", Music());
+        UIHandler.Instance!.ShowPage(page);
+        host.RunFrames(2);
+        Assert.Equal(clip, Music());
+        Assert.Equal(loops, Lanesplitter.Game.Audio.SoundManager.obj!.MUSICSOURCE[0]!.Loop);
+    }
+
+    [Fact]
+    public void A_power_up_bar_hides_the_moment_its_power_up_ends()
+    {
+        var (launch, host) = Start("HighwayMain1", "oneWayLoop");
+        using var _ = launch;
+        host.RunSeconds(4);
+        var screens = UIHandler.Instance!;
+        var rider = Lanesplitter.Game.Rider.BikeControl.Instance!;
+        rider.magnetOn = true;
+        screens.FillMagnetProgress();
+        host.RunSeconds(1);
+        Assert.True(screens.magnetProgress!.GameObject.ActiveSelf);
+        Assert.InRange(screens.magnetProgress.FillAmount, 0.85f, 0.95f);
+        rider.magnetOn = false;
+        host.RunFrame();
+        Assert.False(screens.magnetProgress.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(2, 2)]
+    public void Leaving_a_run_opens_the_menu_on_the_page_asked_for(int goMenuPage, int expected)
+    {
+        var (launch, host) = Start("HighwayMain1", "oneWayLoop");
+        using var _ = launch;
+        if (goMenuPage < 0) UIHandler.Instance!.Retry();
+        else UIHandler.Instance!.GoMenu(goMenuPage);
+        host.RunFrames(4);
+        Assert.Equal("Menu", launch.Scenes.ActiveSceneName);
+        Assert.Equal(expected, UIHandler.Instance!.CurrentPage);
+    }
+}
