@@ -236,3 +236,30 @@ public sealed class UIHandlerSceneTests
         Assert.Equal(expected, UIHandler.Instance!.CurrentPage);
     }
 }
+
+public sealed class FailNoticeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_course_run_out_of_time_shows_the_time_up_notice_instead_of_the_crash_effect(bool timeRunsOut)
+    {
+        int course = Array.FindIndex(Lanesplitter.Game.Content.ChallengeCatalogue.Create(), c => c.taregetDistance > 0);
+        var clock = new Lanesplitter.Engine.Time.ManualClock();
+        using var launch = GameBootstrap.CreateLaunch(new Lanesplitter.Engine.LaunchOptions { Clock = clock },
+            new GameStartOptions { Scene = "HighwayMain1", Mode = "challenge", Challenge = course });
+        GameBootstrap.Start(launch);
+        var host = new Lanesplitter.Engine.Hosting.HeadlessHost(launch);
+        host.RunSeconds(8.5);
+        var screens = UIHandler.Instance!;
+        if (timeRunsOut) clock.Advance(3600);
+        else GameManager.Instance!.Fail(Lanesplitter.Game.Rider.BikeControl.Instance!, "TRY AGAIN");
+        host.RunSeconds(0.5);
+        Assert.True(GameManager.isPause);
+        Assert.Equal(timeRunsOut, screens.timeUpTxtAnimation!.GameObject.ActiveSelf);
+        Assert.Equal(!timeRunsOut, screens.failEffect!.ActiveSelf);
+        host.RunSeconds(1.5);
+        Assert.False(screens.failEffect.ActiveSelf);
+        Assert.Equal("Retry", screens._retryText!.Content);
+    }
+}
