@@ -68,25 +68,24 @@ public sealed class TrafficStats : ISimFigures
 
     internal void Remove(CoinBehaviour coin)
     {
-        int i = coin.ListIndex;
-        if (i < 0) return;
-        int last = _coins.Count - 1;
-        var moved = _coins[last];
-        _coins[i] = moved;
-        moved.ListIndex = i;
-        _coins.RemoveAt(last);
+        SwapRemove(_coins, coin.ListIndex, static (c, i) => c.ListIndex = i);
         coin.ListIndex = -1;
     }
 
     internal void Remove(TrainMovement vehicle)
     {
-        int i = vehicle.LiveIndex;
-        if (i < 0) return;
-        int last = _live.Count - 1;
-        var moved = _live[last];
-        _live[i] = moved;
-        moved.LiveIndex = i;
-        _live.RemoveAt(last);
+        SwapRemove(_live, vehicle.LiveIndex, static (v, i) => v.LiveIndex = i);
         vehicle.LiveIndex = -1;
+    }
+
+    /// <summary>Removes entry <paramref name="i"/> by moving the last entry into its place (order does not matter here).</summary>
+    private static void SwapRemove<T>(List<T> list, int i, Action<T, int> setIndex)
+    {
+        if (i < 0) return;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        setIndex(moved, i);
+        list.RemoveAt(last);
     }
 }

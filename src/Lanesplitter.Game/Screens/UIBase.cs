@@ -36,9 +36,6 @@ public class UIBase : CommonUIActions
     private readonly Dictionary<Graphic, float> _designAlpha = new();
     private bool _leaving;
 
-    /// <summary>The members are sliding out and the page will hide itself.</summary>
-    public bool IsLeaving => _leaving;
-
     protected override void OnEnable()
     {
         _leaving = false;
