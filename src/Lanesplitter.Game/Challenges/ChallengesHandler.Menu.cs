@@ -11,9 +11,6 @@ public partial class ChallengesHandler
     /// <summary>Image opacity of a locked challenge's button; a press on a dimmed button is ignored.</summary>
     public const float LockedOpacity = 0.5f;
 
-    /// <summary>The garage page, from whose play button the selected challenge starts.</summary>
-    public const int GaragePage = 4;
-
     /// <summary>In the menu: the region of the challenge list page that holds the numbered buttons.</summary>
     public GameObject? challengeListRoot;
 
@@ -66,7 +63,7 @@ public partial class ChallengesHandler
         if (detailsTxt != null)
             detailsTxt.Content = c.taregetDistance > 0 ? "Reach " + NumberText.Of(c.taregetDistance) + " meters" : BriefingOf(c);
         DetailPop?.SetActive(true);
-        UIHandler.Instance?.ShowPage(GaragePage);
+        UIHandler.Instance?.ShowPage(MenuPage.Garage);
     }
 
     public void CloseDetail() => DetailPop?.SetActive(false);

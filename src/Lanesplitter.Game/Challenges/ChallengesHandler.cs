@@ -152,7 +152,7 @@ public partial class ChallengesHandler : Behaviour
         sound?.StopBgM();
         sound?.PlaySource3Clip(VictorySound, 0, " no char sound");
         var screens = UIHandler.Instance;
-        screens?.ShowPage(2, CompletePageDelay);
+        screens?.ShowPage(RunPage.ChallengeComplete, CompletePageDelay);
         // The win's bonus goes in before the results count up, so the wallet and the results both see it.
         GameManager.coinsCollected += VictoryBonusCoins;
         screens?.AddCoin();

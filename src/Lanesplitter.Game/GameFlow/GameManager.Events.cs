@@ -71,7 +71,7 @@ public sealed partial class GameManager
     public static void Contiue()
     {
         var gm = Instance;
-        UIHandler.Instance?.ShowPage(0);
+        UIHandler.Instance?.ShowPage(RunPage.Hud);
         gm?._bikeControl?.ResetBike();
         isPause = false;
         if (gm == null) return;

@@ -240,7 +240,7 @@ public sealed partial class GameManager : Behaviour
         if (distance >= finish)
         {
             isPause = true;
-            screens?.ShowPage(5, 1f);
+            screens?.ShowPage(RunPage.RaceResults, 1f);
             coinsCollected = 500;
             screens?.ShowScores();
             screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(distance));
@@ -250,7 +250,7 @@ public sealed partial class GameManager : Behaviour
         if (oppDistance >= finish)
         {
             isPause = true;
-            screens?.ShowPage(5, 1f);
+            screens?.ShowPage(RunPage.RaceResults, 1f);
             screens?.ShowScores();
             screens?.SetResultTexts("OPPONENT WON", DistanceText.ResultLine(distance));
         }

@@ -13,7 +13,7 @@ public partial class UIHandler
     {
         if (Launch.Settings.GetInt(GameEnums.helpShowed) != 0)
         {
-            ShowPage(8);
+            ShowPage(MenuPage.RoadChoice);
             return;
         }
         GameManager._mode = GameMode.help;
@@ -26,15 +26,15 @@ public partial class UIHandler
         switch (mode)
         {
             case 0:
-                ShowPage(8);
+                ShowPage(MenuPage.RoadChoice);
                 break;
             case 1:
-                ShowPage(2);
+                ShowPage(MenuPage.Challenges);
                 GameManager._mode = GameMode.challenge;
                 break;
             case 2:
                 GameManager._mode = GameMode.multiplay;
-                ShowPage(Launch.Settings.GetString(GameEnums.ProfileName).Length == 0 ? 6 : 4);
+                ShowPage(Launch.Settings.GetString(GameEnums.ProfileName).Length == 0 ? MenuPage.Profile : MenuPage.Garage);
                 break;
         }
     }
@@ -54,20 +54,20 @@ public partial class UIHandler
                 break;
             case 2:
                 SetRun(GameMode.oneWayLoop, WorldMode.night);
-                ShowPage(4);
+                ShowPage(MenuPage.Garage);
                 break;
             case 3:
                 SetRun(GameMode.twoWayLoop, WorldMode.night);
-                ShowPage(4);
+                ShowPage(MenuPage.Garage);
                 break;
         }
     }
 
     public void UpgradeBack() => ShowPage(GameManager._mode switch
     {
-        GameMode.multiplay => 6,
-        GameMode.challenge => 2,
-        _ => 8,
+        GameMode.multiplay => MenuPage.Profile,
+        GameMode.challenge => MenuPage.Challenges,
+        _ => MenuPage.RoadChoice,
     });
 
     /// <summary>Keeps the typed name (printable characters only, trimmed, at most 14); an empty name changes nothing.</summary>
@@ -82,7 +82,7 @@ public partial class UIHandler
         var name = CleanName(typed);
         if (name.Length == 0) return;
         Launch.Settings.SetString(GameEnums.ProfileName, name);
-        ShowPage(4);
+        ShowPage(MenuPage.Garage);
     }
 
     /// <summary>The profile picture: its position among its siblings; the tick moves onto it.</summary>

@@ -45,7 +45,7 @@ public partial class UIHandler
     {
         if (GameManager._mode == GameMode.help) return;
         GameManager.isPause = true;
-        ShowPage(4);
+        ShowPage(RunPage.Pause);
     }
 
     /// <summary>The pause button is hidden in the tutorial and refuses taps in a race.</summary>
@@ -59,7 +59,7 @@ public partial class UIHandler
     public void ResumeGame()
     {
         GameManager.isPause = false;
-        ShowPage(0);
+        ShowPage(RunPage.Hud);
     }
 
     public void ShowFail(string str)
@@ -95,7 +95,7 @@ public partial class UIHandler
         yield return new Engine.Time.WaitForSeconds(val);
         if (_retryText != null) _retryText.Content = GameManager._mode == GameMode.challenge ? "Retry" : "Next";
         Launch.Log.Debug("ShowRetryPage ");
-        ShowPage(1);
+        ShowPage(RunPage.Fail);
         ShowScores();
     }
 
@@ -130,6 +130,8 @@ public partial class UIHandler
         StartPageIndex = 0;
         LeaveToMenu();
     }
+
+    public void GoMenu(MenuPage page) => GoMenu((int)page);
 
     public void GoMenu(int pageIndex)
     {

@@ -88,6 +88,10 @@ public partial class UIHandler : Behaviour
 
     public void ShowPage(int index) => ShowPage(index, 0f);
 
+    public void ShowPage(MenuPage page, float delay = 0f) => ShowPage((int)page, delay);
+
+    public void ShowPage(RunPage page, float delay = 0f) => ShowPage((int)page, delay);
+
     /// <summary>Switches to page <paramref name="index"/> after <paramref name="delay"/> seconds; never in the frame that asked.</summary>
     public void ShowPage(int index, float delay) => StartCoroutine(ShowPageFun(index, delay));
 
@@ -112,27 +116,28 @@ public partial class UIHandler : Behaviour
         Launch.Log.Debug("page Index " + index);
         if (upgradeSet != null)
         {
-            upgradeSet.SetActive(index == 4);
-            upgradeButtons?.SetActive(index == 4);
+            upgradeSet.SetActive(index == (int)MenuPage.Garage);
+            upgradeButtons?.SetActive(index == (int)MenuPage.Garage);
         }
+        // The numbers are shared by both scenes' pages, so the music goes by number.
         switch (index)
         {
-            case 0:
+            case (int)MenuPage.Start: // and RunPage.Hud
                 // Continues count over the whole run, so the fail countdown is a real mechanic.
                 if (!IsRunScene) totalContinues = 0;
                 _soundManager?.PlayBgOf(0, true, 0);
                 break;
-            case 1:
+            case (int)RunPage.Fail:
                 if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
                 break;
-            case 2:
+            case (int)RunPage.ChallengeComplete: // and MenuPage.Challenges
                 if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
                 else Launch.Log.Debug("unlocked " + Challenges.ChallengesHandler.currentChallenge);
                 break;
-            case 4:
+            case (int)MenuPage.Garage: // and RunPage.Pause
                 _soundManager?.PlayBgOf(2, false, 0);
                 break;
-            case 5:
+            case (int)RunPage.RaceResults:
                 if (IsRunScene) SetMultiResults();
                 break;
         }

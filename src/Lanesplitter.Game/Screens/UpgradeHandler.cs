@@ -180,7 +180,7 @@ public partial class UpgradeHandler : Behaviour
             case GameMode.multiplay:
                 if (UIHandler.Instance is { } screens)
                 {
-                    screens.StartCoroutine(screens.ShowPageFun(7, 0));
+                    screens.StartCoroutine(screens.ShowPageFun((int)MenuPage.OpponentSearch, 0));
                     screens.StartCoroutine(screens.StartMultiplayer());
                 }
                 UIHandler.StartPageIndex = 0;

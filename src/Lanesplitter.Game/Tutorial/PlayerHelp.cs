@@ -120,8 +120,8 @@ public partial class PlayerHelp : Behaviour
         if (BikeControl.Instance is { } rider) rider.turningAllowed = true;
         GameManager._mode = GameMode.challenge;
         GameManager.gameReady = false;
-        UIHandler.Instance?.GoMenu(1);
-        UIHandler.StartPageIndex = 1;
+        UIHandler.Instance?.GoMenu(MenuPage.TutorialDone);
+        UIHandler.StartPageIndex = (int)MenuPage.TutorialDone;
     }
 
     /// <summary>The rider started a slide.</summary>

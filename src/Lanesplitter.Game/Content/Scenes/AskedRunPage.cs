@@ -45,17 +45,17 @@ public sealed class AskedRunPage : Behaviour
         var screens = UIHandler.Instance;
         switch (page)
         {
-            case 1:
+            case (int)RunPage.Fail:
                 if (gm != null && player != null) gm.Fail(player, "TRY AGAIN");
                 break;
-            case 4:
+            case (int)RunPage.Pause:
                 screens?.PauseGame();
                 break;
-            case 2:
-            case 5:
+            case (int)RunPage.ChallengeComplete:
+            case (int)RunPage.RaceResults:
                 GameManager.isPause = true;
                 screens?.ShowScores();
-                if (page == 5) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
+                if (page == (int)RunPage.RaceResults) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
                 screens?.ShowPage(page);
                 break;
             default:

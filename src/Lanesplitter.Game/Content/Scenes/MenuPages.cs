@@ -67,8 +67,8 @@ public sealed class MenuPages
         ui.bottomElements.elements.Add(buttons);
 
         var left = _kit.Node(page, "LeftCorner", Anchors.BottomLeft, new Vector2(170, 110), new Vector2(300, 180));
-        _kit.Button(left, "Garage", "GARAGE", Anchors.Bottom, new Vector2(0, 45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(4));
-        _kit.Button(left, "Profile", "PROFILE", Anchors.Top, new Vector2(0, -45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(6));
+        _kit.Button(left, "Garage", "GARAGE", Anchors.Bottom, new Vector2(0, 45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Garage));
+        _kit.Button(left, "Profile", "PROFILE", Anchors.Top, new Vector2(0, -45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Profile));
         ui.leftElements.elements.Add(left);
 
         var right = _kit.Node(page, "RightCorner", Anchors.TopRight, new Vector2(-140, -52), new Vector2(265, 80));
@@ -92,7 +92,7 @@ public sealed class MenuPages
         _kit.Label(card, "Title", "WELL DONE!", 72, Anchors.Top, new Vector2(0, -80), new Vector2(640, 100), color: MenuKit.Gold);
         _kit.Label(card, "Text", "You are ready for the open road.", 32, Anchors.Center, new Vector2(0, 10), new Vector2(640, 60), bold: false);
         _kit.Button(card, "Play", "RIDE", Anchors.Bottom, new Vector2(-150, 80), new Vector2(260, 90), MenuKit.Green, () => _screens.SelectMode(0));
-        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.ShowPage(0));
+        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start));
         ui.scaleElements.elements.Add(card);
         return page;
     }
@@ -104,13 +104,13 @@ public sealed class MenuPages
         ui.topElements.elements.Add(title);
         ChallengeList = _kit.Node(page, "ChallengeList", Anchors.Center, new Vector2(0, -20), new Vector2(1160, 500));
         ui.onlyFadeElements.elements.Add(ChallengeList);
-        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, () => _screens.ShowPage(0),
+        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start),
             Engine.Input.Key.Escape).GameObject;
         ui.leftElements.elements.Add(back);
         return page;
     }
 
-    /// <summary>The garage's controls on page 4, and the garage controller that drives them.</summary>
+    /// <summary>The garage's controls on the garage page, and the garage controller that drives them.</summary>
     public UpgradeHandler BuildGarage(GameObject camera, GameObject loading)
     {
         var page = GaragePage;
@@ -218,7 +218,7 @@ public sealed class MenuPages
         ui.bottomElements.elements.Add(grid);
 
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(0), Engine.Input.Key.Escape).GameObject);
+            () => _screens.ShowPage(MenuPage.Start), Engine.Input.Key.Escape).GameObject);
         return page;
     }
 
@@ -277,7 +277,7 @@ public sealed class MenuPages
         }
         ui.bottomElements.elements.Add(row);
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(0), Engine.Input.Key.Escape).GameObject);
+            () => _screens.ShowPage(MenuPage.Start), Engine.Input.Key.Escape).GameObject);
         return page;
     }
 }
