@@ -68,7 +68,7 @@ public sealed class Launch : IDisposable
         Time = new GameTime();
         Random = new GameRandom(Options.Seed);
         Clock = Options.Clock ?? new ManualClock();
-        Log = new GameLog(Options.DataDirectory, Options.Verbose);
+        Log = new GameLog(Options.LogDirectory ?? Options.DataDirectory, Options.Verbose);
         Settings = new SettingsStore(Options.DataDirectory, Log);
         Objects = new ObjectRegistry(this);
         Timers = new TimerQueue(this);
@@ -170,6 +170,10 @@ public sealed class LaunchOptions
 
     /// <summary>Folder for the settings store and log; null keeps everything in memory (tests that need no disk).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Folder for the log alone when it is not <see cref="DataDirectory"/>: a replay logs where it is told
+    /// but keeps the saves it replays in memory, away from the player's.</summary>
+    public string? LogDirectory { get; init; }
 
     /// <summary>Wall clock; a manual clock when absent.</summary>
     public IClock? Clock { get; init; }

@@ -18,6 +18,9 @@ public sealed record GameStartOptions
     /// <summary>Highest bike number <see cref="Bike"/> accepts (bikes are numbered from 0).</summary>
     public const int MaxBike = 9;
 
+    /// <summary>Highest challenge number <see cref="Challenge"/> accepts: the catalogue's last.</summary>
+    public static int MaxChallenge => Content.ChallengeCatalogue.Count - 1;
+
     /// <summary>Advertising account values used when none are configured: the service's public test identifiers,
     /// which never show real adverts.</summary>
     public const string TestAdApplicationId = "local-test-app~0000000000";
@@ -35,7 +38,7 @@ public sealed record GameStartOptions
     /// <summary>Bike of a run started straight away, 0 to <see cref="MaxBike"/>.</summary>
     public int? Bike { get; init; }
 
-    /// <summary>Challenge number of a challenge run, from 0.</summary>
+    /// <summary>Challenge number of a challenge run, 0 to <see cref="MaxChallenge"/>.</summary>
     public int? Challenge { get; init; }
 
     /// <summary>Names accepted for <see cref="Difficulty"/>, exactly as the game's difficulty levels are named.</summary>

@@ -11,7 +11,7 @@ internal sealed class StartOptionSet
     private readonly Option<string?> _mode = new("--mode") { Description = "Start straight into a run of this mode.", HelpName = string.Join('|', GameStartOptions.ModeNames) };
     private readonly Option<string?> _world = new("--world") { Description = "Day or night for that run.", HelpName = string.Join('|', GameStartOptions.WorldNames) };
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
-    private readonly Option<int?> _challenge = new("--challenge") { Description = "Challenge number for a challenge run, from 0.", HelpName = "N" };
+    private readonly Option<int?> _challenge = new("--challenge") { Description = $"Challenge number for a challenge run, 0 to {GameStartOptions.MaxChallenge}.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
     private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 8; with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
@@ -22,7 +22,7 @@ internal sealed class StartOptionSet
         _world.AcceptOnlyFromAmong([.. GameStartOptions.WorldNames]);
         _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
-        _challenge.Validators.Add(r => RequireRange<int?>(r, 0, int.MaxValue));
+        _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
         _page.Validators.Add(r => RequireRange<int?>(r, 0, 8));
         _scene.Validators.Add(r =>
         {

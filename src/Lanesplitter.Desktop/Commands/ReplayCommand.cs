@@ -51,6 +51,7 @@ public static class ReplayCommand
         {
             Seed = seed,
             Clock = new ManualClock(wallStart),
+            LogDirectory = options.Common.ResolveDataDirectory(userFolder: false),
             Dev = recording["dev"] == "1",
             Verbose = options.Common.Verbose,
         };

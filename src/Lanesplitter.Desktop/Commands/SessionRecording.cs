@@ -34,7 +34,7 @@ public static class SessionRecording
         Mode = Named(recording, "mode", GameStartOptions.ModeNames),
         World = Named(recording, "world", GameStartOptions.WorldNames),
         Bike = Number(recording, "bike", 0, GameStartOptions.MaxBike),
-        Challenge = Number(recording, "challenge", 0, int.MaxValue),
+        Challenge = Number(recording, "challenge", 0, GameStartOptions.MaxChallenge),
         Difficulty = Named(recording, "difficulty", GameStartOptions.DifficultyNames),
         Page = Number(recording, "page", 0, 8),
     };
@@ -42,10 +42,27 @@ public static class SessionRecording
     public static int Seed(InputLog.Recording recording) =>
         Number(recording, "seed", int.MinValue, int.MaxValue) ?? throw new FormatException("the header has no seed");
 
-    public static DateTime WallStart(InputLog.Recording recording) =>
-        long.TryParse(recording["wallStart"], NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) && ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
-            ? new DateTime(ticks, DateTimeKind.Utc)
-            : throw new FormatException("the header's wallStart is not a time");
+    /// <summary>
+    /// The wall clock at the start. Every clock reading of the recording must be a time the game can still count
+    /// on from (timers and the challenge clock add seconds to it), so one near the ends of the calendar is refused.
+    /// </summary>
+    public static DateTime WallStart(InputLog.Recording recording)
+    {
+        if (!long.TryParse(recording["wallStart"], NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) || !UsableClock(ticks))
+            throw new FormatException("the header's wallStart is not a usable time");
+        foreach (var frame in recording.Frames)
+        {
+            // Compared before adding, so an offset near the ends of a 64-bit number cannot wrap around.
+            if (frame.WallTicks < ClockMin.Ticks - ticks || frame.WallTicks > ClockMax.Ticks - ticks)
+                throw new FormatException("a frame's wall clock is not a usable time");
+        }
+        return new DateTime(ticks, DateTimeKind.Utc);
+    }
+
+    private static readonly DateTime ClockMin = new(1, 1, 2, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime ClockMax = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static bool UsableClock(long ticks) => ticks >= ClockMin.Ticks && ticks <= ClockMax.Ticks;
 
     public static string? Settings(InputLog.Recording recording)
     {

@@ -11,6 +11,9 @@ namespace Lanesplitter.Game.Content;
 /// </summary>
 public static class ChallengeCatalogue
 {
+    /// <summary>How many challenges there are.</summary>
+    public static readonly int Count = Create().Length;
+
     /// <summary>A fresh copy of the catalogue: the records are the scene's to change.</summary>
     public static ChallangeData[] Create() => new[]
     {

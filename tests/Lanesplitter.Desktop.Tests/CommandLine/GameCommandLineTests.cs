@@ -76,6 +76,7 @@ public sealed class GameCommandLineTests
     [InlineData("play", "--bike", "-1")]
     [InlineData("play", "--bike", "two")]
     [InlineData("play", "--challenge", "-1")]
+    [InlineData("sim", "--seconds", "1", "--mode", "challenge", "--challenge", "999")]
     [InlineData("play", "--scene", "")]
     [InlineData("shot")]
     [InlineData("shot", "--out", "a.jpg")]

@@ -57,11 +57,29 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(900, summary.RootElement.GetProperty("frames").GetInt64());
     }
 
+    [Fact]
+    public void A_replay_logs_into_the_named_data_folder_and_leaves_its_saves_alone()
+    {
+        string path = Path.Combine(_dir, "run.rec");
+        Record(path, new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop" }, frames: 120, seed: 3);
+        string data = Path.Combine(_dir, "data");
+
+        var options = new ReplayOptions { File = path, Common = new CommonOptions { DataDirectory = data } };
+        Assert.Equal(0, ReplayCommand.Run(options, TextWriter.Null, TextWriter.Null));
+        Assert.True(File.Exists(Path.Combine(data, "lanesplitter.log")), "the log goes into --data-dir");
+        Assert.False(File.Exists(Path.Combine(data, "settings.json")), "the recorded saves stay in memory");
+    }
+
     [Theory]
     [InlineData("not a recording\n", 2)]
     [InlineData("lanesplitter-input 1\nseed=1\nmode=sideways\nframes\n", 2)]
     [InlineData("lanesplitter-input 1\nseed=1\nframes\n0.016 0 1 2 0 0 0 0 0\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
     [InlineData("lanesplitter-input 1\nseed=x\nframes\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=3155378975999999999\nframes\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 9223372036854775807 1 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 -9223372036854775808 1 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 9223372036854775808 1 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nchallenge=999\nwallStart=638000000000000000\nframes\n", 2)]
     public void A_damaged_recording_is_refused_with_a_message(string content, int exitCode)
     {
         string path = Path.Combine(_dir, "bad.rec");
