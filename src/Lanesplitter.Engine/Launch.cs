@@ -40,7 +40,11 @@ public sealed class Launch : IDisposable
     private readonly Launch? _previous;
 
     public GameTime Time { get; }
-    public GameRandom Random { get; }
+    /// <summary>The road and traffic stream of <see cref="Chance"/>, where most of the game's chance comes from.</summary>
+    public GameRandom Random => Chance.Road;
+
+    /// <summary>The launch's streams of chance (road and traffic, opponent, cosmetic), seeded from <see cref="LaunchOptions.Seed"/>.</summary>
+    public ChanceStreams Chance { get; }
     public IClock Clock { get; }
     public GameLog Log { get; }
     public SettingsStore Settings { get; }
@@ -66,7 +70,7 @@ public sealed class Launch : IDisposable
         _previous = _current;
         _current = this;
         Time = new GameTime();
-        Random = new GameRandom(Options.Seed);
+        Chance = new ChanceStreams(Options.Seed);
         Clock = Options.Clock ?? new ManualClock();
         Log = new GameLog(Options.LogDirectory ?? Options.DataDirectory, Options.Verbose);
         Settings = new SettingsStore(Options.DataDirectory, Log);

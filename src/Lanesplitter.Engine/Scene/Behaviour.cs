@@ -49,7 +49,14 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     protected GameTime Time => Launch.Time;
+    /// <summary>The road and traffic stream of chance.</summary>
     protected GameRandom Random => Launch.Random;
+
+    /// <summary>The cosmetic stream of chance: draws that must not shift the road.</summary>
+    protected GameRandom CosmeticRandom => Launch.Chance.Cosmetic;
+
+    /// <summary>The opponent's stream of chance.</summary>
+    protected GameRandom OpponentRandom => Launch.Chance.Opponent;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

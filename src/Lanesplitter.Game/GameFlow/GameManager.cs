@@ -132,7 +132,7 @@ public sealed partial class GameManager : Behaviour
                 // The camera follows the player at a fixed offset, so the shift is kept in that offset too.
                 MoveMainCamera(new Vector3(1.8f, 0, 0));
                 if (SmoothFollow.Instance is { } follow) follow.damp.X += 1.8f;
-                distanceIndex = Random.Range(0, targetDistances.Length);
+                distanceIndex = OpponentRandom.Range(0, targetDistances.Length);
                 if (challenges?.finishPoint != null)
                     GameObject.Instantiate(challenges.finishPoint, new Vector3(0, 0.8f, targetDistances[distanceIndex]), Quaternion.Identity);
                 break;

@@ -61,7 +61,7 @@ public sealed class AiController : Behaviour
         if (_interval > SpeedChangeInterval)
         {
             _interval = 0;
-            speedChange = Random.Range(-5, 5);
+            speedChange = OpponentRandom.Range(-5, 5);
             // Debug lines are dropped unless verbose; skip building this one for nothing.
             if (Launch.Log.Verbose) Launch.Log.Debug("speedChange " + NumberText.Of((int)speedChange));
         }

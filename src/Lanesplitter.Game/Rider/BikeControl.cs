@@ -128,7 +128,7 @@ public sealed partial class BikeControl : Behaviour
         if (!IsAI) turningAllowed = true;
         sheildEffect?.SetActive(false);
         foreach (var body in bodySet) body.SetActive(false);
-        BodyIndex = IsAI ? Random.Range(0, 8) : UpgradeHandler.selectedBike;
+        BodyIndex = IsAI ? OpponentRandom.Range(0, 8) : UpgradeHandler.selectedBike;
         var active = bodySet[BodyIndex];
         active.SetActive(true);
         BindBody(active);

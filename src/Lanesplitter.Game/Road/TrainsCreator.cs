@@ -261,7 +261,7 @@ public partial class TrainsCreator : Behaviour
             var body = Release(movement);
             if (body != null)
             {
-                body.AddExplosionForce(Random.Range(20, 60), go.Transform.Position, 20f, 1.5f, ForceMode.Impulse);
+                body.AddExplosionForce(CosmeticRandom.Range(20, 60), go.Transform.Position, 20f, 1.5f, ForceMode.Impulse);
                 body.AddTorque(go.Transform.Forward * 10f);
             }
             GameObject.Destroy(go, 3f);

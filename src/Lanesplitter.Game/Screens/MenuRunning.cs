@@ -62,7 +62,7 @@ public sealed class MenuRunning : Behaviour
     private GameObject Replace(GameObject behind)
     {
         GameObject next;
-        do next = alltracks[Random.Range(0, alltracks.Count)];
+        do next = alltracks[CosmeticRandom.Range(0, alltracks.Count)];
         while (next == behind);
         next.SetActive(true);
         next.Transform.Position = behind.Transform.Position - new Vector3(0, 0, TileLength);

@@ -72,7 +72,7 @@ public partial class UIHandler
     {
         if (animationTxt2 == null) return;
         SetNotice(animationTxt2, true);
-        animationTxt2.Content = "+" + NumberText.Of(Random.Range(1, 5));
+        animationTxt2.Content = "+" + NumberText.Of(CosmeticRandom.Range(1, 5));
     }
 
     public void HideAnimText1()

@@ -92,7 +92,7 @@ public partial class UIHandler
         if (myPic_results != null) myPic_results.Sprite = PictureOf(store.GetInt(GameEnums.ProfilePic));
         if (oppPic_results != null) oppPic_results.Sprite = PictureOf(_randOppPic);
         if (mywins != null) mywins.Content = "Total Wins: " + NumberText.Of(store.GetInt(GameEnums.MultiplayWins));
-        if (oppWins != null) oppWins.Content = "Total Wins: " + NumberText.Of(Random.Range(0, 30));
+        if (oppWins != null) oppWins.Content = "Total Wins: " + NumberText.Of(CosmeticRandom.Range(0, 30));
         if (myName_results != null) myName_results.Content = store.GetString(GameEnums.ProfileName);
         if (oppName_results != null) oppName_results.Content = NameOf(_randOppName);
         bool won = TextAt(7) == "YOU WON";
@@ -106,10 +106,10 @@ public partial class UIHandler
         var store = Launch.Settings;
         if (_playerPic != null) _playerPic.Sprite = PictureOf(store.GetInt(GameEnums.ProfilePic));
         if (_playerName != null) _playerName.Content = store.GetString(GameEnums.ProfileName);
-        _randOppPic = Random.Range(0, 10);
-        _randOppName = Random.Range(0, multiplayerNames.Count);
+        _randOppPic = CosmeticRandom.Range(0, 10);
+        _randOppName = CosmeticRandom.Range(0, multiplayerNames.Count);
         Launch.Log.Debug("randOpp is " + _randOppPic);
-        yield return new Engine.Time.WaitForSeconds(Random.Range(3, 5));
+        yield return new Engine.Time.WaitForSeconds(CosmeticRandom.Range(3, 5));
         if (opponentList != null)
         {
             if (opponentList.GetComponent<ColumnScroller>() is { } scroll) scroll.Enabled = false;
