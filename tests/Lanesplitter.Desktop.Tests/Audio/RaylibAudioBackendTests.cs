@@ -72,19 +72,64 @@ public sealed class RaylibAudioBackendTests
             _output.WriteLine("the monitor gave too little to judge; the recording check is skipped");
             return;
         }
-        // Zero crossings of the left channel over the louder half of the recording: 2 × 441 per second.
-        int start = recorded.Length / 2 & ~1;
-        int crossings = 0;
+        // The strongest frequency of the left channel over the whole recording. A dropout under load cuts the
+        // tone into pieces but leaves its pitch where it is, which counting zero crossings could not tell apart.
+        var left = new float[recorded.Length / 2];
         float peak = 0;
-        for (int i = start + 2; i < recorded.Length; i += 2)
+        for (int i = 0; i < left.Length; i++)
         {
-            peak = MathF.Max(peak, MathF.Abs(recorded[i]));
-            if (recorded[i - 2] < 0 != recorded[i] < 0) crossings++;
+            left[i] = recorded[2 * i];
+            peak = MathF.Max(peak, MathF.Abs(left[i]));
         }
-        double span = (recorded.Length - start) / 2.0 / rate;
-        _output.WriteLine($"monitor peak {peak:0.000}, {crossings / span / 2:0} Hz");
+        double strongest = StrongestFrequency(left, rate, 100, 2000);
+        _output.WriteLine($"monitor peak {peak:0.000}, strongest {strongest:0.0} Hz");
         Assert.True(peak > 0.1f, "the monitor heard nothing");
-        Assert.InRange(crossings / span / 2, 400, 480);
+        Assert.InRange(strongest, 436, 446);
+    }
+
+    [Fact]
+    public void The_pitch_measure_holds_through_dropouts()
+    {
+        // What a busy machine makes of the tone: pieces of 50 to 200 ms, each followed by a silence of up to 20 ms
+        // (the output ran dry) or by up to 20 ms lost (the recorder fell behind). Counting zero crossings moves
+        // by 20 Hz with this damage (and read 481 to 493 Hz on a loaded machine); the spectrum's peak over the whole
+        // recording stays within a few hertz of the tone.
+        const int rate = RaylibAudioBackend.SampleRate;
+        var random = new Random(7);
+        var damaged = new List<float>();
+        for (int i = 0; damaged.Count < 2 * rate;)
+        {
+            int keep = random.Next(rate / 20, rate / 5);
+            for (int k = 0; k < keep; k++, i++) damaged.Add(0.5f * MathF.Sin(2 * MathF.PI * 441f * i / rate));
+            if (random.Next(2) == 0) damaged.AddRange(new float[random.Next(1, rate / 50)]);
+            else i += random.Next(1, rate / 50);
+        }
+        Assert.InRange(StrongestFrequency(damaged.ToArray(), rate, 100, 2000), 436, 446);
+    }
+
+    /// <summary>Frequency in [lo, hi] Hz with the most energy: a Goertzel scan in 2 Hz steps, then 0.25 Hz round the best.</summary>
+    private static double StrongestFrequency(float[] x, int rate, double lo, double hi)
+    {
+        double coarse = Scan(x, rate, lo, hi, 2);
+        return Scan(x, rate, coarse - 3, coarse + 3, 0.25);
+    }
+
+    private static double Scan(float[] x, int rate, double lo, double hi, double step)
+    {
+        double best = lo, bestPower = -1;
+        for (double f = lo; f <= hi; f += step)
+        {
+            double w = 2 * Math.Cos(2 * Math.PI * f / rate), s1 = 0, s2 = 0;
+            foreach (float v in x)
+            {
+                double s0 = v + w * s1 - s2;
+                s2 = s1;
+                s1 = s0;
+            }
+            double power = s1 * s1 + s2 * s2 - w * s1 * s2;
+            if (power > bestPower) { bestPower = power; best = f; }
+        }
+        return best;
     }
 
     /// <summary>parec on the default sink's monitor, raw float stereo at our rate.</summary>
