@@ -10,6 +10,7 @@ public static class GameBootstrap
     public static Launch CreateLaunch(LaunchOptions options, GameStartOptions? start = null)
     {
         var launch = new Launch(options);
+        Saves.GameSettings.ApplyAtLaunch(launch);
         (start ?? new GameStartOptions()).ApplyTo(launch);
         GameScenes.RegisterAll(launch);
         return launch;

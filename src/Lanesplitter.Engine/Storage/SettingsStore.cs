@@ -12,17 +12,24 @@ namespace Lanesplitter.Engine.Storage;
 /// <remarks>
 /// Every write goes through to <see cref="FileName"/> at once by atomic replace (a temporary file in the same
 /// folder, flushed to disk, then renamed over the old one), so a process killed mid-write leaves the old or
-/// the new store, never a broken one. A file that cannot be read is moved aside as <c>settings.json.corrupt-N</c>,
-/// logged once, and the store starts from defaults. The store never throws at the game: a failed write is logged
-/// and the value is kept in memory.
+/// the new store, never a broken one. A file that is not a settings file at all is moved aside as
+/// <c>settings.json.corrupt-N</c>, logged once, and the store starts from defaults. A file that is one, with some
+/// values that cannot be read (a wrong type, a number too large, a value outside its declared range), loses only
+/// those: each is logged by key and reads as its default, and the file as it was is copied to
+/// <c>settings.json.corrupt-N</c>. A file of a newer format version is read for the sections this version knows;
+/// the rest is written back untouched. The store never throws at the game: a failed write is logged and the value
+/// is kept in memory.
 /// </remarks>
 public sealed class SettingsStore
 {
     /// <summary>Name of the store's file inside its folder.</summary>
     public const string FileName = "settings.json";
 
-    /// <summary>Format version written into the file; a file of another version is not read.</summary>
+    /// <summary>Format version written into the file. Older files are upgraded on reading; newer ones are read for
+    /// what this version knows.</summary>
     public const int FormatVersion = 1;
+
+    private const string IntsSection = "ints", StringsSection = "strings", BoolsSection = "boolArrays";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -34,10 +41,15 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool[]> _bools = new(StringComparer.Ordinal);
+    // Top-level members this version does not know (a newer game's), written back as they were.
+    private readonly List<KeyValuePair<string, JsonElement>> _unknown = new();
     private readonly GameLog _log;
     private readonly string? _path;
     private bool _diskEnabled;
     private bool _writeFailureLogged;
+    // The file as read at opening, until a copy of it is kept aside because a value in it was dropped.
+    private byte[]? _original;
+    private bool _originalKept;
 
     public SettingsStore(string? directory, GameLog log)
     {
@@ -59,6 +71,70 @@ public sealed class SettingsStore
     public int WritesCompleted { get; private set; }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key) || _bools.ContainsKey(key);
+
+    /// <summary>Whether a value is stored for the setting (it was written at some time).</summary>
+    public bool IsSet(Setting setting) => HasKey(setting.Key);
+
+    public int Get(IntSetting setting) => Get(setting, setting.Default);
+
+    /// <summary>The stored value, or <paramref name="whenAbsent"/> when there is none (or it was dropped as unreadable).</summary>
+    public int Get(IntSetting setting, int whenAbsent)
+    {
+        Check(setting);
+        return _ints.TryGetValue(setting.Key, out var v) ? v : whenAbsent;
+    }
+
+    /// <summary>Stores the value, clamped into the setting's range.</summary>
+    public void Set(IntSetting setting, int value) => SetInt(setting.Key, setting.Clamp(value));
+
+    public string Get(StringSetting setting)
+    {
+        Check(setting);
+        return _strings.TryGetValue(setting.Key, out var v) ? v : setting.Default;
+    }
+
+    /// <summary>Stores the text, cut to the setting's longest length.</summary>
+    public void Set(StringSetting setting, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        SetString(setting.Key, setting.Clamp(value));
+    }
+
+    public bool[] Get(BoolArraySetting setting)
+    {
+        Check(setting);
+        return GetBoolArray(setting.Key, setting.DefaultValue, setting.DefaultLength);
+    }
+
+    public void Set(BoolArraySetting setting, bool[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        SetBoolArray(setting.Key, values.Length <= setting.MaxLength ? values : values[..setting.MaxLength]);
+    }
+
+    /// <summary>
+    /// Drops the stored value of each setting that does not fit its declaration (wrong type, out of range), so it
+    /// reads as its default: one log line per key, and the file as opened is kept aside once. The typed reads check
+    /// their own setting; the game checks all of its settings once at launch.
+    /// </summary>
+    public void Check(IEnumerable<Setting> settings)
+    {
+        foreach (var s in settings) Check(s);
+    }
+
+    /// <inheritdoc cref="Check(IEnumerable{Setting})"/>
+    public void Check(Setting setting)
+    {
+        if (!HasKey(setting.Key)) return;
+        var fault = setting.Fault(this);
+        if (fault is null) return;
+        Forget(setting.Key);
+        Dropped(new[] { (setting.Key, fault) });
+    }
+
+    internal bool TryGetStoredInt(string key, out int value) => _ints.TryGetValue(key, out value);
+    internal bool TryGetStoredString(string key, out string value) => _strings.TryGetValue(key, out value!);
+    internal bool TryGetStoredBools(string key, out bool[] value) => _bools.TryGetValue(key, out value!);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -110,12 +186,15 @@ public sealed class SettingsStore
     }
 
     /// <summary>Replaces every value with those of a <see cref="Snapshot"/>, in memory only.</summary>
+    /// <exception cref="FormatException">The snapshot is not one, or a value in it cannot be read.</exception>
     public void LoadSnapshot(string json)
     {
         _ints.Clear();
         _strings.Clear();
         _bools.Clear();
-        Parse(System.Text.Encoding.UTF8.GetBytes(json));
+        _unknown.Clear();
+        var faults = Parse(System.Text.Encoding.UTF8.GetBytes(json));
+        if (faults.Count > 0) throw new FormatException($"'{faults[0].Key}' {faults[0].Reason}");
     }
 
     // A key holds one value of one type; writing another type replaces it.
@@ -140,36 +219,123 @@ public sealed class SettingsStore
             return;
         }
 
+        List<(string Key, string Reason)> faults;
         try
         {
-            Parse(bytes);
+            faults = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _ints.Clear();
             _strings.Clear();
             _bools.Clear();
+            _unknown.Clear();
             SetAside($"is not a valid settings file ({e.Message})");
+            return;
         }
+        _original = bytes;
+        if (faults.Count > 0) Dropped(faults);
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Reads a whole file into the store; each value that cannot be read is left out and listed.</summary>
+    /// <exception cref="JsonException">Not JSON.</exception>
+    /// <exception cref="FormatException">JSON, but not a settings file of a version this one can read.</exception>
+    private List<(string Key, string Reason)> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var faults = new List<(string Key, string Reason)>();
+        // An editor may have put a byte-order mark in front; the text is UTF-8 all the same.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        if (!root.TryGetProperty("version", out var version) || version.GetInt32() != FormatVersion)
-            throw new FormatException($"format version is not {FormatVersion}");
-        if (root.TryGetProperty("ints", out var ints))
-            foreach (var p in Entries(ints)) _ints[p.Name] = p.Value.GetInt32();
-        if (root.TryGetProperty("strings", out var strings))
-            foreach (var p in Entries(strings)) _strings[p.Name] = p.Value.GetString() ?? throw new FormatException($"'{p.Name}' is null");
-        if (root.TryGetProperty("boolArrays", out var bools))
-            foreach (var p in Entries(bools)) _bools[p.Name] = DecodeBools(p.Value.GetString() ?? throw new FormatException($"'{p.Name}' is null"));
+        if (!root.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out int version) || version < 1)
+            throw new FormatException("it has no format version");
+        if (version > FormatVersion)
+            _log.Info($"Settings file {_path} is of format version {version}, newer than this game's {FormatVersion}; reading the values this version knows.");
+
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "version":
+                    break;
+                case IntsSection:
+                    foreach (var p in Entries(member, faults))
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) _ints[p.Name] = v;
+                        else faults.Add((p.Name, $"{Shown(p.Value)} is not a whole number from {int.MinValue} to {int.MaxValue}"));
+                    }
+                    break;
+                case StringsSection:
+                    foreach (var p in Entries(member, faults))
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+                        else faults.Add((p.Name, $"{Shown(p.Value)} is not text"));
+                    }
+                    break;
+                case BoolsSection:
+                    foreach (var p in Entries(member, faults))
+                    {
+                        if (p.Value.ValueKind == JsonValueKind.String && DecodeBools(p.Value.GetString()!) is { } a) _bools[p.Name] = a;
+                        else faults.Add((p.Name, $"{Shown(p.Value)} is not a list of 0 and 1"));
+                    }
+                    break;
+                default:
+                    _unknown.Add(new(member.Name, member.Value.Clone()));
+                    break;
+            }
+        }
+        return faults;
     }
 
-    private static JsonElement.ObjectEnumerator Entries(JsonElement section) =>
-        section.ValueKind == JsonValueKind.Object ? section.EnumerateObject() : throw new FormatException("a section is not an object");
+    private static IEnumerable<JsonProperty> Entries(JsonProperty section, List<(string Key, string Reason)> faults)
+    {
+        if (section.Value.ValueKind == JsonValueKind.Object) return section.Value.EnumerateObject();
+        faults.Add((section.Name, "is not a section of named values"));
+        return Array.Empty<JsonProperty>();
+    }
+
+    // Enough of a bad value to recognise it in the log.
+    private static string Shown(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    /// <summary>Values that could not be used were left out: each is logged by key, and the file as it was opened
+    /// is kept aside once so nothing the player had is destroyed by the next write.</summary>
+    private void Dropped(IEnumerable<(string Key, string Reason)> faults)
+    {
+        string kept = KeepOriginalAside();
+        foreach (var (key, reason) in faults)
+            _log.Error($"Settings: '{key}' {reason}; it reads as its default{kept}.");
+    }
+
+    private string KeepOriginalAside()
+    {
+        if (_originalKept) return "";
+        if (_original is null || _path is null) return "";
+        for (int n = 1; n < 1000; n++)
+        {
+            string aside = $"{_path}.corrupt-{n}";
+            try
+            {
+                using (var f = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) f.Write(_original);
+                _originalKept = true;
+                _original = null;
+                return $" (the file as it was is kept as {aside})";
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $" (the file as it was could not be kept: {e.Message})";
+            }
+        }
+        return "";
+    }
 
     /// <summary>Moves an unreadable file out of the way, keeping it for inspection; without that, the store stays in memory
     /// so the next write cannot destroy it.</summary>
@@ -222,15 +388,20 @@ public sealed class SettingsStore
     {
         w.WriteStartObject();
         w.WriteNumber("version", FormatVersion);
-        w.WriteStartObject("ints");
+        w.WriteStartObject(IntsSection);
         foreach (var (k, v) in Sorted(_ints)) w.WriteNumber(k, v);
         w.WriteEndObject();
-        w.WriteStartObject("strings");
+        w.WriteStartObject(StringsSection);
         foreach (var (k, v) in Sorted(_strings)) w.WriteString(k, v);
         w.WriteEndObject();
-        w.WriteStartObject("boolArrays");
+        w.WriteStartObject(BoolsSection);
         foreach (var (k, v) in Sorted(_bools)) w.WriteString(k, EncodeBools(v));
         w.WriteEndObject();
+        foreach (var (k, v) in _unknown)
+        {
+            w.WritePropertyName(k);
+            v.WriteTo(w);
+        }
         w.WriteEndObject();
     }
 
@@ -264,17 +435,17 @@ public sealed class SettingsStore
         return sb.ToString();
     }
 
-    private static bool[] DecodeBools(string text)
+    private static bool[]? DecodeBools(string text)
     {
         var a = new bool[text.Length];
         for (int i = 0; i < text.Length; i++)
         {
-            a[i] = text[i] switch
+            switch (text[i])
             {
-                '1' => true,
-                '0' => false,
-                _ => throw new FormatException($"'{text[i]}' in a boolean array"),
-            };
+                case '1': a[i] = true; break;
+                case '0': break;
+                default: return null;
+            }
         }
         return a;
     }

@@ -7,6 +7,7 @@ using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Challenges;
 
@@ -161,7 +162,7 @@ public partial class ChallengesHandler : Behaviour
         GameManager.isPause = true;
         foreach (var name in CheckNames) CancelInvoke(name);
         if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
-        Launch.Settings.SetInt(GameEnums.challangesCompleted, unlockedChallenges);
+        Launch.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
         TrainsCreator.Instance?.StopAllTraffic();
     }
 
@@ -192,11 +193,11 @@ public partial class ChallengesHandler : Behaviour
     public static void UnlockAllChallenges()
     {
         unlockedChallenges = UnlockAllCount;
-        Launch.Current.Settings.SetInt(GameEnums.challangesCompleted, unlockedChallenges);
+        Launch.Current.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
         if (Instance is { IsInGame: false } menu) menu.RefreshList();
     }
 
-    private static int StoredUnlocks() => Launch.Current.Settings.GetInt(GameEnums.challangesCompleted, 1);
+    private static int StoredUnlocks() => Launch.Current.Settings.Get(GameSettings.ChallangesCompleted);
 
     private void PlaceCourseMarkers()
     {

@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.GameFlow;
 
@@ -53,7 +54,7 @@ public sealed partial class GameManager
     /// <summary>Applies the stored input type: 0 hides the turn buttons, 1 shows them.</summary>
     public void SetInputType()
     {
-        int type = Launch.Settings.GetInt(GameEnums.InputFiledCount);
+        int type = Launch.Settings.Get(GameSettings.InputFiledCount);
         if (type == 0)
         {
             right?.SetActive(false);
@@ -70,18 +71,27 @@ public sealed partial class GameManager
     /// <summary>The player picked an input type: it is stored, then applied.</summary>
     public void ChangeInputType()
     {
-        Launch.Settings.SetInt(GameEnums.InputFiledCount, GetInputSelector());
+        Launch.Settings.Set(GameSettings.InputFiledCount, GetInputSelector());
         SetInputType();
     }
 
     /// <summary>Takes the tilt sensitivity of the selected bike.</summary>
     public void SetTileMultiple() => tiltMultiple = tiltMultiples[UpgradeHandler.selectedBike];
 
-    /// <summary>Quality selector: option 0 the fastest level, anything else the finest; not kept between launches.</summary>
-    public void ChangeQualityType(int option) => Launch.Render.Quality.SetQualityLevel(option == 0 ? 0 : 6);
+    /// <summary>Quality selector: option 0 the fastest level, anything else the finest; kept for the next launch.</summary>
+    public void ChangeQualityType(int option)
+    {
+        int level = option == 0 ? 0 : 6;
+        Launch.Render.Quality.SetQualityLevel(level);
+        Launch.Settings.Set(GameSettings.QualityLevel, level);
+    }
 
-    /// <summary>Fog toggle; not kept between launches.</summary>
-    public void SwitchFog(bool state) => Launch.Render.Fog = state;
+    /// <summary>Fog toggle; kept for the next launch.</summary>
+    public void SwitchFog(bool state)
+    {
+        Launch.Render.Fog = state;
+        Launch.Settings.Set(GameSettings.FogOn, state ? 1 : 0);
+    }
 
     private BikeControl? RiderOrInstance() => _bikeControl ?? BikeControl.Instance;
 

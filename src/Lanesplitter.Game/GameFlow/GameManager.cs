@@ -8,6 +8,7 @@ using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.GameFlow;
 
@@ -245,7 +246,7 @@ public sealed partial class GameManager : Behaviour
             screens?.ShowScores();
             screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(distance));
             var store = Launch.Settings;
-            store.SetInt(GameEnums.MultiplayWins, store.GetInt(GameEnums.MultiplayWins) + 1);
+            store.Set(GameSettings.MultiplayWins, store.Get(GameSettings.MultiplayWins) + 1);
         }
         if (oppDistance >= finish)
         {

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.GameFlow;
 
@@ -33,7 +34,7 @@ public sealed class StoreManager
     public static int GetCoins()
     {
         var s = S;
-        s.TotalCoins = Launch.Current.Settings.GetInt(GameEnums.totalCoins, s.TotalCoins);
+        s.TotalCoins = Launch.Current.Settings.Get(GameSettings.TotalCoins, s.TotalCoins);
         return s.TotalCoins;
     }
 
@@ -78,7 +79,7 @@ public sealed class StoreManager
         int clamped = (int)Math.Clamp(balance, 0, int.MaxValue);
         var s = S;
         s.TotalCoins = clamped;
-        Launch.Current.Settings.SetInt(GameEnums.totalCoins, clamped);
+        Launch.Current.Settings.Set(GameSettings.TotalCoins, clamped);
         foreach (var handler in s.Handlers) handler();
     }
 }

@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -12,7 +13,7 @@ public sealed class BestDistanceLabel : Behaviour
     protected override void OnEnable()
     {
         if (text == null) return;
-        int best = Launch.Settings.GetInt(GameEnums.bestDistance);
+        int best = Launch.Settings.Get(GameSettings.BestDistance);
         text.Content = best > 0 ? "BEST  " + NumberText.Of(best) + " m" : "NO BEST YET";
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -11,7 +12,7 @@ public partial class UIHandler
     /// <summary>The play button: the tutorial for a first-time player, the road choice afterwards.</summary>
     public void StartGame()
     {
-        if (Launch.Settings.GetInt(GameEnums.helpShowed) != 0)
+        if (Launch.Settings.Get(GameSettings.HelpShowed) != 0)
         {
             ShowPage(MenuPage.RoadChoice);
             return;
@@ -34,7 +35,7 @@ public partial class UIHandler
                 break;
             case 2:
                 GameManager._mode = GameMode.multiplay;
-                ShowPage(Launch.Settings.GetString(GameEnums.ProfileName).Length == 0 ? MenuPage.Profile : MenuPage.Garage);
+                ShowPage(Launch.Settings.Get(GameSettings.ProfileName).Length == 0 ? MenuPage.Profile : MenuPage.Garage);
                 break;
         }
     }
@@ -81,14 +82,14 @@ public partial class UIHandler
     {
         var name = CleanName(typed);
         if (name.Length == 0) return;
-        Launch.Settings.SetString(GameEnums.ProfileName, name);
+        Launch.Settings.Set(GameSettings.ProfileName, name);
         ShowPage(MenuPage.Garage);
     }
 
     /// <summary>The profile picture: its position among its siblings; the tick moves onto it.</summary>
     public void SelectPicture(GameObject child)
     {
-        Launch.Settings.SetInt(GameEnums.ProfilePic, child.Transform.GetSiblingIndex());
+        Launch.Settings.Set(GameSettings.ProfilePic, child.Transform.GetSiblingIndex());
         if (_tick == null) return;
         _tick.Transform.SetParent(child.Transform, worldPositionStays: false);
         _tick.AnchorMin = _tick.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);

@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Tweens;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -76,7 +77,7 @@ public partial class UIHandler
         SetTexts(CashLine(coins), 3, 4, 5);
 
         var store = Launch.Settings;
-        if (store.GetInt(GameEnums.bestDistance) < distance) store.SetInt(GameEnums.bestDistance, distance);
+        if (store.Get(GameSettings.BestDistance) < distance) store.Set(GameSettings.BestDistance, distance);
     }
 
     public void OnUpdateVal(int val) => SetTexts(DistanceText.ResultLine(val), 1, 2);
@@ -89,11 +90,11 @@ public partial class UIHandler
     public void SetMultiResults()
     {
         var store = Launch.Settings;
-        if (myPic_results != null) myPic_results.Sprite = PictureOf(store.GetInt(GameEnums.ProfilePic));
+        if (myPic_results != null) myPic_results.Sprite = PictureOf(store.Get(GameSettings.ProfilePic));
         if (oppPic_results != null) oppPic_results.Sprite = PictureOf(_randOppPic);
-        if (mywins != null) mywins.Content = "Total Wins: " + NumberText.Of(store.GetInt(GameEnums.MultiplayWins));
+        if (mywins != null) mywins.Content = "Total Wins: " + NumberText.Of(store.Get(GameSettings.MultiplayWins));
         if (oppWins != null) oppWins.Content = "Total Wins: " + NumberText.Of(CosmeticRandom.Range(0, 30));
-        if (myName_results != null) myName_results.Content = store.GetString(GameEnums.ProfileName);
+        if (myName_results != null) myName_results.Content = store.Get(GameSettings.ProfileName);
         if (oppName_results != null) oppName_results.Content = NameOf(_randOppName);
         bool won = TextAt(7) == "YOU WON";
         if (opponentCash != null) opponentCash.Content = won ? "Coins : 0" : "Coins : 500";
@@ -104,8 +105,8 @@ public partial class UIHandler
     public IEnumerator StartMultiplayer()
     {
         var store = Launch.Settings;
-        if (_playerPic != null) _playerPic.Sprite = PictureOf(store.GetInt(GameEnums.ProfilePic));
-        if (_playerName != null) _playerName.Content = store.GetString(GameEnums.ProfileName);
+        if (_playerPic != null) _playerPic.Sprite = PictureOf(store.Get(GameSettings.ProfilePic));
+        if (_playerName != null) _playerName.Content = store.Get(GameSettings.ProfileName);
         _randOppPic = CosmeticRandom.Range(0, 10);
         _randOppName = CosmeticRandom.Range(0, multiplayerNames.Count);
         Launch.Log.Debug("randOpp is " + _randOppPic);

@@ -6,6 +6,7 @@ using Lanesplitter.Engine.Tweens;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -73,11 +74,11 @@ public partial class UpgradeHandler : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        var owned = Launch.Settings.GetBoolArray(GameEnums.charactersBought, false, StoredBikes);
+        var owned = Launch.Settings.Get(GameSettings.CharactersBought);
         if (owned.Length == 0) owned = new bool[StoredBikes];
         owned[0] = true;
         unlocked = owned;
-        Launch.Settings.SetBoolArray(GameEnums.charactersBought, owned);
+        Launch.Settings.Set(GameSettings.CharactersBought, owned);
         selectedBike = 0;
         S.lastOwnedBike = 0;
     }
@@ -141,7 +142,7 @@ public partial class UpgradeHandler : Behaviour
         yield return new Engine.Time.WaitForSeconds(delay);
         if ((uint)i >= (uint)unlocked.Length) yield break;
         unlocked[i] = true;
-        Launch.Settings.SetBoolArray(GameEnums.charactersBought, unlocked);
+        Launch.Settings.Set(GameSettings.CharactersBought, unlocked);
         if (i == selectedBike) S.lastOwnedBike = i;
     }
 
@@ -149,11 +150,11 @@ public partial class UpgradeHandler : Behaviour
     public static void UnlockAll()
     {
         var store = Launch.Current.Settings;
-        var owned = store.GetBoolArray(GameEnums.charactersBought, false, StoredBikes);
+        var owned = store.Get(GameSettings.CharactersBought);
         for (int i = 0; i < owned.Length; i++)
         {
             owned[i] = true;
-            store.SetBoolArray(GameEnums.charactersBought, owned);
+            store.Set(GameSettings.CharactersBought, owned);
         }
         unlocked = owned;
         if (Instance is { } garage && garage.unlockAllBtn != null) garage.unlockAllBtn.Interactable = !garage.IsAllUnlocked();

@@ -9,6 +9,7 @@ using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Tutorial;
 
@@ -202,7 +203,7 @@ public partial class PlayerHelp : Behaviour
         }
         GameManager.isPause = true;
         GameManager.gameReady = true;
-        Launch.Settings.SetInt(GameEnums.helpShowed, 1);
+        Launch.Settings.Set(GameSettings.HelpShowed, 1);
         CancelInvoke(nameof(NextHelp));
         CancelInvoke(nameof(HideHelpTxt));
     }

@@ -98,9 +98,8 @@ public sealed class SettingsStoreTests
     [InlineData("not json at all \u0001")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"version\": 2, \"ints\": {}}")]
-    [InlineData("{\"version\": 1, \"ints\": {\"totalCoins\": \"many\"}}")]
-    [InlineData("{\"version\": 1, \"boolArrays\": {\"vehicleBought\": \"10x1\"}}")]
+    [InlineData("{\"ints\": {\"totalCoins\": 5}}")]
+    [InlineData("{\"version\": 0, \"ints\": {}}")]
     [InlineData("{\"version\": 1, \"ints\": {\"totalCoins\": 5}")]
     public void A_broken_file_gives_defaults_is_kept_aside_and_logged_once(string content)
     {

@@ -93,6 +93,9 @@ public static class HighwayMainScene
         hud.InputSelector.OnValueChanged.AddListener(_ => manager.ChangeInputType());
         hud.QualitySelector.OnValueChanged.AddListener(manager.ChangeQualityType);
         hud.FogToggle.OnValueChanged.AddListener(manager.SwitchFog);
+        // The pause page shows the quality and fog the player chose, kept from earlier launches.
+        hud.QualitySelector.SetValueWithoutNotify(launch.Render.Quality.CurrentLevelIndex == 0 ? 0 : 1);
+        hud.FogToggle.SetIsOnWithoutNotify(launch.Render.Fog);
 
         var track = BuildRoad();
         new GameObject("RoadBed").AddComponent<RoadBed>();

@@ -6,6 +6,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Sprites;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Content.Scenes;
 
@@ -191,7 +192,7 @@ public sealed class MenuPages
         var field = UiFactory.InputField(nameRow.Transform, "NameField", "Type your name", UIHandler.MaxNameLength, _kit.Sprites.Panel,
             new Color(1, 1, 1, 0.14f), 34);
         field.Rect.Place(Anchors.Left, new Vector2(300, 0), new Vector2(560, 72), Anchors.Center);
-        field.Content = _launch.Settings.GetString(GameEnums.ProfileName);
+        field.Content = _launch.Settings.Get(GameSettings.ProfileName);
         NameField = field;
         _kit.Button(nameRow, "Ok", "OK", Anchors.Right, new Vector2(-120, 0), new Vector2(200, 72), MenuKit.Green, () => _screens.EnterName(field),
             Engine.Input.Key.Enter);
@@ -213,7 +214,7 @@ public sealed class MenuPages
             b.OnClick.AddListener(() => _screens.SelectPicture(child));
             b.GameObject.AddComponent<Audio.ButtonSound>();
         }
-        int chosen = Math.Clamp(_launch.Settings.GetInt(GameEnums.ProfilePic), 0, pics.Count - 1);
+        int chosen = Math.Clamp(_launch.Settings.Get(GameSettings.ProfilePic), 0, pics.Count - 1);
         _screens.SelectPicture(Pictures.Transform.GetChild(chosen).GameObject);
         ui.bottomElements.elements.Add(grid);
 

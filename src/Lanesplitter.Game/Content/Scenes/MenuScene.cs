@@ -87,7 +87,6 @@ public static class MenuScene
     private static void SetDaylight(Launch launch)
     {
         var render = launch.Render;
-        render.Fog = true;
         render.FogColor = Color.FromHex(0xCFE3F2);
         render.FogStartDistance = 60;
         render.FogEndDistance = 300;
