@@ -12,7 +12,10 @@ public static class DisplayProbe
     public const string NoDisplayMessage = "no display found: run under a desktop session or xvfb-run";
 
     /// <summary>True when a desktop session looks reachable.</summary>
-    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable, CanOpenX11);
+    public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);
+
+    /// <summary>The decision with the real X probe and the environment passed in.</summary>
+    internal static bool HasDisplay(Func<string, string?> environment) => HasDisplay(environment, CanOpenX11);
 
     /// <summary>The decision, with the environment and the X probe passed in (for tests).</summary>
     public static bool HasDisplay(Func<string, string?> environment, Func<string, bool> openX11)
@@ -24,14 +27,23 @@ public static class DisplayProbe
         return !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
     }
 
+    // The probe's connection stays open for the life of the process. On a just-started X server it is the only
+    // client, and an X server resets itself when its last client leaves: closing it sent raylib's own connection
+    // into that reset about one launch in ten, which ended in a segmentation fault inside InitWindow.
+    private static readonly Dictionary<string, IntPtr> HeldConnections = new(StringComparer.Ordinal);
+
     private static bool CanOpenX11(string display)
     {
         try
         {
-            IntPtr handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
+            lock (HeldConnections)
+            {
+                if (HeldConnections.ContainsKey(display)) return true;
+                IntPtr handle = XOpenDisplay(display);
+                if (handle == IntPtr.Zero) return false;
+                HeldConnections[display] = handle;
+                return true;
+            }
         }
         catch (DllNotFoundException) { return false; }
         catch (EntryPointNotFoundException) { return false; }
@@ -39,7 +51,4 @@ public static class DisplayProbe
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
     private static extern IntPtr XOpenDisplay(string displayName);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -1,9 +1,60 @@
+using System.Diagnostics;
 using Lanesplitter.Desktop.Platform;
+using Xunit.Abstractions;
 
 namespace Lanesplitter.Desktop.Tests.Platform;
 
 public sealed class DisplayProbeTests
 {
+    private readonly ITestOutputHelper _output;
+
+    public DisplayProbeTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>
+    /// An X server resets when its last client leaves, and a window opening during that reset crashed. Started with
+    /// -terminate, the server ends instead of resetting, so it stays up only while the probe keeps its connection.
+    /// </summary>
+    [Fact]
+    public void The_probe_leaves_a_fresh_x_server_running_for_the_window()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int display = 230;
+        while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
+        Process server;
+        try
+        {
+            server = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -terminate -nolisten tcp -screen 0 320x240x24")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            _output.WriteLine("no Xvfb here; nothing to check");
+            return;
+        }
+        using (server)
+        {
+            try
+            {
+                var ready = Stopwatch.StartNew();
+                while (!File.Exists($"/tmp/.X11-unix/X{display}") && ready.Elapsed.TotalSeconds < 20 && !server.HasExited) Thread.Sleep(20);
+                if (server.HasExited)
+                {
+                    _output.WriteLine("Xvfb did not start; nothing to check");
+                    return;
+                }
+                Assert.True(DisplayProbe.HasDisplay(name => name == "DISPLAY" ? $":{display}" : null));
+                Assert.False(server.WaitForExit(1500), "the X server ended when the probe left it, so it would have reset under the window");
+            }
+            finally
+            {
+                if (!server.HasExited) server.Kill();
+            }
+        }
+    }
+
     [Theory]
     [InlineData(null, null, true, false)]
     [InlineData("", "  ", true, false)]
