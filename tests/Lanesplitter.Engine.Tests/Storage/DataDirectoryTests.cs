@@ -20,7 +20,30 @@ public sealed class DataDirectoryTests
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = "/home/rider",
         };
-        Assert.Equal(expected, DataDirectory.Resolve(cli, name => vars.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataDirectory.Resolve(cli, name => vars.GetValueOrDefault(name), system: HostSystem.Linux));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Windows, @"C:\Users\rider\AppData\Roaming", @"C:\Users\rider\AppData\Roaming\Lanesplitter")]
+    [InlineData(HostSystem.Windows, null, @"C:\Users\rider\AppData\Roaming\Lanesplitter")]
+    [InlineData(HostSystem.MacOS, null, "/Users/rider/Library/Application Support/Lanesplitter")]
+    [InlineData(HostSystem.Linux, null, "/Users/rider/.local/share/lanesplitter")]
+    public void Each_system_keeps_data_in_its_own_place(HostSystem system, string? appData, string expected)
+    {
+        var vars = new Dictionary<string, string?> { ["APPDATA"] = appData, ["XDG_DATA_HOME"] = "/xdg-only-on-linux" };
+        string home = system == HostSystem.Windows ? @"C:\Users\rider" : "/Users/rider";
+        if (system == HostSystem.Linux) vars["XDG_DATA_HOME"] = null;
+        Assert.Equal(expected, DataDirectory.Resolve(null, name => vars.GetValueOrDefault(name), home, system));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Windows)]
+    [InlineData(HostSystem.MacOS)]
+    public void The_command_line_and_the_environment_come_first_on_every_system(HostSystem system)
+    {
+        var vars = new Dictionary<string, string?> { ["APPDATA"] = "/appdata", [DataDirectory.EnvironmentVariable] = "/env/dir" };
+        Assert.Equal("/env/dir", DataDirectory.Resolve(null, name => vars.GetValueOrDefault(name), "/home/rider", system));
+        Assert.Equal("/cli/dir", DataDirectory.Resolve("/cli/dir", name => vars.GetValueOrDefault(name), "/home/rider", system));
     }
 
     [Fact]
