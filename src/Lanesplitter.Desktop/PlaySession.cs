@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Lanesplitter.Desktop.Rendering;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop;
@@ -62,11 +63,11 @@ internal sealed class PlaySession
             last = now;
             if (frame == 0) dt = 1f / fps;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-
             launch.Input.BeginFrame();
             PollInput?.Invoke(launch, dt);
+            // The input state also holds presses shorter than a frame; raylib's own edge covers a bot-driven session.
+            if (launch.Input.GetKeyDown(Key.F11) || Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool screenshot = launch.Input.GetKeyDown(Key.F12) || Raylib.IsKeyPressed(KeyboardKey.F12);
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
 

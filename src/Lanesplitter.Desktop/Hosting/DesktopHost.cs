@@ -36,7 +36,8 @@ public static class DesktopHost
         try
         {
             using var ui = new UiRenderer(launch);
-            var devices = new InputDevices();
+            // The devices' own display connection closes before the window does.
+            using var devices = new InputDevices();
             // The saves go into the recording before the first scene can change them.
             using var recorder = OpenRecorder(options, launch, clock, error);
             GameBootstrap.Start(launch);

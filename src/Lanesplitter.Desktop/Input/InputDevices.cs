@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
 using Raylib_cs;
@@ -14,7 +15,12 @@ namespace Lanesplitter.Desktop.Input;
 /// Escape are held while the key is. Typed characters go to <see cref="InputState.TypedText"/>, with Backspace as
 /// '\b' (repeating while held) and Enter as '\n'.
 /// </summary>
-public sealed class InputDevices
+/// <remarks>
+/// Every press and release since the last frame reaches the state, also those shorter than a frame: key presses
+/// come from raylib's queue of pressed keys, mouse clicks from the X server's raw button events
+/// (<see cref="X11ButtonEvents"/>; raylib's own button state loses a click whose press and release arrive together).
+/// </remarks>
+public sealed class InputDevices : IDisposable
 {
     /// <summary>Sideways tilt a held steering key stands for, in g: a firm lean of a phone.</summary>
     public const float KeyTilt = 0.35f;
@@ -37,6 +43,10 @@ public sealed class InputDevices
     };
 
     private readonly StringBuilder _typed = new();
+    private readonly PointerButton _button = new();
+    private readonly bool[] _edges = new bool[X11ButtonEvents.Capacity];
+    private X11ButtonEvents? _buttonEvents;
+    private bool _buttonEventsTried;
     private float _keyTilt;
     private bool _exitKeyCleared;
 
@@ -56,17 +66,44 @@ public sealed class InputDevices
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
         launch.Ui.SetScreenSize(renderW, renderH);
         var mouse = Raylib.GetMousePosition();
-        input.PointerPosition = new Vector2(mouse.X * renderW / screenW, mouse.Y * renderH / screenH);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.PressPointer(input.PointerPosition);
-        else input.ReleasePointer();
+        var pointer = new Vector2(mouse.X * renderW / screenW, mouse.Y * renderH / screenH);
+        if (!_buttonEventsTried)
+        {
+            _buttonEvents = X11ButtonEvents.TryOpen();
+            _buttonEventsTried = true;
+        }
+        if (_buttonEvents != null)
+            _button.Apply(input, pointer, _edges.AsSpan(0, _buttonEvents.Read(_edges)), Raylib.IsCursorOnScreen());
+        else
+        {
+            input.PointerPosition = pointer;
+            if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.PressPointer(pointer);
+            else input.ReleasePointer();
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (device, key) in KeyMap)
             input.SetKey(key, Raylib.IsKeyDown(device) || (pad && PadHolds(key)));
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (EngineKey((KeyboardKey)k) is var key and not Key.None) input.NoteKeyPress(key);
 
         input.Acceleration = new Vector3(Tilt(input, pad, deltaTime), 0f, -1f);
         ReadTyping(input);
+    }
+
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
+    }
+
+    private static Key EngineKey(KeyboardKey device)
+    {
+        if (device == KeyboardKey.KpEnter) return Key.Enter;
+        foreach (var (d, key) in KeyMap)
+            if (d == device) return key;
+        return Key.None;
     }
 
     /// <summary>Sideways tilt: the stick when it is deflected, otherwise the ramped keyboard lean. Right tips the

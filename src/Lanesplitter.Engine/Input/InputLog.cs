@@ -12,14 +12,16 @@ namespace Lanesplitter.Engine.Input;
 /// <remarks>
 /// Format, plain text: a header line <c>lanesplitter-input 1</c>, then <c>key=value</c> lines (seed, scene, mode…),
 /// a line <c>frames</c>, then per frame
-/// <c>dt wallOffsetTicks pointerX pointerY pointerFlags accX accY accZ keysHex typedBase64</c>.
+/// <c>dt wallOffsetTicks pointerX pointerY pointerFlags accX accY accZ keysHex typedBase64 pressedKeysHex</c>.
+/// The last field (keys that went down during the frame, so a tap shorter than a frame replays) came later:
+/// a line without it replays with no taps.
 /// </remarks>
 public static class InputLog
 {
     public const string Magic = "lanesplitter-input 1";
 
     /// <summary>One recorded frame.</summary>
-    public readonly record struct Frame(float Dt, long WallTicks, Vector2 Pointer, int PointerFlags, Vector3 Acceleration, ulong Keys, string Typed)
+    public readonly record struct Frame(float Dt, long WallTicks, Vector2 Pointer, int PointerFlags, Vector3 Acceleration, ulong Keys, string Typed, ulong PressedKeys = 0)
     {
         public bool Held => (PointerFlags & HeldFlag) != 0;
     }
@@ -64,7 +66,8 @@ public static class InputLog
                 .Append(input.Acceleration.Y.ToString("R", c)).Append(' ')
                 .Append(input.Acceleration.Z.ToString("R", c)).Append(' ')
                 .Append(input.HeldKeysMask.ToString("x", c)).Append(' ')
-                .Append(input.TypedText.Length == 0 ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText)));
+                .Append(input.TypedText.Length == 0 ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText))).Append(' ')
+                .Append(input.PressedKeysMask.ToString("x", c));
             _out.WriteLine(_line);
             Frames++;
         }
@@ -105,7 +108,7 @@ public static class InputLog
             var f = line.Split(' ');
             try
             {
-                if (f.Length != 10) throw new FormatException("expected 10 fields");
+                if (f.Length is not (10 or 11)) throw new FormatException("expected 11 fields");
                 float dt = float.Parse(f[0], c);
                 if (!(dt >= 0) || dt > 10) throw new FormatException("frame time out of range");
                 frames.Add(new Frame(
@@ -115,7 +118,8 @@ public static class InputLog
                     int.Parse(f[4], c) & 7,
                     new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)),
                     ulong.Parse(f[8], NumberStyles.HexNumber, c),
-                    f[9] == "-" ? "" : Encoding.UTF8.GetString(Convert.FromBase64String(f[9]))));
+                    f[9] == "-" ? "" : Encoding.UTF8.GetString(Convert.FromBase64String(f[9])),
+                    f.Length > 10 ? ulong.Parse(f[10], NumberStyles.HexNumber, c) : 0));
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
@@ -138,6 +142,7 @@ public static class InputLog
         else input.ReleasePointer();
         input.Acceleration = frame.Acceleration;
         input.SetHeldKeys(frame.Keys);
+        input.NotePressedKeys(frame.PressedKeys);
         input.TypedText = frame.Typed;
         clock.Set(start + TimeSpan.FromTicks(frame.WallTicks));
     }

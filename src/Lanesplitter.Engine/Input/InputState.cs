@@ -64,6 +64,19 @@ public sealed class InputState
         if (held) _down[i] = true; else _up[i] = true;
     }
 
+    /// <summary>
+    /// A press of <paramref name="key"/> happened during the frame, whatever its state at the frame's end: a tap
+    /// that went down and up again between two frames still gives its down edge (and its up edge), and so does a
+    /// release and press again while it looked held throughout. Call after <see cref="SetKey"/> for the frame.
+    /// </summary>
+    public void NoteKeyPress(Key key)
+    {
+        int i = (int)key;
+        if (_down[i]) return;
+        _down[i] = true;
+        _up[i] = true;
+    }
+
     public bool GetKey(Key key) => _held[(int)key];
 
     /// <summary>Held keys as bits (bit i for key value i), for recording.</summary>
@@ -76,6 +89,25 @@ public sealed class InputState
                 if (_held[i]) m |= 1UL << i;
             return m;
         }
+    }
+
+    /// <summary>Keys that went down this frame as bits (bit i for key value i), for recording.</summary>
+    public ulong PressedKeysMask
+    {
+        get
+        {
+            ulong m = 0;
+            for (int i = 0; i < _down.Length && i < 64; i++)
+                if (_down[i]) m |= 1UL << i;
+            return m;
+        }
+    }
+
+    /// <summary>Notes a press of each key of <paramref name="mask"/> (see <see cref="NoteKeyPress"/>).</summary>
+    public void NotePressedKeys(ulong mask)
+    {
+        for (int i = 0; i < _held.Length && i < 64; i++)
+            if ((mask & (1UL << i)) != 0) NoteKeyPress((Key)i);
     }
 
     /// <summary>Holds exactly the keys of <paramref name="mask"/>, with the edges that change makes.</summary>

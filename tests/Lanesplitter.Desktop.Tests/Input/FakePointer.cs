@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Lanesplitter.Desktop.Tests.Input;
+
+/// <summary>A mouse click made by the X server's test extension, pressed and released at once.</summary>
+internal sealed class FakePointer : IDisposable
+{
+    private IntPtr _display;
+
+    private FakePointer(IntPtr display) => _display = display;
+
+    public static FakePointer? Open()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            return d == IntPtr.Zero ? null : new FakePointer(d);
+        }
+        catch (DllNotFoundException) { return null; }
+    }
+
+    public void Click()
+    {
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XFlush(_display);
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        _display = IntPtr.Zero;
+    }
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+}
