@@ -68,9 +68,9 @@ public partial class ChallengesHandler
 
     public void CloseDetail() => DetailPop?.SetActive(false);
 
-    protected override void Update()
+    /// <summary>The garage serves every mode: the challenge detail leaves it once another mode is chosen.</summary>
+    private void CloseDetailOutsideChallenges()
     {
-        // The garage serves every mode: the challenge detail leaves it once another mode is chosen.
         if (!IsInGame && DetailPop is { ActiveSelf: true } && GameManager._mode != GameMode.challenge) DetailPop.SetActive(false);
     }
 

@@ -6,6 +6,7 @@ using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
 using Lanesplitter.Game.Saves;
 
@@ -74,6 +75,12 @@ public partial class ChallengesHandler : Behaviour
     private static readonly string[] CheckNames =
         { nameof(ValidateScore), nameof(ValidateCoins), "ValidateTarget", "ValidateAllTargets", nameof(ValidateTrafficOvertaken) };
 
+    /// <summary>The check of the challenge's first target kind while it runs.</summary>
+    private Action? _check;
+    private Action<CloseOvertake>? _onCloseOvertake;
+    private Action<PickupKind>? _onPickedUp;
+    private bool _progressed;
+
     protected override void Awake()
     {
         Instance = this;
@@ -91,6 +98,29 @@ public partial class ChallengesHandler : Behaviour
         // the stored count, never replace it with a smaller one.
         if (unlockedChallenges <= 0) unlockedChallenges = StoredUnlocks();
         PlaceCourseMarkers();
+    }
+
+    protected override void OnEnable()
+    {
+        var events = RunEvents.Of(Launch);
+        events.CloseOvertaken += _onCloseOvertake ??= _ => _progressed = true;
+        events.PickedUp += _onPickedUp ??= _ => _progressed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        var events = RunEvents.Of(Launch);
+        events.CloseOvertaken -= _onCloseOvertake;
+        events.PickedUp -= _onPickedUp;
+    }
+
+    /// <summary>In the run, a close overtake or a pickup is checked in the frame it happened, not at the next second's check.</summary>
+    protected override void Update()
+    {
+        CloseDetailOutsideChallenges();
+        if (!_progressed) return;
+        _progressed = false;
+        _check?.Invoke();
     }
 
     /// <summary>The selected record, kept inside the catalogue.</summary>
@@ -123,6 +153,7 @@ public partial class ChallengesHandler : Behaviour
         else return;
         if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
         InvokeRepeating(check, 1f, 1f);
+        _check = check == nameof(ValidateCoins) ? ValidateCoins : check == nameof(ValidateTrafficOvertaken) ? ValidateTrafficOvertaken : null;
     }
 
     public void ValidateScore() => EvaluateAll();
@@ -157,10 +188,12 @@ public partial class ChallengesHandler : Behaviour
         // The win's bonus goes in before the results count up, so the wallet and the results both see it.
         GameManager.coinsCollected += VictoryBonusCoins;
         screens?.AddCoin();
+        gm?.SettleRun();
         screens?.ShowScores();
         completeEffect?.SetActive(true);
         GameManager.isPause = true;
         foreach (var name in CheckNames) CancelInvoke(name);
+        _check = null;
         if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
         Launch.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
         TrainsCreator.Instance?.StopAllTraffic();

@@ -4,6 +4,7 @@ using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.GameFlow;
@@ -53,9 +54,14 @@ public sealed partial class GameManager
             return;
         }
         isPause = true;
+        SettleRun();
         UIHandler.Instance?.ShowFail(str);
         _bikeControl?.StopBike();
     }
+
+    /// <summary>The run stops here (a fail, a win, a race decided): its record pays its coins and keeps the bests.</summary>
+    public void SettleRun() =>
+        RunRecord.Of(Launch).Settle(Launch, _mode, distance, coinsCollected, overtakes, RunScore.Of(Launch));
 
     /// <summary>Puts a crashed race rider back on the road after 4 s.</summary>
     public IEnumerator MultiPlayerReset(BikeControl _object)

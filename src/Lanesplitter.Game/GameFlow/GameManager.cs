@@ -7,6 +7,7 @@ using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
 using Lanesplitter.Game.Saves;
 
@@ -166,6 +167,7 @@ public sealed partial class GameManager : Behaviour
     {
         TrackCreator.Instance?.SetCurrentTheme();
         coinsCollected = 0;
+        RunRecord.Of(Launch).Begin();
         InvokeRepeating(nameof(PlayerDistanceCalc), 1f, 1f);
         UIHandler.Instance?.ShowIGChallengeUI(_mode == GameMode.challenge, false);
         ConfigurePauseButton();
@@ -243,6 +245,7 @@ public sealed partial class GameManager : Behaviour
             isPause = true;
             screens?.ShowPage(RunPage.RaceResults, 1f);
             coinsCollected = 500;
+            SettleRun();
             screens?.ShowScores();
             screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(distance));
             var store = Launch.Settings;
@@ -252,6 +255,7 @@ public sealed partial class GameManager : Behaviour
         {
             isPause = true;
             screens?.ShowPage(RunPage.RaceResults, 1f);
+            SettleRun();
             screens?.ShowScores();
             screens?.SetResultTexts("OPPONENT WON", DistanceText.ResultLine(distance));
         }

@@ -2,12 +2,19 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.GameFlow;
 
-/// <summary>The run's own lines in the <c>sim</c> summary: distance, speeds as the HUD shows them, the road streamed, the pause state.</summary>
+/// <summary>
+/// The run's own lines in the <c>sim</c> summary: distance, speeds as the HUD shows them, the road streamed, the pause
+/// state; and the run's tallies of crashes, continues and power-ups, kept from the run's events.
+/// </summary>
 public sealed class RunFigures : Behaviour, ISimFigures
 {
+    private readonly Action _onCrashed;
+    private readonly Action _onContinued;
+    private readonly Action<PickupKind> _onPickedUp;
     private double _speedSum;
     private long _samples;
     private float _topSpeed;
@@ -17,6 +24,30 @@ public sealed class RunFigures : Behaviour, ISimFigures
 
     /// <summary>Mean speed shown on the HUD over the riding steps, kp/h.</summary>
     public double MeanSpeed => _samples == 0 ? 0 : _speedSum / _samples;
+
+    public RunFigures()
+    {
+        _onCrashed = () => TrafficStats.Of(Launch).Crashes++;
+        // A race puts a crashed rider back by itself: that is no continue.
+        _onContinued = () => { if (GameManager._mode != GameMode.multiplay) TrafficStats.Of(Launch).Continues++; };
+        _onPickedUp = kind => { if (kind is PickupKind.Booster or PickupKind.Magnet or PickupKind.DoubleCoins) TrafficStats.Of(Launch).PowerUpsTaken++; };
+    }
+
+    protected override void OnEnable()
+    {
+        var events = RunEvents.Of(Launch);
+        events.Crashed += _onCrashed;
+        events.Continued += _onContinued;
+        events.PickedUp += _onPickedUp;
+    }
+
+    protected override void OnDisable()
+    {
+        var events = RunEvents.Of(Launch);
+        events.Crashed -= _onCrashed;
+        events.Continued -= _onContinued;
+        events.PickedUp -= _onPickedUp;
+    }
 
     protected override void FixedUpdate()
     {

@@ -6,7 +6,7 @@ using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
-using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Rider;
 
@@ -54,6 +54,7 @@ public sealed partial class BikeControl
                 GameObject.Destroy(go);
                 GameManager.Instance?.AddCoin();
                 SoundManager.obj?.PlaySource3Clip(CoinSound, 0, NoCharacterSound);
+                PickedUp(PickupKind.Coin);
                 break;
             case FuelTag:
                 other.Enabled = false;
@@ -66,6 +67,7 @@ public sealed partial class BikeControl
                 }
                 GameManager.Instance?.AddFuel(FuelPerCan, collectable._myIndex);
                 SoundManager.obj?.PlaySource3Clip(FuelSound, 0, NoCharacterSound);
+                PickedUp(PickupKind.Fuel);
                 break;
             case StationTriggerTag:
                 CentreOnStation(go);
@@ -76,17 +78,17 @@ public sealed partial class BikeControl
                 break;
             case BoosterTag:
                 GameObject.Destroy(go);
-                CountPowerUp();
+                PickedUp(PickupKind.Booster);
                 EnableBooster(true);
                 break;
             case MagnetTag:
                 GameObject.Destroy(go);
-                CountPowerUp();
+                PickedUp(PickupKind.Magnet);
                 EnableMagnet();
                 break;
             case DoubleCoinsTag:
                 GameObject.Destroy(go);
-                CountPowerUp();
+                PickedUp(PickupKind.DoubleCoins);
                 Enable2X();
                 break;
             case DangerTag:
@@ -152,6 +154,7 @@ public sealed partial class BikeControl
         if (sound != null) sound.PlaySource3Clip(BoosterSound, 0, NoCharacterSound);
         else Launch.Log.Info("Enable Booster Soundmanager Obj is null");
         TrainsCreator.Instance?.StopAndDestroyAllTrains();
+        PowerUpStarted(PowerUpKind.Booster, BoosterDuration);
     }
 
     /// <summary>End of a booster; the speed stays until the next pedal step clamps it.</summary>
@@ -167,6 +170,7 @@ public sealed partial class BikeControl
             creator.trainsCreationEnabled = true;
             creator.trafficCreatedBeforeBooster = 0;
         }
+        PowerUpEnded(PowerUpKind.Booster);
     }
 
     public void DisableBooster() => boosterOn = false;
@@ -178,6 +182,7 @@ public sealed partial class BikeControl
         Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, true);
         sheildEffect?.SetActive(true);
         Invoke(nameof(DisableShield), ShieldDuration);
+        PowerUpStarted(PowerUpKind.Shield, ShieldDuration);
     }
 
     public void DisableShield()
@@ -185,6 +190,7 @@ public sealed partial class BikeControl
         boosterOn = false;
         Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
         sheildEffect?.SetActive(false);
+        PowerUpEnded(PowerUpKind.Shield);
     }
 
     /// <summary>Magnet: 10 s of coins flying to the rider.</summary>
@@ -193,22 +199,30 @@ public sealed partial class BikeControl
         magnetOn = true;
         Launch.Log.Error("MagnetEnabled");
         Invoke(nameof(DisableMagnet), MagnetDuration);
-        UIHandler.Instance?.FillMagnetProgress();
         if (!IsAI) GameManager.Instance?.PowerEffect();
+        PowerUpStarted(PowerUpKind.Magnet, MagnetDuration);
     }
 
-    public void DisableMagnet() => magnetOn = false;
+    public void DisableMagnet()
+    {
+        magnetOn = false;
+        PowerUpEnded(PowerUpKind.Magnet);
+    }
 
     /// <summary>Double coins: 10 s of every coin counting twice.</summary>
     public void Enable2X()
     {
         X2on = true;
         Invoke(nameof(Disable2X), DoubleCoinsDuration);
-        UIHandler.Instance?.FillX2Progress();
         if (!IsAI) GameManager.Instance?.PowerEffect();
+        PowerUpStarted(PowerUpKind.DoubleCoins, DoubleCoinsDuration);
     }
 
-    public void Disable2X() => X2on = false;
+    public void Disable2X()
+    {
+        X2on = false;
+        PowerUpEnded(PowerUpKind.DoubleCoins);
+    }
 
     /// <summary>Removes every slide obstacle of the scene.</summary>
     public void DestroyAllSliders()
@@ -216,9 +230,19 @@ public sealed partial class BikeControl
         foreach (var go in GameObject.FindGameObjectsWithTag(SlideObstacleTag)) GameObject.Destroy(go);
     }
 
-    private void CountPowerUp()
+    private void PickedUp(PickupKind kind)
     {
-        if (!IsAI) TrafficStats.Of(Launch).PowerUpsTaken++;
+        if (!IsAI) RunEvents.Of(Launch).RaisePickedUp(kind);
+    }
+
+    private void PowerUpStarted(PowerUpKind kind, float seconds)
+    {
+        if (!IsAI) RunEvents.Of(Launch).RaisePowerUpStarted(kind, seconds);
+    }
+
+    private void PowerUpEnded(PowerUpKind kind)
+    {
+        if (!IsAI) RunEvents.Of(Launch).RaisePowerUpEnded(kind);
     }
 
     private void CentreOnStation(GameObject station)

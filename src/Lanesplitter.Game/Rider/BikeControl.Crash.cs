@@ -8,6 +8,7 @@ using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Rider;
 
@@ -33,7 +34,7 @@ public sealed partial class BikeControl
     public void PlayerFailed(Collider cols)
     {
         if (boosterOn) return;
-        if (!IsAI) TrafficStats.Of(Launch).Crashes++;
+        if (!IsAI) RunEvents.Of(Launch).RaiseCrashed();
         GameManager.Instance?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
         lastCrashedPos = Transform.Position;
@@ -53,7 +54,6 @@ public sealed partial class BikeControl
     /// <summary>Puts the rider back on the road where it crashed, traffic cleared, with a booster (a shield in races).</summary>
     public void ResetBike()
     {
-        if (!IsAI && GameManager._mode != GameMode.multiplay) TrafficStats.Of(Launch).Continues++;
         if (!IsAI)
             foreach (var vehicle in GameObject.FindObjectsOfType<TrainMovement>()) GameObject.Destroy(vehicle.GameObject);
         Launch.Log.Info("Reset Bike " + (IsAI ? "True" : "False"));
@@ -86,6 +86,7 @@ public sealed partial class BikeControl
         playerStopped = false;
         var leftover = GameObject.FindWithTag(BoosterTag);
         if (leftover != null) GameObject.Destroy(leftover);
+        if (!IsAI) RunEvents.Of(Launch).RaiseContinued();
     }
 
     /// <summary>The safe-mode blinking of the active body, shortly before the booster ends.</summary>

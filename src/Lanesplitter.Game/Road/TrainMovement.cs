@@ -3,7 +3,7 @@ using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
-using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Road;
 
@@ -113,11 +113,28 @@ public sealed class TrainMovement : Behaviour
     {
         if (overtaken || !other.CompareTag(OvertakeTag)) return;
         overtaken = true;
-        UIHandler.Instance?.ShowOvertakeTxt();
         var gm = GameManager.Instance;
         if (gm is null) return;
         gm.overtakes++;
         Launch.Log.Info("overtakes " + gm.overtakes);
+        var rider = BikeControl.Instance;
+        RunEvents.Of(Launch).RaiseCloseOvertake(new CloseOvertake(this, rider?._speed ?? 0f, rider is null ? 0f : SideGapTo(rider.Transform.Position.X)));
+    }
+
+    /// <summary>
+    /// How far (units) the vehicle's side is from <paramref name="x"/> across the road, less the half width of a
+    /// bike: 0 when they would touch.
+    /// </summary>
+    public float SideGapTo(float x)
+    {
+        const float bikeHalfWidth = 0.35f;
+        if (!TryGetFootprint(out var min, out var max))
+        {
+            float centre = Transform.Position.X;
+            min.X = max.X = centre;
+        }
+        float gap = x < min.X ? min.X - x : x > max.X ? x - max.X : 0f;
+        return MathF.Max(0f, gap - bikeHalfWidth);
     }
 
     /// <summary>Casts the side ray, looking past the vehicle's own parts to whatever lies beyond them.</summary>

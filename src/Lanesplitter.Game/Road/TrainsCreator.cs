@@ -291,6 +291,9 @@ public partial class TrainsCreator : Behaviour
 
     private enum Layout { None, Mixed, SingleDirection }
 
+    /// <summary>True when the run's road carries oncoming traffic on its left lanes.</summary>
+    public static bool HasOncomingLanes => CurrentLayout() == Layout.Mixed;
+
     private static Layout CurrentLayout()
     {
         switch (GameManager._mode)

@@ -6,6 +6,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -32,6 +33,20 @@ public partial class UIHandler
     public List<Image?> _targetImages = new();
 
     private float _shownSpeed = float.NaN;
+    private Action<PowerUpKind, float>? _onPowerUpStarted;
+    private Action<NearMissScore>? _onNearMiss;
+
+    protected override void OnEnable()
+    {
+        RunEvents.Of(Launch).PowerUpStarted += _onPowerUpStarted ??= OnPowerUpStarted;
+        RunScore.Of(Launch).NearMissScored += _onNearMiss ??= OnNearMiss;
+    }
+
+    protected override void OnDisable()
+    {
+        RunEvents.Of(Launch).PowerUpStarted -= _onPowerUpStarted;
+        RunScore.Of(Launch).NearMissScored -= _onNearMiss;
+    }
 
     /// <summary>What the HUD distance reads.</summary>
     public string ScoreText { get; private set; } = "";
@@ -67,12 +82,12 @@ public partial class UIHandler
         animationTxt.Content = "+" + NumberText.Of(timeAdded) + " Sec";
     }
 
-    /// <summary>The close-overtake bonus notice.</summary>
-    public void ShowOvertakeTxt()
+    /// <summary>The close-overtake bonus notice: the points it earned.</summary>
+    public void ShowOvertakeTxt(int points)
     {
         if (animationTxt2 == null) return;
         SetNotice(animationTxt2, true);
-        animationTxt2.Content = "+" + NumberText.Of(CosmeticRandom.Range(1, 5));
+        animationTxt2.Content = "+" + NumberText.Of(points);
     }
 
     public void HideAnimText1()
@@ -100,6 +115,14 @@ public partial class UIHandler
     {
         if (x2Progress != null) x2Progress.FillAmount = 1;
     }
+
+    private void OnPowerUpStarted(PowerUpKind kind, float seconds)
+    {
+        if (kind == PowerUpKind.Magnet) FillMagnetProgress();
+        else if (kind == PowerUpKind.DoubleCoins) FillX2Progress();
+    }
+
+    private void OnNearMiss(NearMissScore scored) => ShowOvertakeTxt(scored.Points);
 
     /// <summary>The challenge briefing at the start of a challenge run, then its target status.</summary>
     public void ShowIGChallengeUI(bool need, bool showTargStatusUI)

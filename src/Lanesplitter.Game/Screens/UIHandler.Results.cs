@@ -6,6 +6,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Saves;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Screens;
 
@@ -36,9 +37,6 @@ public partial class UIHandler
     public GameObject? opponentList;
     public List<Sprite?> allPics = new();
 
-    /// <summary>Coins of this run already paid into the wallet: a later showing pays only the rest.</summary>
-    private int _coinsCredited;
-
     /// <summary>Times the results were asked to count up.</summary>
     public int ScoresShown { get; private set; }
 
@@ -57,27 +55,19 @@ public partial class UIHandler
     private string _lastHeadline = "";
     private string _lastDistanceLine = "";
 
-    /// <summary>Counts the results up, pays the run's new coins into the wallet and keeps the best distance.</summary>
+    /// <summary>Counts up the results of the run as its record holds them (the record pays the coins and keeps the bests).</summary>
     public void ShowScores()
     {
         ScoresShown++;
-        var gm = GameManager.Instance;
-        int distance = gm?.distance ?? 0;
-        int overtakes = gm?.overtakes ?? 0;
-        int coins = GameManager.coinsCollected;
+        var record = RunRecord.Of(Launch);
+        int distance = record.Distance;
+        int coins = record.Coins;
 
         SetTexts(DistanceText.ResultLine(distance), 1, 2);
         CountUp(distance, OnUpdateVal);
         CountUp(coins, OnUpdateCash);
-        CountUp(overtakes, OnUpdateOvertakes);
-
-        int uncredited = Math.Max(0, coins - _coinsCredited);
-        _coinsCredited += uncredited;
-        StoreManager.AddCoins(uncredited);
+        CountUp(record.Overtakes, OnUpdateOvertakes);
         SetTexts(CashLine(coins), 3, 4, 5);
-
-        var store = Launch.Settings;
-        if (store.Get(GameSettings.BestDistance) < distance) store.Set(GameSettings.BestDistance, distance);
     }
 
     public void OnUpdateVal(int val) => SetTexts(DistanceText.ResultLine(val), 1, 2);

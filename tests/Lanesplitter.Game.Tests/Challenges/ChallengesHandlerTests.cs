@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Tests.Challenges;
 
@@ -76,6 +77,21 @@ public sealed class ChallengesHandlerTests
         Assert.NotEqual(2, run.Run.Screens.CurrentPage);
         run.Run.Host.RunSeconds(4.05);
         Assert.Equal(2, run.Run.Screens.CurrentPage);
+    }
+
+    [Fact]
+    public void The_pickup_that_meets_the_target_wins_in_its_frame_not_at_the_next_seconds_check()
+    {
+        using var run = new ChallengeRunFixture(new ChallangeData { targetCoins = 2 });
+        run.Ride(5.3);
+        GameManager.coinsCollected = 1;
+        RunEvents.Of(run.Run.Launch).RaisePickedUp(PickupKind.Coin);
+        run.Run.Host.RunFrame();
+        Assert.False(run.Handler.Won);
+        GameManager.coinsCollected = 2;
+        RunEvents.Of(run.Run.Launch).RaisePickedUp(PickupKind.Coin);
+        run.Run.Host.RunFrame();
+        Assert.True(run.Handler.Won);
     }
 
     [Theory]

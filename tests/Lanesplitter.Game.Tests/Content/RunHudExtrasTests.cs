@@ -4,6 +4,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Scenes;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.Content;
@@ -23,9 +24,10 @@ public sealed class RunHudExtrasTests
         var overtake = screens.animationTxt2!;
         Assert.False(overtake.GameObject.ActiveSelf);
 
-        screens.ShowOvertakeTxt();
+        // The notice shows what the close overtake earned.
+        int points = RunScore.Of(launch).NearMiss(gap: 0.5f, speedShare: 0.9f, isProtected: false);
         Assert.True(overtake.GameObject.ActiveInHierarchy);
-        Assert.Matches("^\\+[1-4]$", overtake.Content);
+        Assert.Equal("+" + points, overtake.Content);
         host.RunSeconds(RunHudExtras.NoticeSeconds + 0.1);
         Assert.False(overtake.GameObject.ActiveSelf);
         Assert.Equal("", overtake.Content);

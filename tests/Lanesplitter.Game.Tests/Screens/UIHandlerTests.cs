@@ -2,6 +2,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Tests.Screens;
 
@@ -80,25 +81,37 @@ public sealed class UIHandlerTests
     }
 
     [Fact]
-    public void Results_count_up_credit_the_run_once_and_keep_the_best_distance()
+    public void The_run_record_pays_the_run_once_and_keeps_the_best_distance_and_the_results_count_it_up()
     {
         using var f = new ScreensFixture("HighwayMain1");
         f.Host.RunFrame();
-        GameManager.coinsCollected = 40;
+        var record = RunRecord.Of(f.Launch);
+        var score = new RunScore();
+        f.Launch.Settings.SetInt(GameEnums.bestDistance, 300);
+        record.Settle(f.Launch, GameMode.oneWayLoop, 300, 40, 2, score);
+        Assert.Equal(40, StoreManager.GetCoins());
+        Assert.Equal(300, f.Launch.Settings.GetInt(GameEnums.bestDistance));
         f.Screens.ShowScores();
         Assert.Equal("Cash : 40", f.Text(3));
-        Assert.Equal(40, StoreManager.GetCoins());
         f.Host.RunSeconds(1.0);
         Assert.NotEqual("Cash : 40", f.Text(3));
         f.Host.RunSeconds(2.0);
         Assert.Equal("Cash : 40", f.Text(3));
-        Assert.Equal("Overtakes : 0", f.Text(8));
+        Assert.Equal("Overtakes : 2", f.Text(8));
+        Assert.Equal("Distance: 300 Meters", f.Text(1));
 
-        // A continue, more coins, another fail: only the new coins are paid.
-        GameManager.coinsCollected = 55;
-        f.Screens.ShowScores();
+        // A continue, more coins, another fail: only the new coins are paid, and showing the results pays nothing.
+        record.Settle(f.Launch, GameMode.oneWayLoop, 450, 55, 2, score);
+        record.Settle(f.Launch, GameMode.oneWayLoop, 450, 55, 2, score);
         f.Screens.ShowScores();
         Assert.Equal(55, StoreManager.GetCoins());
+        Assert.Equal(450, f.Launch.Settings.GetInt(GameEnums.bestDistance));
+
+        // The next run starts unpaid.
+        record.Begin();
+        record.Settle(f.Launch, GameMode.oneWayLoop, 10, 5, 0, score);
+        Assert.Equal(60, StoreManager.GetCoins());
+        Assert.Equal(450, f.Launch.Settings.GetInt(GameEnums.bestDistance));
     }
 
     [Theory]

@@ -54,6 +54,7 @@ public sealed class AskedRunPage : Behaviour
             case (int)RunPage.ChallengeComplete:
             case (int)RunPage.RaceResults:
                 GameManager.isPause = true;
+                gm?.SettleRun();
                 screens?.ShowScores();
                 if (page == (int)RunPage.RaceResults) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
                 screens?.ShowPage(page);

@@ -9,6 +9,7 @@ using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 using RenderCamera = Lanesplitter.Engine.Rendering.Camera;
 
 namespace Lanesplitter.Game.Content.Scenes;
@@ -106,6 +107,7 @@ public static class HighwayMainScene
         });
 
         new GameObject("RunFigures").AddComponent<RunFigures>();
+        new GameObject("RunScoring").AddComponent<RunScoring>();
 
         var parts = new SceneParts
         {
