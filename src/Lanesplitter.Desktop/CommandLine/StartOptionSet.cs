@@ -13,7 +13,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = $"Challenge number for a challenge run, 0 to {GameStartOptions.MaxChallenge}.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
-    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 8; with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results).", HelpName = "N" };
+    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 9 (9 options); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()
@@ -23,7 +23,7 @@ internal sealed class StartOptionSet
         _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
-        _page.Validators.Add(r => RequireRange<int?>(r, 0, 8));
+        _page.Validators.Add(r => RequireRange<int?>(r, 0, 9));
         _scene.Validators.Add(r =>
         {
             if (TryGet(r, out string? name) && string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");

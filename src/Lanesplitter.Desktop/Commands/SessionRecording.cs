@@ -36,7 +36,7 @@ public static class SessionRecording
         Bike = Number(recording, "bike", 0, GameStartOptions.MaxBike),
         Challenge = Number(recording, "challenge", 0, GameStartOptions.MaxChallenge),
         Difficulty = Named(recording, "difficulty", GameStartOptions.DifficultyNames),
-        Page = Number(recording, "page", 0, 8),
+        Page = Number(recording, "page", 0, 9),
     };
 
     public static int Seed(InputLog.Recording recording) =>

@@ -19,6 +19,8 @@ public enum MenuPage
     Profile = 6,
     OpponentSearch = 7,
     RoadChoice = 8,
+    /// <summary>Sound, controls, display and HUD options, from the start page.</summary>
+    Options = 9,
 }
 
 /// <summary>The run scene's pages; the value is the page's place in the page controller's list.</summary>
@@ -31,4 +33,6 @@ public enum RunPage
     Unused3 = 3,
     Pause = 4,
     RaceResults = 5,
+    /// <summary>The options page, from the pause page.</summary>
+    Options = 6,
 }

@@ -15,7 +15,7 @@ public sealed class MenuLayoutTests
     [InlineData(2560, 1080)]
     public void Every_control_of_every_menu_page_is_on_screen_and_clear_of_the_others(int width, int height)
     {
-        foreach (int page in new[] { 0, 1, 2, 4, 6, 8 })
+        foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9 })
         {
             using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = GameScenes.Menu, Page = page });
             launch.Enter();

@@ -51,6 +51,10 @@ public sealed class AskedRunPage : Behaviour
             case (int)RunPage.Pause:
                 screens?.PauseGame();
                 break;
+            case (int)RunPage.Options:
+                screens?.PauseGame();
+                screens?.ShowPage(RunPage.Options);
+                break;
             case (int)RunPage.ChallengeComplete:
             case (int)RunPage.RaceResults:
                 GameManager.isPause = true;

@@ -95,8 +95,7 @@ public static class HighwayMainScene
         hud.QualitySelector.OnValueChanged.AddListener(manager.ChangeQualityType);
         hud.FogToggle.OnValueChanged.AddListener(manager.SwitchFog);
         // The pause page shows the quality and fog the player chose, kept from earlier launches.
-        hud.QualitySelector.SetValueWithoutNotify(launch.Render.Quality.CurrentLevelIndex == 0 ? 0 : 1);
-        hud.FogToggle.SetIsOnWithoutNotify(launch.Render.Fog);
+        hud.ShowLookOptions();
 
         var track = BuildRoad();
         new GameObject("RoadBed").AddComponent<RoadBed>();

@@ -44,6 +44,7 @@ public sealed class MenuPages
         pages.Add(ProfilePage());
         pages.Add(OpponentSearchPage());
         pages.Add(RoadChoicePage());
+        pages.Add(new OptionsPageBuilder(_kit, _launch).Build(_layer, () => _screens.ShowPage(MenuPage.Start)));
     }
 
     private GameObject Empty(string name)
@@ -67,9 +68,10 @@ public sealed class MenuPages
         _kit.Button(buttons, "Race", "RACE", Anchors.Bottom, new Vector2(0, 46), new Vector2(400, 82), MenuKit.Orange, () => _screens.SelectMode(2));
         ui.bottomElements.elements.Add(buttons);
 
-        var left = _kit.Node(page, "LeftCorner", Anchors.BottomLeft, new Vector2(170, 110), new Vector2(300, 180));
+        var left = _kit.Node(page, "LeftCorner", Anchors.BottomLeft, new Vector2(170, 155), new Vector2(300, 270));
         _kit.Button(left, "Garage", "GARAGE", Anchors.Bottom, new Vector2(0, 45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Garage));
-        _kit.Button(left, "Profile", "PROFILE", Anchors.Top, new Vector2(0, -45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Profile));
+        _kit.Button(left, "Profile", "PROFILE", Anchors.Center, Vector2.Zero, new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Profile));
+        _kit.Button(left, "Options", "OPTIONS", Anchors.Top, new Vector2(0, -45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Options));
         ui.leftElements.elements.Add(left);
 
         var right = _kit.Node(page, "RightCorner", Anchors.TopRight, new Vector2(-140, -52), new Vector2(265, 80));

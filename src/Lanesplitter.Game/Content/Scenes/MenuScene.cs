@@ -12,7 +12,7 @@ using RenderCamera = Lanesplitter.Engine.Rendering.Camera;
 namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
-/// The menu scene "Menu": the running road behind the pages, the garage set, the page controller with its nine pages,
+/// The menu scene "Menu": the running road behind the pages, the garage set, the page controller with its pages,
 /// the garage controller, the challenge list and the sound player.
 /// </summary>
 public static class MenuScene

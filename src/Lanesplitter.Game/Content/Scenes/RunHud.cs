@@ -71,6 +71,7 @@ public sealed class RunHud
         for (int i = 1; i < pages.Count; i++) pages[i]!.SetActive(false);
 
         UIHandler screens = null!;
+        pages.Add(BuildOptionsPage(() => screens.ShowPage(RunPage.Pause)));
         var textfields = new List<Text?>();
         Text speed = BuildTopBar(hudPage, textfields, out var coins, () => screens.PauseGame());
         BuildRidingButtons(hudPage);
@@ -83,7 +84,7 @@ public sealed class RunHud
         var failText = BuildFailPage(failPage, results, () => screens.ContinueGame(), () => screens.Retry());
         BuildResultsPage(challengePage, "CHALLENGE COMPLETE", results, new[] { 2, 4, 9 }, () => screens.Retry());
         BuildResultsPage(racePage, "", results, new[] { 7, 6, 5 }, () => screens.Retry());
-        BuildPausePage(pausePage, () => screens.ResumeGame(), () => screens.SoundOff(), () => screens.SoundOn());
+        BuildPausePage(pausePage, () => screens.ResumeGame(), () => screens.SoundOff(), () => screens.SoundOn(), () => screens.ShowPage(RunPage.Options));
         for (int i = 1; i < results.Length; i++) textfields.Add(results[i]);
         screens = Root.AddComponent<UIHandler>(s =>
         {
@@ -234,7 +235,24 @@ public sealed class RunHud
         _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave, Key.Enter);
     }
 
-    private void BuildPausePage(GameObject page, Action resume, Action mute, Action unmute)
+    /// <summary>The options page, on a layer of its own that keeps the menu's fit to the window.</summary>
+    private GameObject BuildOptionsPage(Action back)
+    {
+        var layer = UiFactory.Layer("OptionsLayer", sortOrder: 20);
+        layer.GameObject.AddComponent<CanvasFit>();
+        var kit = new MenuKit(Content.Sprites.GameSprites.Of(Root.Launch));
+        return new OptionsPageBuilder(kit, Root.Launch) { LookChanged = ShowLookOptions }.Build(layer.GameObject, back);
+    }
+
+    /// <summary>The pause page's quality and fog controls show the quality and fog in use.</summary>
+    public void ShowLookOptions()
+    {
+        var render = Root.Launch.Render;
+        QualitySelector.SetValueWithoutNotify(render.Quality.CurrentLevelIndex == 0 ? 0 : 1);
+        FogToggle.SetIsOnWithoutNotify(render.Fog);
+    }
+
+    private void BuildPausePage(GameObject page, Action resume, Action mute, Action unmute, Action options)
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.5f);
@@ -258,6 +276,7 @@ public sealed class RunHud
         SoundOnButton = _ui.TextButton(panel, "SoundOn", "ON", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.2f, 0.62f, 0.3f, 1f), mute).GameObject;
         SoundOffButton = _ui.TextButton(panel, "SoundOff", "OFF", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.3f, 0.34f, 0.42f, 1f), unmute).GameObject;
 
+        _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 128), new Vector2(220, 56), new Color(0.3f, 0.34f, 0.42f, 1f), options);
         _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Escape);
     }
 
