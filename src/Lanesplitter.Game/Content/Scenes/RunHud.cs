@@ -256,7 +256,7 @@ public sealed class RunHud
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.5f);
-        var panel = _ui.Node("Panel", page, Anchors.Center, Vector2.Zero, new Vector2(600, 540));
+        var panel = _ui.Node("Panel", page, Anchors.Center, Vector2.Zero, new Vector2(600, 620));
         _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         _ui.Label(panel, "Title", "PAUSED", 60, Anchors.Top, new Vector2(0, -56), new Vector2(500, 80), bold: true, color: UiKit.Accent);
 
@@ -276,7 +276,7 @@ public sealed class RunHud
         SoundOnButton = _ui.TextButton(panel, "SoundOn", "ON", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.2f, 0.62f, 0.3f, 1f), mute).GameObject;
         SoundOffButton = _ui.TextButton(panel, "SoundOff", "OFF", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.3f, 0.34f, 0.42f, 1f), unmute).GameObject;
 
-        _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 128), new Vector2(220, 56), new Color(0.3f, 0.34f, 0.42f, 1f), options);
+        _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 136), new Vector2(220, 60), new Color(0.3f, 0.34f, 0.42f, 1f), options);
         _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Escape);
     }
 
