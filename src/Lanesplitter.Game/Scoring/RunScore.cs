@@ -6,7 +6,7 @@ namespace Lanesplitter.Game.Scoring;
 /// The run's score, fed by the riding of each step and by the run's events; the numbers are in
 /// <see cref="ScoreTable"/>. Nothing scores while the rider is protected, so a booster or a shield gives no free
 /// points. A combo grows with close overtakes that follow each other inside the window and is lost when the
-/// window lapses or the rider crashes.
+/// window lapses or the rider crashes; its multiplier pays on the close overtakes.
 /// </summary>
 public sealed class RunScore
 {
@@ -16,7 +16,7 @@ public sealed class RunScore
     public static RunScore Of(Launch launch) => launch.Static<RunScore>();
 
     /// <summary>The score, whole points.</summary>
-    public long Points => (long)_points;
+    public long Points => (long)Math.Round(_points);
 
     /// <summary>Close overtakes in the current streak; 0 when none is alive.</summary>
     public int Combo { get; private set; }
@@ -62,7 +62,7 @@ public sealed class RunScore
         double earned = Math.Max(0f, metres) * ScoreTable.PointsPerMetre;
         if (speedShare >= ScoreTable.FastShare) earned += seconds * ScoreTable.FastPointsPerSecond;
         if (oncoming) earned += seconds * ScoreTable.OncomingPointsPerSecond;
-        _points += earned * Multiplier;
+        _points += earned;
     }
 
     /// <summary>A close overtake with a side gap of <paramref name="gap"/> units at <paramref name="speedShare"/> of the top speed.</summary>

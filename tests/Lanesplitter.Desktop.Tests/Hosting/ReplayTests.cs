@@ -7,6 +7,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Desktop.Tests.Hosting;
 
@@ -17,7 +18,9 @@ public sealed class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>A played session as the window runs it: uneven frame times, a clock read once a frame, input from a source.</summary>
-    private static string Record(string path, GameStartOptions start, int frames, int seed)
+    private static string Record(string path, GameStartOptions start, int frames, int seed) => Record(path, start, frames, seed, out _);
+
+    private static string Record(string path, GameStartOptions start, int frames, int seed, out long score)
     {
         var wall = new ManualClock();
         var clock = new FrameClock(wall);
@@ -39,6 +42,7 @@ public sealed class ReplayTests : IDisposable
                 launch.Frame(dt);
             }
         }
+        score = RunScore.Of(launch).Points;
         return StateHash.Of(launch).ToString("x16");
     }
 
@@ -47,7 +51,7 @@ public sealed class ReplayTests : IDisposable
     {
         string path = Path.Combine(_dir, "run.rec");
         var start = new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop", Difficulty = "hard" };
-        string live = Record(path, start, frames: 900, seed: 11);
+        string live = Record(path, start, frames: 900, seed: 11, out long score);
 
         var output = new StringWriter();
         int code = ReplayCommand.Run(new ReplayOptions { File = path, Json = true }, output, TextWriter.Null);
@@ -55,6 +59,8 @@ public sealed class ReplayTests : IDisposable
         using var summary = JsonDocument.Parse(output.ToString());
         Assert.Equal(live, summary.RootElement.GetProperty("stateHash").GetString());
         Assert.Equal(900, summary.RootElement.GetProperty("frames").GetInt64());
+        Assert.True(score > 0);
+        Assert.Equal(score, summary.RootElement.GetProperty("score").GetInt64());
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Lanesplitter.Game.Autopilot;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Tests.Autopilot;
 
@@ -36,5 +37,11 @@ public sealed class AutopilotDriverTests
         Assert.NotNull(report.Get("closeOvertakes"));
         Assert.NotNull(report.Get("powerUpsTaken"));
         Assert.Equal((long)stats.Crashes, report.Get("crashes"));
+        // Riding through the traffic at speed builds combos.
+        var score = RunScore.Of(launch);
+        Assert.Equal(score.Points, report.Get("score"));
+        Assert.True(score.Points > GameManager.Instance.distance, $"score {score.Points}");
+        Assert.True(score.BestCombo >= 3, $"best combo {score.BestCombo}");
+        Assert.Equal((long)score.NearMisses, report.Get("near misses"));
     }
 }
