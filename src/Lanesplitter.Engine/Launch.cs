@@ -48,6 +48,9 @@ public sealed class Launch : IDisposable
     public IClock Clock { get; }
     public GameLog Log { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>This launch's claim on its data folder; null without one.</summary>
+    public DataFolderLock? FolderLock { get; }
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public ObjectRegistry Objects { get; }
@@ -72,8 +75,11 @@ public sealed class Launch : IDisposable
         Time = new GameTime();
         Chance = new ChanceStreams(Options.Seed);
         Clock = Options.Clock ?? new ManualClock();
-        Log = new GameLog(Options.LogDirectory ?? Options.DataDirectory, Options.Verbose);
-        Settings = new SettingsStore(Options.DataDirectory, Log);
+        if (!string.IsNullOrEmpty(Options.DataDirectory)) FolderLock = new DataFolderLock(Options.DataDirectory);
+        // A folder another game owns is theirs to write, the log included.
+        string? logDirectory = Options.LogDirectory ?? (FolderLock is { HeldElsewhere: true } ? null : Options.DataDirectory);
+        Log = new GameLog(logDirectory, Options.Verbose);
+        Settings = new SettingsStore(Options.DataDirectory, Log, FolderLock, Options.ErrorOutput, Options.SaveFiles);
         Objects = new ObjectRegistry(this);
         Timers = new TimerQueue(this);
         Scenes = new SceneManager(this);
@@ -154,6 +160,7 @@ public sealed class Launch : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         Log.Dispose();
+        FolderLock?.Dispose();
         if (_current == this)
             _current = _previous;
     }
@@ -189,4 +196,10 @@ public sealed class LaunchOptions
 
     /// <summary>Audio output; a recording headless backend when absent.</summary>
     public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Where the one line about saves that cannot be made goes; stderr when absent.</summary>
+    public TextWriter? ErrorOutput { get; init; }
+
+    /// <summary>How the settings store puts files in place; the disk when absent (tests play a full disk with it).</summary>
+    public ISaveFiles? SaveFiles { get; init; }
 }

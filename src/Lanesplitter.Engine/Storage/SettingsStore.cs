@@ -17,8 +17,10 @@ namespace Lanesplitter.Engine.Storage;
 /// values that cannot be read (a wrong type, a number too large, a value outside its declared range), loses only
 /// those: each is logged by key and reads as its default, and the file as it was is copied to
 /// <c>settings.json.corrupt-N</c>. A file of a newer format version is read for the sections this version knows;
-/// the rest is written back untouched. The store never throws at the game: a failed write is logged and the value
-/// is kept in memory.
+/// the rest is written back untouched. The store never throws at the game: a failed write keeps the value in
+/// memory, says so once (stderr and log), shows in <see cref="SaveProblem"/>, and later writes keep trying. With the
+/// launch's <see cref="DataFolderLock"/> the folder has one writer: temporary files have names of their own and
+/// the owner removes leftovers at opening; a store whose folder another game holds reads it and never writes.
 /// </remarks>
 public sealed class SettingsStore
 {
@@ -45,20 +47,34 @@ public sealed class SettingsStore
     private readonly List<KeyValuePair<string, JsonElement>> _unknown = new();
     private readonly GameLog _log;
     private readonly string? _path;
+    private readonly DataFolderLock? _folderLock;
+    private readonly TextWriter _errors;
+    private readonly ISaveFiles _files;
+    // False once the file on disk must not be replaced: it could be read neither as a store nor moved aside.
     private bool _diskEnabled;
-    private bool _writeFailureLogged;
+    private string? _diskDisabledReason;
     // The file as read at opening, until a copy of it is kept aside because a value in it was dropped.
     private byte[]? _original;
     private bool _originalKept;
 
-    public SettingsStore(string? directory, GameLog log)
+    /// <summary>Opens the store of <paramref name="directory"/> (in memory when null).</summary>
+    /// <param name="folderLock">The launch's claim on the folder. When given and another game holds the folder, the
+    /// store reads it but never writes there; when null, the caller answers for there being one writer.</param>
+    /// <param name="errors">Where the one line about saves that cannot be made goes; stderr when null.</param>
+    /// <param name="files">How files are put in place; the disk when null.</param>
+    public SettingsStore(string? directory, GameLog log, DataFolderLock? folderLock = null, TextWriter? errors = null, ISaveFiles? files = null)
     {
         Directory = directory;
         _log = log;
+        _folderLock = folderLock;
+        _errors = errors ?? Console.Error;
+        _files = files ?? DiskSaveFiles.Instance;
         if (string.IsNullOrEmpty(directory)) return;
         _path = Path.Combine(directory, FileName);
         _diskEnabled = true;
+        if (MayWrite) RemoveLeftovers();
         Load();
+        if (folderLock is { HeldElsewhere: true }) Failed(folderLock.Problem!);
     }
 
     /// <summary>Folder of the store; null when it lives in memory only.</summary>
@@ -69,6 +85,16 @@ public sealed class SettingsStore
 
     /// <summary>Writes that went to disk since the store was opened.</summary>
     public int WritesCompleted { get; private set; }
+
+    /// <summary>Why progress cannot be saved now (the last write failed, or another game owns the folder); null
+    /// while writes succeed. Cleared by the next write that reaches the disk.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Whether this store never writes: another game owns its folder.</summary>
+    public bool IsReadOnly => _folderLock is { HeldElsewhere: true };
+
+    // Moving or copying files in the folder is writing too: only its owner does it.
+    private bool MayWrite => _folderLock is null || _folderLock.IsOwner;
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key) || _bools.ContainsKey(key);
 
@@ -314,7 +340,7 @@ public sealed class SettingsStore
 
     private string KeepOriginalAside()
     {
-        if (_originalKept) return "";
+        if (_originalKept || !MayWrite) return "";
         if (_original is null || _path is null) return "";
         for (int n = 1; n < 1000; n++)
         {
@@ -341,6 +367,14 @@ public sealed class SettingsStore
     /// so the next write cannot destroy it.</summary>
     private void SetAside(string reason)
     {
+        if (!MayWrite)
+        {
+            // The owner of the folder sets it aside; this store must not write there, so it starts from defaults.
+            _diskEnabled = false;
+            _diskDisabledReason = "the settings file cannot be read";
+            _log.Error($"Settings file {_path} {reason}; starting from defaults, leaving the file as it is.");
+            return;
+        }
         for (int n = 1; n < 1000; n++)
         {
             string aside = $"{_path}.corrupt-{n}";
@@ -358,29 +392,94 @@ public sealed class SettingsStore
             }
         }
         _diskEnabled = false;
+        _diskDisabledReason = "the settings file cannot be read or moved aside";
         _log.Error($"Settings file {_path} {reason} and could not be moved aside; settings stay in memory for this launch.");
     }
 
     private void Save()
     {
-        if (!_diskEnabled) return;
-        string temp = _path + ".tmp";
+        if (_path is null) return;
+        if (!_diskEnabled)
+        {
+            Failed(_diskDisabledReason!);
+            return;
+        }
+        if (_folderLock != null && !_folderLock.IsOwner)
+        {
+            // A folder held by another game stays theirs for this whole launch: writing later would put back this
+            // launch's older values over theirs.
+            if (_folderLock.HeldElsewhere || !_folderLock.TryClaim())
+            {
+                Failed(_folderLock.Problem!);
+                return;
+            }
+            RemoveLeftovers();
+        }
+        // A name of its own, so two writers (or a writer and its crashed predecessor's leftover) never share one.
+        string temp = $"{_path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            System.IO.Directory.CreateDirectory(Directory!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            _files.CreateFolder(Directory!);
+            using (var stream = _files.CreateNew(temp))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions)) WriteDocument(writer);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
-            File.Move(temp, _path!, overwrite: true);
+            _files.Replace(temp, _path);
             WritesCompleted++;
+            if (SaveProblem != null)
+            {
+                _log.Info($"Settings are saved to {_path} again.");
+                SaveProblem = null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            if (_writeFailureLogged) return;
-            _writeFailureLogged = true;
-            _log.Error($"Settings could not be written to {_path} ({e.Message}); changes are kept in memory.");
+            TryDelete(temp);
+            Failed(SaveProblems.Describe(e, Directory!), e.Message);
+        }
+    }
+
+    /// <summary>A write did not reach the disk. The first of a run of failures is said once on stderr and in the log;
+    /// <see cref="SaveProblem"/> holds the reason until a write succeeds.</summary>
+    private void Failed(string reason, string? detail = null)
+    {
+        bool first = SaveProblem is null;
+        SaveProblem = reason;
+        if (!first) return;
+        string where = detail is null ? _path! : $"{_path}: {detail}";
+        try
+        {
+            _errors.WriteLine($"lanesplitter: progress cannot be saved: {reason} ({where})");
+        }
+        catch (IOException)
+        {
+        }
+        _log.Error($"Settings cannot be saved: {reason} ({where}); changes are kept in memory and written when possible.");
+    }
+
+    /// <summary>Removes temporary files a killed writer left behind; only the folder's owner runs this.</summary>
+    private void RemoveLeftovers()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            foreach (var file in System.IO.Directory.EnumerateFiles(Directory!, FileName + "*.tmp")) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
