@@ -31,6 +31,8 @@ public static class GameBootstrap
         string name = FirstSceneName(launch);
         if (!launch.Scenes.Contains(name)) return false;
         launch.Scenes.LoadNow(name);
+        // Only a store on disk can fail to save; one in memory (sim, replay) never shows the notice.
+        if (launch.Settings.FilePath != null) Saves.SaveProblemNotice.Install(launch);
         return true;
     }
 }
