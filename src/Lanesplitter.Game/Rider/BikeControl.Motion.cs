@@ -20,6 +20,9 @@ public sealed partial class BikeControl
 
     private bool _wasTilting;
 
+    /// <summary>A release came in a frame without a physics step; the next step straightens for it.</summary>
+    private bool _releaseUnseen;
+
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
@@ -46,7 +49,9 @@ public sealed partial class BikeControl
             // as lifting a finger would; otherwise the last lean would hold and the bike drift to the kerb.
             bool tiltEnded = _wasTilting && !tilting;
             _wasTilting = tilting;
-            if (TouchRelease.Happened(Launch.Input) || tiltEnded)
+            bool released = TouchRelease.Happened(Launch.Input) || _releaseUnseen;
+            _releaseUnseen = false;
+            if (released || tiltEnded)
             {
                 isTurning = false;
                 Straighten();
@@ -81,6 +86,11 @@ public sealed partial class BikeControl
 
         bikeSpeed = MathX.RoundToInt(Vector3.Distance(p, lastPosition) / dt);
         lastPosition = p;
+    }
+
+    protected override void Update()
+    {
+        if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input)) _releaseUnseen = true;
     }
 
     /// <summary>Speeds up within the band and switches the engine sound on.</summary>

@@ -52,6 +52,9 @@ public sealed class EventTriggerButton : Behaviour
 
     protected override void Update()
     {
+        // A frame without a physics step still ends the press: a release the steps never saw would otherwise
+        // keep the latch, and a brake tapped just before the accelerate would brake for as long as that is held.
+        if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input)) ReleaseLatches();
         if (altKey != Key.None && Launch.Input.GetKeyDown(altKey) && (_control == null || _control.IsInteractableNow))
             _OnPointerDown();
     }
@@ -84,12 +87,14 @@ public sealed class EventTriggerButton : Behaviour
             }
             if (brakeApplied) rider.ApplyBrake();
         }
-        if (TouchRelease.Happened(Launch.Input))
-        {
-            rightPressed = false;
-            leftPressed = false;
-            if (isAccelerate) accelerated = false;
-            if (isBrake) brakeApplied = false;
-        }
+        if (TouchRelease.Happened(Launch.Input)) ReleaseLatches();
+    }
+
+    private void ReleaseLatches()
+    {
+        rightPressed = false;
+        leftPressed = false;
+        if (isAccelerate) accelerated = false;
+        if (isBrake) brakeApplied = false;
     }
 }

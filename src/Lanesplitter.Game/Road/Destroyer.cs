@@ -15,6 +15,12 @@ public sealed class Destroyer : Behaviour
 
     public BikeControl? _player;
 
+    /// <summary>
+    /// How far ahead of the leading rider (units) a vehicle that outran it is removed: beyond where vehicles are placed and
+    /// beyond the fog, so it is never seen to go. Traffic faster than the rider would otherwise pile up ahead forever.
+    /// </summary>
+    public const float OutranDistance = 420f;
+
     /// <summary>How far behind the rider (units) the object is removed.</summary>
     public int destroyDistance = 50;
 
@@ -31,7 +37,7 @@ public sealed class Destroyer : Behaviour
         if (_player is null) return;
         float z = Transform.Position.Z;
         float riderZ = _player.Transform.Position.Z;
-        if (z < riderZ - destroyDistance)
+        if (z < riderZ - destroyDistance || (isVehicle && z > LeaderZ(riderZ) + OutranDistance))
         {
             var snake = GameObject.GetComponent<SnakeControler>();
             if (snake != null) snake.DestroyMe();
@@ -44,5 +50,12 @@ public sealed class Destroyer : Behaviour
             var gm = GameManager.Instance;
             if (gm != null) gm.trafficDestroyed++;
         }
+    }
+
+    /// <summary>The rider traffic is placed ahead of (a race's leader), else the player's.</summary>
+    private static float LeaderZ(float riderZ)
+    {
+        var leader = TrainsCreator.Instance?._player;
+        return leader is null ? riderZ : MathF.Max(riderZ, leader.Transform.Position.Z);
     }
 }

@@ -154,8 +154,21 @@ public partial class TrainsCreator : Behaviour
     {
         if (Exists(last))
         {
-            distanceToAdd = last!.Transform.Position.Z + gapToCreate;
-            if (distanceToAdd - PlayerZ > lookAhead) return false;
+            float lastZ = last!.Transform.Position.Z;
+            distanceToAdd = lastZ + gapToCreate;
+            if (distanceToAdd - PlayerZ > lookAhead)
+            {
+                // Traffic as fast as the rider or faster keeps pulling away: waiting for the rider to close in on it
+                // would stop the traffic for good. Once it is a whole gap beyond the look-ahead, the next vehicle
+                // goes at the look-ahead's edge, still a gap behind it.
+                if (lastZ - gapToCreate - PlayerZ < lookAhead) return false;
+                distanceToAdd = PlayerZ + lookAhead;
+            }
+        }
+        else if (last is not null && _player != null && distanceToAdd - PlayerZ > lookAhead)
+        {
+            // The last vehicle is gone (outran the rider, or blown away): its cursor is no place to wait for.
+            distanceToAdd = PlayerZ + lookAhead;
         }
         KeepLead();
         return true;
@@ -221,13 +234,29 @@ public partial class TrainsCreator : Behaviour
             return;
         }
         var movement = gob.GetComponent<TrainMovement>();
-        if (movement != null) movement._speed = trainsSpeed;
+        if (movement != null) movement._speed = SpeedFor(gob);
         else Launch.Log.Error($"Vehicle '{gob.Name}' has no TrainMovement.");
 
         int m = compartMaxCounts[DifficultyIndex];
         compartmentCount = Random.Range(MathX.RoundToInt(m / 1.5f), m);
         if (IsHillStation) compartmentCount = HillCompartments;
         if (snake != null) snake.totalShells = compartmentCount;
+    }
+
+    /// <summary>
+    /// Vehicles travelling with the rider go at most this share of the player's top speed. Traffic as fast as the
+    /// bike (the hardest ceiling equals the first bike's top speed) is never reached: the spawner keeps each new
+    /// vehicle a gap beyond the last, so the road ahead would hold one convoy that nobody ever passes, and no more.
+    /// </summary>
+    public const float CatchUpShare = 0.9f;
+
+    private float SpeedFor(GameObject gob)
+    {
+        float speed = trainsSpeed;
+        var rider = (_gameManager ?? GameManager.Instance)?._bikeControl;
+        bool withRider = gob.Transform.Forward.Z < 0;
+        if (withRider && rider != null) speed = MathF.Min(speed, rider.maxSpeed * CatchUpShare);
+        return speed;
     }
 
     /// <summary>Raises the speed given to new traffic; called once per placed road tile.</summary>

@@ -15,10 +15,11 @@ public sealed class TouchControlTests
         public EventTriggerButton Left = null!, Right = null!, Accelerate = null!, Brake = null!;
     }
 
-    private static RunFixture Run(out Buttons buttons, GameMode mode = GameMode.oneWayLoop, bool withAccelerate = true)
+    private static RunFixture Run(out Buttons buttons, GameMode mode = GameMode.oneWayLoop, bool withAccelerate = true,
+        float frameTime = RunFixture.Step)
     {
         var b = new Buttons();
-        var run = new RunFixture(mode, hud: f =>
+        var run = new RunFixture(mode, frameTime: frameTime, hud: f =>
         {
             var canvas = new GameObject("HUD");
             canvas.AddComponent<Canvas>();
@@ -99,6 +100,34 @@ public sealed class TouchControlTests
         Assert.False(b.Accelerate.accelerated);
         run.Host.RunSeconds(10);
         Assert.Equal(30f, run.Rider._speed);
+    }
+
+    [Fact]
+    public void A_release_in_a_frame_without_a_physics_step_still_lets_go_of_the_brake_and_the_turn()
+    {
+        // At 60 frames a second one frame in six runs no physics step. The brake released in such a frame, then the
+        // accelerate held: the brake stayed latched and the two cancelled out for as long as the finger stayed down.
+        using var run = Run(out var b, frameTime: 1f / 60);
+        run.SkipCountdown();
+        for (int i = 0; ; i++)
+        {
+            Assert.True(i < 20, "no frame without a physics step came up");
+            Tap(run, Screen(800, 0));
+            run.Host.RunFrame();
+            Idle(run);
+            run.Host.RunFrames(i % 3);
+            b.Right._OnPointerDown();
+            Lift(run);
+            run.Host.RunFrame();
+            if (run.Launch.Time.FixedStepsThisFrame == 0) break;
+        }
+        Tap(run, Screen(1000, 0));
+        run.Host.RunFrame();
+        Idle(run);
+        run.Host.RunSeconds(10);
+        Assert.False(b.Brake.brakeApplied || b.Right.rightPressed);
+        Assert.False(run.Rider.isTurning);
+        Assert.Equal(run.Rider.maxSpeed, run.Rider._speed);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class TrainMovementTests
     public void A_vehicle_moves_backwards_along_its_forward_axis(float yaw, float dzPerSecond)
     {
         using var f = new RoadFixture(withCreator: false);
+        f.PlaceRider(1000);
         var m = Place(2, 1000, yaw, 30);
         f.Seconds(1);
         Assert.Equal(1000 + dzPerSecond, m.Transform.Position.Z, 2);

@@ -158,6 +158,26 @@ public sealed class TrainsCreatorTests
         Assert.All(f.Vehicles(), v => Assert.True(v.Transform.Position.Z >= 1000 + TrainsCreator.MinSpawnLead - 0.5f));
     }
 
+    [Theory]
+    [InlineData(GameMode.twoWayLoop)]
+    [InlineData(GameMode.oneWayLoop)]
+    public void Traffic_faster_than_the_rider_keeps_coming_and_never_piles_up_ahead(GameMode mode)
+    {
+        // Traffic at 40 units a second past a rider standing still: the last vehicle soon lies beyond the look-ahead,
+        // and waiting for the rider to close in on it stopped the traffic for good.
+        using var f = new RoadFixture(mode);
+        var c = f.Creator!;
+        c.trainsSpeed = 40;
+        f.PlaceRider(1000);
+        f.Seconds(60);
+        int created = c.trafficCreated;
+        f.Seconds(60);
+        Assert.True(c.trafficCreated - created >= 20, $"{c.trafficCreated - created} vehicles in the second minute");
+        var live = f.Vehicles();
+        Assert.InRange(live.Count, 1, 30);
+        Assert.All(live, v => Assert.InRange(v.Transform.Position.Z, 1000 - 50, 1000 + Destroyer.OutranDistance));
+    }
+
     [Fact]
     public void A_destroyed_last_vehicle_counts_as_absent()
     {
@@ -213,6 +233,20 @@ public sealed class TrainsCreatorTests
         c.AddVehicle(false, 0);
         var speeds = f.Vehicles().Select(v => v._speed).OrderBy(s => s).ToArray();
         Assert.Equal(new[] { 10f, 15f }, speeds);
+    }
+
+    [Fact]
+    public void Traffic_with_the_rider_stays_slower_than_the_bike_at_its_top_speed_and_oncoming_keeps_the_ceiling()
+    {
+        // The hardest ceiling (60) is the first bike's top speed: a convoy at 60 would stay ahead of it for good.
+        using var f = new RoadFixture(GameMode.oneWayLoop, Difficulty.extremeHard);
+        var c = f.Creator!;
+        for (int i = 0; i < 40; i++) c.InCreaseTrainsSpeed();
+        f.Rider.maxSpeed = 60;
+        c.AddVehicle(true, 1);
+        c.AddVehicle(true, 0);
+        Assert.Equal(60f, c.lastCreatedLeft!.GetComponent<TrainMovement>()!._speed);
+        Assert.Equal(54f, c.lastCreatedRight!.GetComponent<TrainMovement>()!._speed, 3);
     }
 
     [Theory]
