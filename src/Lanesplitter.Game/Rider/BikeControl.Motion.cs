@@ -84,13 +84,24 @@ public sealed partial class BikeControl
                 _rigidBody.Velocity = Vector3.Normalize(v) * MaxBodySpeed;
         }
 
-        bikeSpeed = MathX.RoundToInt(Vector3.Distance(p, lastPosition) / dt);
+        bikeSpeed = MeasureRiding(p, dt);
         lastPosition = p;
     }
 
     protected override void Update()
     {
         if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input)) _releaseUnseen = true;
+    }
+
+    /// <summary>
+    /// The speed ridden in the last step, along the road: a ramp's throw upward or the slide onto a station's centre
+    /// line is not riding. A step longer than the bike can ride (its own speed plus the most its body may carry) is
+    /// a placement (back onto the road after a continue or a reset, the run's start) and keeps the last reading.
+    /// </summary>
+    private float MeasureRiding(Vector3 p, float dt)
+    {
+        float ridden = MathF.Abs(p.Z - lastPosition.Z) / dt;
+        return ridden > MathF.Abs(_speed) + MaxBodySpeed ? bikeSpeed : MathX.RoundToInt(ridden);
     }
 
     /// <summary>Speeds up within the band and switches the engine sound on.</summary>

@@ -91,6 +91,26 @@ public sealed class RiderMotionTests
     }
 
     [Theory]
+    [InlineData(5f, 0f, 0f)]     // centred on a station's line
+    [InlineData(0f, 2f, 0f)]     // thrown up by a ramp
+    [InlineData(0f, 1f, 40f)]    // put back onto the road further on
+    [InlineData(-3f, 1f, -25f)]  // put back where it crashed
+    public void The_measured_speed_is_the_riding_and_never_a_move_of_the_rider(float dx, float dy, float dz)
+    {
+        using var run = new RunFixture(GameMode.oneWayLoop);
+        run.SkipCountdown();
+        run.Rider.turningAllowed = false;
+        run.Rider._speed = 60;
+        run.Host.RunFrames(3);
+        Assert.Equal(60f, run.Rider.bikeSpeed);
+        run.Rider.Transform.Position += new Vector3(dx, dy, dz);
+        run.Host.RunFrame();
+        Assert.Equal(60f, run.Rider.bikeSpeed);
+        run.Host.RunFrame();
+        Assert.Equal(60f, run.Rider.bikeSpeed);
+    }
+
+    [Theory]
     [InlineData(-9f, false, -8f, false)]
     [InlineData(-8f, true, -8f, false)]
     [InlineData(9f, true, 8f, false)]
