@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         var launch = new Launch(options);
         Saves.GameSettings.ApplyAtLaunch(launch);
+        Controls.ControlBindings.Load(launch);
         (start ?? new GameStartOptions()).ApplyTo(launch);
         GameScenes.RegisterAll(launch);
         return launch;

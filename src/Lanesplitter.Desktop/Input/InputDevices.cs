@@ -34,12 +34,19 @@ public sealed class InputDevices : IDisposable
     /// <summary>Stick deflection ignored around the centre.</summary>
     public const float StickDeadZone = 0.15f;
 
-    private static readonly (KeyboardKey Device, Key Engine)[] KeyMap =
+    /// <summary>raylib's key for each engine key (index: the engine key's value).</summary>
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton Device, PadButton Engine)[] ButtonMap =
     {
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
     };
 
     private readonly StringBuilder _typed = new();
@@ -48,6 +55,7 @@ public sealed class InputDevices : IDisposable
     private X11ButtonEvents? _buttonEvents;
     private bool _buttonEventsTried;
     private float _keyTilt;
+    private bool _stickOut;
     private bool _exitKeyCleared;
 
     /// <summary>Reads the devices into <paramref name="launch"/>'s input state and tells its UI the window size.</summary>
@@ -81,12 +89,14 @@ public sealed class InputDevices : IDisposable
             else input.ReleasePointer();
         }
 
-        bool pad = Raylib.IsGamepadAvailable(0);
-        foreach (var (device, key) in KeyMap)
-            input.SetKey(key, Raylib.IsKeyDown(device) || (pad && PadHolds(key)));
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+        for (int k = 1; k < KeyMap.Length; k++)
+            input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]) || (k == (int)Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (EngineKey((KeyboardKey)k) is var key and not Key.None) input.NoteKeyPress(key);
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (device, button) in ButtonMap)
+            input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(0, device));
 
         input.Acceleration = new Vector3(Tilt(input, pad, deltaTime), 0f, -1f);
         ReadTyping(input);
@@ -98,12 +108,31 @@ public sealed class InputDevices : IDisposable
         _buttonEvents = null;
     }
 
+    /// <summary>raylib's key for an engine key.</summary>
+    internal static KeyboardKey RaylibKey(Key key) => KeyMap[(int)key];
+
     private static Key EngineKey(KeyboardKey device)
     {
         if (device == KeyboardKey.KpEnter) return Key.Enter;
-        foreach (var (d, key) in KeyMap)
-            if (d == device) return key;
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] == device) return (Key)k;
         return Key.None;
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new KeyboardKey[keys.Length];
+        foreach (var key in keys)
+        {
+            map[(int)key] = key switch
+            {
+                Key.None => KeyboardKey.Null,
+                >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (key - Key.D0),
+                _ => Enum.Parse<KeyboardKey>(key.ToString()),
+            };
+        }
+        return map;
     }
 
     /// <summary>Sideways tilt: the stick when it is deflected, otherwise the ramped keyboard lean. Right tips the
@@ -111,15 +140,18 @@ public sealed class InputDevices : IDisposable
     private float Tilt(InputState input, bool pad, float dt)
     {
         int dir = 0;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) dir++;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) dir--;
+        if (input.GetAction(InputAction.SteerRight)) dir++;
+        if (input.GetAction(InputAction.SteerLeft)) dir--;
         float target = dir * KeyTilt;
         float step = TiltRampPerSecond * Math.Max(0f, dt);
         _keyTilt = _keyTilt < target ? Math.Min(target, _keyTilt + step) : Math.Max(target, _keyTilt - step);
         if (pad)
         {
             float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone)
+            bool deflected = MathF.Abs(stick) > StickDeadZone;
+            if (deflected && !_stickOut) input.LastDevice = InputDevice.Gamepad;
+            _stickOut = deflected;
+            if (deflected)
             {
                 float s = (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
                 return MathF.CopySign(Math.Clamp(s, 0f, 1f) * StickTilt, stick);
@@ -127,18 +159,6 @@ public sealed class InputDevices : IDisposable
         }
         return _keyTilt;
     }
-
-    /// <summary>Pad buttons as keys: the right face button and right trigger accelerate, the lower face button and left
-    /// trigger brake, the d-pad steers and Start pauses.</summary>
-    private static bool PadHolds(Key key) => key switch
-    {
-        Key.Up => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2),
-        Key.Down => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2),
-        Key.Left => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
-        Key.Right => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
-        Key.Escape => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
-        _ => false,
-    };
 
     private void ReadTyping(InputState input)
     {

@@ -12,16 +12,18 @@ namespace Lanesplitter.Engine.Input;
 /// <remarks>
 /// Format, plain text: a header line <c>lanesplitter-input 1</c>, then <c>key=value</c> lines (seed, scene, mode…),
 /// a line <c>frames</c>, then per frame
-/// <c>dt wallOffsetTicks pointerX pointerY pointerFlags accX accY accZ keysHex typedBase64 pressedKeysHex</c>.
-/// The last field (keys that went down during the frame, so a tap shorter than a frame replays) came later:
-/// a line without it replays with no taps.
+/// <c>dt wallOffsetTicks pointerX pointerY pointerFlags accX accY accZ keysHex typedBase64 pressedKeysHex padHex device</c>.
+/// The last three fields (keys that went down during the frame, so a tap shorter than a frame replays; held pad
+/// buttons; the device used last, as a digit) came later: a line without them replays with no taps, no pad and
+/// the device the state works out.
 /// </remarks>
 public static class InputLog
 {
     public const string Magic = "lanesplitter-input 1";
 
     /// <summary>One recorded frame.</summary>
-    public readonly record struct Frame(float Dt, long WallTicks, Vector2 Pointer, int PointerFlags, Vector3 Acceleration, ulong Keys, string Typed, ulong PressedKeys = 0)
+    public readonly record struct Frame(float Dt, long WallTicks, Vector2 Pointer, int PointerFlags, Vector3 Acceleration, ulong Keys, string Typed,
+        ulong PressedKeys = 0, ulong PadButtons = 0, InputDevice? Device = null)
     {
         public bool Held => (PointerFlags & HeldFlag) != 0;
     }
@@ -67,7 +69,9 @@ public static class InputLog
                 .Append(input.Acceleration.Z.ToString("R", c)).Append(' ')
                 .Append(input.HeldKeysMask.ToString("x", c)).Append(' ')
                 .Append(input.TypedText.Length == 0 ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText))).Append(' ')
-                .Append(input.PressedKeysMask.ToString("x", c));
+                .Append(input.PressedKeysMask.ToString("x", c)).Append(' ')
+                .Append(input.HeldButtonsMask.ToString("x", c)).Append(' ')
+                .Append((char)('0' + (int)input.LastDevice));
             _out.WriteLine(_line);
             Frames++;
         }
@@ -108,7 +112,7 @@ public static class InputLog
             var f = line.Split(' ');
             try
             {
-                if (f.Length is not (10 or 11)) throw new FormatException("expected 11 fields");
+                if (f.Length is not (10 or 11 or 13)) throw new FormatException("expected 13 fields");
                 float dt = float.Parse(f[0], c);
                 if (!(dt >= 0) || dt > 10) throw new FormatException("frame time out of range");
                 frames.Add(new Frame(
@@ -119,7 +123,9 @@ public static class InputLog
                     new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)),
                     ulong.Parse(f[8], NumberStyles.HexNumber, c),
                     f[9] == "-" ? "" : Encoding.UTF8.GetString(Convert.FromBase64String(f[9])),
-                    f.Length > 10 ? ulong.Parse(f[10], NumberStyles.HexNumber, c) : 0));
+                    f.Length > 10 ? ulong.Parse(f[10], NumberStyles.HexNumber, c) : 0,
+                    f.Length > 12 ? ulong.Parse(f[11], NumberStyles.HexNumber, c) : 0,
+                    f.Length > 12 ? Device(f[12]) : null));
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
@@ -130,6 +136,11 @@ public static class InputLog
         }
         return new Recording { Header = header, Frames = frames };
     }
+
+    private static InputDevice Device(string field) =>
+        int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out int d) && Enum.IsDefined((InputDevice)d)
+            ? (InputDevice)d
+            : throw new FormatException("device is not one of 0, 1, 2");
 
     /// <summary>Puts a recorded frame's input into the state (after <see cref="InputState.BeginFrame"/>) and the wall clock.</summary>
     public static void Apply(in Frame frame, InputState input, ManualClock clock, DateTime start)
@@ -143,6 +154,8 @@ public static class InputLog
         input.Acceleration = frame.Acceleration;
         input.SetHeldKeys(frame.Keys);
         input.NotePressedKeys(frame.PressedKeys);
+        input.SetHeldButtons(frame.PadButtons);
+        if (frame.Device is { } device) input.LastDevice = device;
         input.TypedText = frame.Typed;
         clock.Set(start + TimeSpan.FromTicks(frame.WallTicks));
     }

@@ -83,6 +83,14 @@ public sealed class QuickPressTests
     }
 
     [Fact]
+    public void Every_engine_key_is_read_from_its_own_keyboard_key()
+    {
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(InputDevices.RaylibKey).ToList();
+        Assert.DoesNotContain(Raylib_cs.KeyboardKey.Null, keys);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Fact]
     public void A_recording_made_before_taps_were_kept_still_reads()
     {
         var read = InputLog.Read(new StringReader("lanesplitter-input 1\nframes\n0.016 0 1 2 1 0 0 -1 8 -\n"));
