@@ -3,12 +3,14 @@ using Lanesplitter.Engine;
 using RenderCamera = Lanesplitter.Engine.Rendering.Camera;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Camera;
 
 /// <summary>
 /// The run's chase camera. Each physics step it eases toward a point at a fixed offset from the rider, turns toward
-/// the view's angles, rolls a little with the rider and widens its field of view while the booster is on.
+/// the view's angles, rolls a little with the rider and widens its field of view while the booster is on (unless the
+/// player's options switch that off).
 /// </summary>
 public sealed class SmoothFollow : Behaviour
 {
@@ -102,7 +104,8 @@ public sealed class SmoothFollow : Behaviour
 
         if (_thisCam != null)
         {
-            bool boosted = _playerControl != null && _playerControl.boosterOn;
+            // The player may switch the widening off (it unsettles some); the lens then eases back to normal.
+            bool boosted = _playerControl != null && _playerControl.boosterOn && Launch.Settings.Get(GameSettings.FovEffects) != 0;
             _thisCam.FieldOfView = MathX.Lerp(_thisCam.FieldOfView, boosted ? BoostFieldOfView : NormalFieldOfView, dt * 3f);
         }
     }

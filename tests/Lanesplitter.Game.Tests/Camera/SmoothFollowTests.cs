@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Saves;
 using System.Numerics;
 using Lanesplitter.Game.GameFlow;
 using RenderCamera = Lanesplitter.Engine.Rendering.Camera;
@@ -39,6 +40,20 @@ public sealed class SmoothFollowTests
         run.Rider.boosterOn = false;
         run.Host.RunSeconds(0.5);
         Assert.InRange(lens.FieldOfView, 60f, 70f);
+    }
+
+    [Fact]
+    public void With_the_field_of_view_effects_switched_off_the_booster_leaves_the_lens_alone()
+    {
+        using var run = new RunFixture(GameMode.oneWayLoop, beforeCreation: f => f.Camera.GameObject.AddComponent<RenderCamera>());
+        var lens = run.Camera.GetComponent<RenderCamera>()!;
+        run.Rider.boosterOn = true;
+        run.Host.RunSeconds(1);
+        Assert.True(lens.FieldOfView > 70f);
+        // Switched off mid-boost (from the pause page's options): back to normal, and no widening after that.
+        run.Launch.Settings.Set(GameSettings.FovEffects, 0);
+        run.Host.RunSeconds(3);
+        Assert.InRange(lens.FieldOfView, 60f, 60.1f);
     }
 
     [Fact]
