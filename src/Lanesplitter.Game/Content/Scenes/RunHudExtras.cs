@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Sprites;
+using Lanesplitter.Game.Options;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Screens;
 
@@ -36,6 +37,7 @@ public static class RunHudExtras
         screens.animationTxt2 = Notice(ui, hudPage, "OvertakeNotice", new Vector2(170, -40), new Color(0.45f, 0.95f, 0.45f),
             nameof(SpecialTextIngame.HideTextAnim2));
         screens.animationTxt = Notice(ui, hudPage, "TimeAddedNotice", new Vector2(0, 215), UiKit.Accent, nameof(SpecialTextIngame.HideTextAnim));
+        AddColourSafeCues(ui, hudPage, screens, sprites);
 
         var coinPanel = hudPage.Transform.Find("CoinPanel")?.GameObject;
         screens.coinPos = ui.Node("CollectFrom", hudPage, Anchors.Center, new Vector2(0, -120), new Vector2(10, 10));
@@ -82,6 +84,48 @@ public static class RunHudExtras
         outline.RaycastTarget = false;
         go.SetActive(false);
         return bar;
+    }
+
+    /// <summary>
+    /// What tells the bars and notices apart without their colours: a name beside each bar, notches on the magnet's,
+    /// and a caption with its own mark over each notice.
+    /// </summary>
+    private static void AddColourSafeCues(UiKit ui, GameObject page, UIHandler screens, GameSprites sprites)
+    {
+        var cues = new List<GameObject>();
+        if (screens.magnetProgress is { } magnet)
+        {
+            cues.Add(BarTag(ui, magnet.GameObject, "MAGNET"));
+            var notches = ui.Node("Notches", magnet.GameObject, Anchors.Center, Vector2.Zero, new Vector2(150, 16));
+            for (int i = 1; i < 5; i++)
+                ui.PanelImage(ui.Node("Notch" + i, notches, Anchors.Left, new Vector2(i * 30, 0), new Vector2(4, 16)), new Color(0.05f, 0.07f, 0.1f, 0.9f))
+                    .RaycastTarget = false;
+            cues.Add(notches);
+        }
+        if (screens.x2Progress is { } doubled) cues.Add(BarTag(ui, doubled.GameObject, "2× COINS"));
+        if (screens.animationTxt2 is { } overtake) cues.Add(NoticeCaption(ui, overtake.GameObject, "OVERTAKE", sprites.ArrowUp));
+        if (screens.animationTxt is { } time) cues.Add(NoticeCaption(ui, time.GameObject, "TIME BONUS", sprites.Ring));
+        foreach (var cue in cues) cue.SetActive(false);
+        page.AddComponent<ColourSafeHud>(c => c.cues.AddRange(cues));
+    }
+
+    private static GameObject BarTag(UiKit ui, GameObject bar, string name)
+    {
+        // Right of the bar's end (the node's right edge sits at its position).
+        var tag = ui.Label(bar, "Tag", name, 15, Anchors.Right, new Vector2(8 + 96, 0), new Vector2(96, 20), TextAnchor.MiddleLeft, bold: true);
+        tag.RaycastTarget = false;
+        return tag.GameObject;
+    }
+
+    private static GameObject NoticeCaption(UiKit ui, GameObject notice, string caption, Sprite mark)
+    {
+        // The mark right before the words, the pair centred over the number (about 17 units a letter at this size).
+        float textWidth = caption.Length * 17f, width = 32 + textWidth;
+        var cue = ui.Node("Caption", notice, Anchors.Top, new Vector2(0, 10), new Vector2(width, 30));
+        ui.Picture(ui.Node("Mark", cue, Anchors.Left, Vector2.Zero, new Vector2(26, 26)), mark, Color.White).RaycastTarget = false;
+        var text = ui.Label(cue, "Text", caption, 22, Anchors.Right, Vector2.Zero, new Vector2(textWidth, 30), TextAnchor.MiddleLeft, bold: true);
+        text.RaycastTarget = false;
+        return cue;
     }
 
     private static readonly Sprite Outline = new SpritePainter(48, 24).StrokeRoundedRect(1, 1, 46, 22, 10, 3, Color.White).ToSprite("bar-outline", 11);

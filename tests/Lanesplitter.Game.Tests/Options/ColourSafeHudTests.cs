@@ -1,0 +1,39 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Tests.Options;
+
+public sealed class ColourSafeHudTests
+{
+    private static readonly string[] Cues =
+    {
+        "MagnetBar/Tag", "MagnetBar/Notches", "DoubleCoinsBar/Tag", "OvertakeNotice/Caption", "TimeAddedNotice/Caption",
+    };
+
+    [Fact]
+    public void The_cues_follow_the_option_and_a_change_made_while_paused_holds_from_the_resume()
+    {
+        using var launch = new Launch();
+        GameManager._mode = GameMode.oneWayLoop;
+        launch.Scenes.Register(HighwayMainScene.Definition);
+        launch.Scenes.LoadNow(HighwayMainScene.Name);
+        var host = new HeadlessHost(launch);
+        host.RunSeconds(0.2);
+        var hud = GameObject.Find("HudPage")!.Transform;
+        foreach (var cue in Cues) Assert.False(hud.Find(cue)!.GameObject.ActiveSelf, cue);
+
+        var screens = UIHandler.Instance!;
+        GameManager.isPause = true;
+        screens.ShowPage(RunPage.Options);
+        host.RunSeconds(0.5);
+        launch.Settings.Set(GameSettings.ColourSafeHud, 1);
+        screens.ResumeGame();
+        host.RunSeconds(0.2);
+        foreach (var cue in Cues) Assert.True(hud.Find(cue)!.GameObject.ActiveSelf, cue);
+    }
+}
