@@ -1,5 +1,6 @@
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Game.Content;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop;
@@ -35,7 +36,21 @@ internal static class GameWindow
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         return true;
+    }
+
+    private const int IconSize = 64;
+
+    private static unsafe void SetIcon()
+    {
+        byte[] rgba = AppIcon.Rgba(IconSize);
+        fixed (byte* pixels = rgba)
+        {
+            // raylib copies the pixels into the window system, so the managed buffer may go.
+            var image = new Image { Data = pixels, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     public static void Close()

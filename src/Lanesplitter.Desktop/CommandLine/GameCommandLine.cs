@@ -114,6 +114,7 @@ public sealed class GameCommandLine
         _root.Subcommands.Add(shot);
 
         _root.Subcommands.Add(Audio.RenderMusicCommand.Create());
+        _root.Subcommands.Add(Commands.IconCommand.Create());
     }
 
     /// <summary>Parses and runs <paramref name="args"/>; returns the exit code.</summary>

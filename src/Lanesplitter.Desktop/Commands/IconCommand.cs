@@ -1,0 +1,47 @@
+using System.CommandLine;
+using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.Platform;
+using Lanesplitter.Game.Content;
+
+namespace Lanesplitter.Desktop.Commands;
+
+/// <summary>The <c>icon</c> command: writes the game's icon as PNGs of the standard sizes and a Windows .ico.</summary>
+public static class IconCommand
+{
+    /// <summary>File name of one size's PNG.</summary>
+    public static string PngName(int size) => $"lanesplitter-{size}.png";
+
+    public const string IcoName = "lanesplitter.ico";
+
+    public static Command Create()
+    {
+        var output = new Option<string>("--out") { Description = "Folder to write the icon files into.", HelpName = "DIR", Required = true };
+        var command = new Command("icon", "Write the game's icon as PNG files and a Windows .ico (for packaging).");
+        command.Options.Add(output);
+        command.SetAction(r => Run(r.GetValue(output)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
+    }
+
+    public static int Run(string folder, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var pngs = new List<(int, byte[])>();
+            foreach (int size in AppIcon.StandardSizes)
+            {
+                var png = IconFiles.Png(AppIcon.Rgba(size), size, size);
+                File.WriteAllBytes(Path.Combine(folder, PngName(size)), png);
+                pngs.Add((size, png));
+            }
+            File.WriteAllBytes(Path.Combine(folder, IcoName), IconFiles.Ico(pngs));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"lanesplitter: error: cannot write the icon into {folder}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        output.WriteLine($"icon written to {Path.GetFullPath(folder)}");
+        return ExitCodes.Success;
+    }
+}
