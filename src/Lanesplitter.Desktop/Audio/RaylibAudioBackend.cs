@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Desktop.Rendering;
@@ -6,125 +8,165 @@ using Raylib_cs;
 namespace Lanesplitter.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib: one float stereo stream fed by our own mixer, which mirrors the engine's voices
-/// (loop, delay, pause, mute, pitch by resampling). All raylib calls stay on the main thread: the engine calls
-/// <see cref="Update"/> once a frame and it refills whichever half of the stream has played. Without an audio
-/// device the game runs silent, with one log line. Made before the launch (it goes into its options) but opens
-/// the device only at the first frame, after the window, so the reason for silence goes to the launch's log.
+/// Sound through raylib: one float stereo stream whose samples raylib asks for on its own audio thread, each
+/// time the device wants the next few milliseconds. The game thread only publishes its voices once a frame
+/// (<see cref="AudioMixFeed"/>), so a slow or stalled frame never leaves the device without sound, and a
+/// click is heard one device period after the frame that started it. The device is opened on a thread of its
+/// own, and retried there while it cannot be, so a missing or slow audio server never costs a frame; until it
+/// opens the game runs silent, with one log line saying why.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>Output rate of the stream.</summary>
     public const int SampleRate = AudioMixer.DefaultSampleRate;
 
-    /// <summary>
-    /// Frames per half of the stream's double buffer: 2048 frames (46 ms) covers a frame as slow as 20 fps
-    /// without a gap, and keeps the delay between a tap and its click under a tenth of a second.
-    /// </summary>
-    public const int BlockFrames = 2048;
+    /// <summary>Seconds between attempts to open a device that could not be opened, doubling up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 2, MaxRetrySeconds = 30;
 
-    private readonly AudioMixer _mixer = new(SampleRate);
-    private readonly float[] _block = new float[BlockFrames * 2];
+    /// <summary>
+    /// raylib weighs a centred stream by its pan law, 0.6875 per channel (−3.3 dB); the stream's volume undoes
+    /// that, so the device plays the mix at the level it was made (and a written mix stands for it).
+    /// </summary>
+    public const float CentrePanGain = 0.6875f;
+
+    // raylib's stream callback carries no user data; there is one audio device per process, so one feed.
+    private static AudioMixFeed? _playing;
+
+    private readonly AudioMixFeed _feed = new(SampleRate);
+    private readonly object _deviceLock = new();
+    private readonly ManualResetEventSlim _stopping = new();
     private AudioStream _stream;
     private bool _deviceOpen;
-    private string? _silentReason;
-    private bool _silenceLogged;
+    private volatile bool _audible;
+    private volatile string? _silentReason;
+    private string? _loggedReason;
+    private bool _wasAudible;
+    private Thread? _opener;
+    private bool _verbose;
+    private bool _disposed;
 
-    private bool _tried;
+    public bool IsAudible => _audible;
 
-    /// <summary>Opens the default audio device and the stream, once (main thread); true when sound can be heard.</summary>
+    /// <summary>Why there is no sound, or null while there is (or before the first attempt).</summary>
+    public string? SilentReason => _audible ? null : _silentReason;
+
+    /// <summary>Attempts to open the device so far.</summary>
+    public int OpenAttempts { get; private set; }
+
+    /// <summary>Stereo frames the device has taken so far.</summary>
+    public long FramesRendered => _feed.Mixer.FramesRendered;
+
+    /// <summary>Largest absolute sample of the block the device took last.</summary>
+    public float LastPeak => _feed.Mixer.LastPeak;
+
+    /// <summary>Opens the default audio device and the stream now, on the calling thread; true when sound can be heard.</summary>
     public bool Open()
     {
-        if (_tried) return IsAudible;
-        _tried = true;
-        bool verbose = Launch.CurrentOrNull?.Options.Verbose ?? false;
-        try
+        lock (_deviceLock)
         {
-            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-            if (!verbose)
+            if (_audible || _disposed) return _audible;
+            OpenAttempts++;
+            try
             {
-                // A missing device is reported once, below; raylib's and ALSA's own lines would only repeat it.
-                AlsaErrorSilencer.Install();
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                if (!_verbose)
+                {
+                    // A missing device is reported once, in the log; raylib's and ALSA's own lines would only repeat it.
+                    AlsaErrorSilencer.Install();
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                }
+                Raylib.InitAudioDevice();
+                RaylibLog.Configure(_verbose);
+                _deviceOpen = Raylib.IsAudioDeviceReady();
+                if (!_deviceOpen)
+                {
+                    Silence("no audio device is ready");
+                    return false;
+                }
+                _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+                if (!Raylib.IsAudioStreamValid(_stream))
+                {
+                    Silence("the audio stream could not be opened");
+                    return false;
+                }
+                _playing = _feed;
+                Raylib.SetAudioStreamCallback(_stream, &Fill);
+                Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
+                Raylib.PlayAudioStream(_stream);
+                _audible = true;
+                _silentReason = null;
             }
-            Raylib.InitAudioDevice();
-            RaylibLog.Configure(verbose);
-            _deviceOpen = Raylib.IsAudioDeviceReady();
-            if (!_deviceOpen)
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                Silence("no audio device is ready");
-                return false;
+                _deviceOpen = false;
+                Silence(e.Message);
             }
-            _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
-            if (!Raylib.IsAudioStreamValid(_stream))
-            {
-                Silence("the audio stream could not be opened");
-                return false;
-            }
-            Raylib.PlayAudioStream(_stream);
-            IsAudible = true;
+            return _audible;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            _deviceOpen = false;
-            Silence(e.Message);
-        }
-        return IsAudible;
     }
-
-    public bool IsAudible { get; private set; }
-
-    /// <summary>Why there is no sound, or null while there is.</summary>
-    public string? SilentReason => IsAudible ? null : _silentReason;
-
-    /// <summary>Stereo frames handed to the device so far.</summary>
-    public long FramesQueued { get; private set; }
-
-    /// <summary>The mixer behind the stream (for its peak meter).</summary>
-    public AudioMixer Mixer => _mixer;
 
     public void OnEvent(in AudioEvent e) { }
 
     public void Update(AudioSystem system, float deltaTime)
     {
-        if (!_tried) Open();
-        if (!IsAudible)
+        _feed.Publish(system);
+        if (_opener is null && !_disposed)
         {
-            if (!_silenceLogged && _silentReason is { } reason && Launch.CurrentOrNull is { } launch)
-            {
-                launch.Log.Warn($"Sound is off: {reason}. The game runs silent.");
-                _silenceLogged = true;
-            }
-            return;
+            _verbose = Launch.CurrentOrNull?.Options.Verbose ?? false;
+            _opener = new Thread(OpenUntilOpen) { IsBackground = true, Name = "audio device" };
+            _opener.Start();
         }
-        _mixer.Follow(system);
-        Pump();
-    }
-
-    /// <summary>Refills the halves of the stream that have played (at most both).</summary>
-    public void Pump()
-    {
-        if (!IsAudible) return;
-        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
-        {
-            _mixer.Render(_block);
-            fixed (float* data = _block) Raylib.UpdateAudioStream(_stream, data, BlockFrames);
-            FramesQueued += BlockFrames;
-        }
+        Report();
     }
 
     public void Dispose()
     {
-        if (IsAudible)
+        if (_disposed) return;
+        _disposed = true;
+        _stopping.Set();
+        // An attempt that hangs in the audio library is left to the process's exit rather than waited for.
+        if (_opener is { } opener && !opener.Join(TimeSpan.FromSeconds(2))) return;
+        if (!Monitor.TryEnter(_deviceLock, TimeSpan.FromSeconds(2))) return;
+        try
         {
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
-            IsAudible = false;
+            if (_audible)
+            {
+                Raylib.StopAudioStream(_stream);
+                Raylib.UnloadAudioStream(_stream);
+                _audible = false;
+            }
+            if (ReferenceEquals(_playing, _feed)) _playing = null;
+            if (_deviceOpen)
+            {
+                Raylib.CloseAudioDevice();
+                _deviceOpen = false;
+            }
         }
-        if (_deviceOpen)
+        finally { Monitor.Exit(_deviceLock); }
+    }
+
+    /// <summary>The opener thread: tries, then waits longer and longer between tries, until a device opens or the game ends.</summary>
+    private void OpenUntilOpen()
+    {
+        double wait = FirstRetrySeconds;
+        while (!_stopping.IsSet && !Open())
         {
-            Raylib.CloseAudioDevice();
-            _deviceOpen = false;
+            if (_stopping.Wait(TimeSpan.FromSeconds(wait))) return;
+            wait = Math.Min(MaxRetrySeconds, wait * 2);
+        }
+    }
+
+    /// <summary>Main thread: says in the log once why there is no sound, and when it comes back.</summary>
+    private void Report()
+    {
+        if (Launch.CurrentOrNull is not { } launch) return;
+        bool audible = _audible;
+        if (audible && !_wasAudible && _loggedReason != null) launch.Log.Info("Sound is on: the audio device opened.");
+        _wasAudible = audible;
+        if (audible) { _loggedReason = null; return; }
+        if (_silentReason is { } reason && _loggedReason is null)
+        {
+            launch.Log.Warn($"Sound is off: {reason}. The game runs silent and tries the device again now and then.");
+            _loggedReason = reason;
         }
     }
 
@@ -135,6 +177,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             Raylib.CloseAudioDevice();
             _deviceOpen = false;
+        }
+    }
+
+    /// <summary>raylib's audio thread asks for <paramref name="frames"/> stereo float frames.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (_playing is { } feed) feed.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the audio library; a failed block is heard as silence.
+            output.Clear();
         }
     }
 }

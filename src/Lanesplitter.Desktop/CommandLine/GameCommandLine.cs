@@ -60,12 +60,14 @@ public sealed class GameCommandLine
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON object." };
         var allocReport = new Option<bool>("--alloc-report") { Description = "Also print what allocates managed memory once warm, by frame part and behaviour." };
         var simStart = new StartOptionSet();
+        var simAudio = AudioOutOption();
         sim.Options.Add(seconds);
+        sim.Options.Add(simAudio);
         sim.Options.Add(json);
         sim.Options.Add(allocReport);
         simStart.AddTo(sim);
         sim.SetAction(r => handlers.Sim(
-            new SimOptions { Common = ReadCommon(r), Start = simStart.Read(r), Seconds = r.GetValue(seconds), Json = r.GetValue(json), AllocationReport = r.GetValue(allocReport) },
+            new SimOptions { Common = ReadCommon(r), Start = simStart.Read(r), Seconds = r.GetValue(seconds), Json = r.GetValue(json), AllocationReport = r.GetValue(allocReport), AudioOut = r.GetValue(simAudio) },
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(sim);
 
@@ -74,8 +76,10 @@ public sealed class GameCommandLine
         var replayJson = new Option<bool>("--json") { Description = "Print the summary as one JSON object." };
         replay.Arguments.Add(replayFile);
         replay.Options.Add(replayJson);
+        var replayAudio = AudioOutOption();
+        replay.Options.Add(replayAudio);
         replay.SetAction(r => handlers.Replay(
-            new ReplayOptions { Common = ReadCommon(r), File = r.GetValue(replayFile)!, Json = r.GetValue(replayJson) },
+            new ReplayOptions { Common = ReadCommon(r), File = r.GetValue(replayFile)!, Json = r.GetValue(replayJson), AudioOut = r.GetValue(replayAudio) },
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(replay);
 
@@ -148,6 +152,18 @@ public sealed class GameCommandLine
         message = Regex.Replace(message.Trim(), @"\s*[\r\n]+\s*", " ");
         message = Regex.Replace(message, @"as expected type '[^']*Int32[^']*'", "as a whole number");
         return Regex.Replace(message, @"as expected type '[^']*Double[^']*'", "as a number");
+    }
+
+    private static Option<string?> AudioOutOption()
+    {
+        var option = new Option<string?>("--audio-out") { Description = "Write the run's mixed sound to FILE.wav.", HelpName = "FILE.wav" };
+        option.Validators.Add(r =>
+        {
+            if (!StartOptionSet.TryGet(r, out string? path)) return;
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--audio-out must name a .wav file, not '{path}'.");
+        });
+        return option;
     }
 
     private CommonOptions ReadCommon(ParseResult r) => new()

@@ -1,3 +1,4 @@
+using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
@@ -47,8 +48,11 @@ public static class ReplayCommand
             return ExitCodes.Usage;
         }
 
+        AudioOut? audio = null;
+        if (options.AudioOut is { } path && (audio = AudioOut.Open(path, error)) is null) return ExitCodes.Failure;
         var launchOptions = new LaunchOptions
         {
+            AudioBackend = audio?.Backend,
             Seed = seed,
             Clock = new ManualClock(wallStart),
             LogDirectory = options.Common.ResolveDataDirectory(userFolder: false),
@@ -56,6 +60,7 @@ public static class ReplayCommand
             Verbose = options.Common.Verbose,
         };
         using var launch = DesktopHost.CreateLaunch(launchOptions, start);
+        if (audio != null) SimFigures.Register(launch, audio);
         if (settings != null)
         {
             try { launch.Settings.LoadSnapshot(settings); }

@@ -1,3 +1,4 @@
+using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine.Hosting;
@@ -12,8 +13,11 @@ public static class SimCommand
 {
     public static int Run(SimOptions options, TextWriter output, TextWriter error)
     {
-        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock());
+        AudioOut? audio = null;
+        if (options.AudioOut is { } path && (audio = AudioOut.Open(path, error)) is null) return ExitCodes.Failure;
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock(), audio?.Backend);
         using var launch = GameBootstrap.CreateLaunch(launchOptions, options.Start);
+        if (audio != null) SimFigures.Register(launch, audio);
         launch.Objects.CatchBehaviourExceptions = true;
         if (!GameBootstrap.Start(launch))
         {

@@ -10,4 +10,7 @@ public sealed record ReplayOptions
 
     /// <summary>Print the summary as one JSON object.</summary>
     public bool Json { get; init; }
+
+    /// <summary>WAV file to write the run's mixed sound to, or null.</summary>
+    public string? AudioOut { get; init; }
 }

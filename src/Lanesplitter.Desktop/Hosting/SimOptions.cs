@@ -14,4 +14,7 @@ public sealed record SimOptions
 
     /// <summary>Also print what allocates once warm, by frame part and behaviour type.</summary>
     public bool AllocationReport { get; init; }
+
+    /// <summary>WAV file to write the run's mixed sound to, or null.</summary>
+    public string? AudioOut { get; init; }
 }

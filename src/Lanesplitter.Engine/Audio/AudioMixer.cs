@@ -3,7 +3,8 @@ namespace Lanesplitter.Engine.Audio;
 /// <summary>
 /// Mixes clips into interleaved stereo float PCM: linear-interpolation resampling for pitch and sample rate,
 /// gain ramps per block so changes and stops do not click, and a <see cref="SoftLimiter"/> on the sum so the
-/// result never clips. Drives the desktop output stream and offline rendering alike. Not thread-safe.
+/// result never clips, after a DC blocker so the sum stays centred on zero. Drives the desktop output stream and
+/// offline rendering alike. Not thread-safe: one thread renders and follows (see <see cref="AudioMixFeed"/>).
 /// </summary>
 public sealed class AudioMixer
 {
@@ -19,7 +20,9 @@ public sealed class AudioMixer
     private struct Slot
     {
         public AudioClip? Clip;
-        public AudioVoice? Owner;
+        /// <summary>Id of the voice this slot plays (0: started directly with <see cref="Play"/>).</summary>
+        public int OwnerId;
+        public int OwnerGeneration;
         public double Position;
         public long DelayFrames;
         public float Gain;
@@ -32,21 +35,33 @@ public sealed class AudioMixer
         public bool Releasing;
     }
 
+    /// <summary>Corner of the DC blocker: far below anything musical, fast enough to settle within a second.</summary>
+    public const float DcBlockerHz = 8f;
+
     private readonly Slot[] _slots;
+    private readonly bool[] _seen;
+    private VoiceState[] _captured = new VoiceState[32];
     private SoftLimiter _limiter;
+    private readonly float _dcPole;
+    private float _dcInL, _dcInR, _dcOutL, _dcOutR;
 
     public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = DefaultMaxVoices)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
         _slots = new Slot[Math.Max(1, maxVoices)];
+        _seen = new bool[_slots.Length];
         _limiter = new SoftLimiter(sampleRate);
+        _dcPole = 1f - 2f * MathF.PI * DcBlockerHz / sampleRate;
     }
 
     public int SampleRate { get; }
 
     /// <summary>Gain on every voice before the limiter.</summary>
     public float Headroom { get; set; } = DefaultHeadroom;
+
+    /// <summary>Take any constant offset out of the sum (on by default; off only to look at the voice path alone).</summary>
+    public bool BlockDc { get; set; } = true;
 
     /// <summary>Frames rendered so far.</summary>
     public long FramesRendered { get; private set; }
@@ -70,7 +85,7 @@ public sealed class AudioMixer
     {
         for (int i = 0; i < _slots.Length; i++)
         {
-            if (_slots[i].Active) continue;
+            if (_slots[i].Active || _slots[i].OwnerId != 0) continue;
             ref var s = ref _slots[i];
             s = default;
             s.Clip = clip;
@@ -111,50 +126,46 @@ public sealed class AudioMixer
         for (int i = 0; i < _slots.Length; i++) Stop(i);
     }
 
-    /// <summary>
-    /// Mirrors the voices of an audio system: voices started, stopped or moved since the last call are
-    /// (re)started at the system's position; volume, mute, pitch, loop and pause follow every call.
-    /// </summary>
+    /// <summary>Mirrors the voices of an audio system (captured here, on the caller's thread).</summary>
     public void Follow(AudioSystem system)
     {
-        var voices = system.Voices;
-        for (int i = 0; i < voices.Count; i++)
+        int n = system.Capture(ref _captured);
+        Follow(_captured.AsSpan(0, n));
+    }
+
+    /// <summary>
+    /// Mirrors captured voices: a voice new to the mixer, or one whose generation moved (restart, seek), is
+    /// (re)started at its captured position; gain, pitch, loop and pause follow every call; slots of voices no
+    /// longer listed fade out. A voice whose copy ran out here first stays finished until it starts again.
+    /// </summary>
+    public void Follow(ReadOnlySpan<VoiceState> voices)
+    {
+        Array.Clear(_seen);
+        foreach (ref readonly var v in voices)
         {
-            var v = voices[i];
-            int slot = v.BackendSlot;
-            bool owned = (uint)slot < (uint)_slots.Length && ReferenceEquals(_slots[slot].Owner, v);
-            if (v.Generation != v.BackendGeneration)
+            int slot = SlotOf(v.VoiceId);
+            if (slot >= 0 && _slots[slot].OwnerGeneration != v.Generation)
             {
-                v.BackendGeneration = v.Generation;
-                if (owned) Release(slot);
-                owned = false;
-                v.BackendSlot = -1;
-                if (v.Active && v.Clip is { } clip)
-                {
-                    slot = Play(clip, v.Gain, v.Pitch, v.Loop, v.Position, v.Delay);
-                    if (slot >= 0)
-                    {
-                        _slots[slot].Owner = v;
-                        v.BackendSlot = slot;
-                        owned = true;
-                    }
-                }
+                Release(slot);
+                slot = -1;
             }
-            if (!owned || !_slots[slot].Active) continue;
+            if (slot < 0)
+            {
+                slot = Play(v.Clip, v.Gain, v.Pitch, v.Loop, v.Position, v.Delay);
+                if (slot < 0) continue;
+                _slots[slot].OwnerId = v.VoiceId;
+                _slots[slot].OwnerGeneration = v.Generation;
+            }
+            _seen[slot] = true;
             ref var s = ref _slots[slot];
-            if (s.Releasing) continue;
-            s.Gain = v.Source.Mute ? 0 : v.Source.Volume * v.VolumeScale * system.Volume;
+            if (!s.Active) continue;
+            s.Gain = v.Gain;
             s.Pitch = v.Pitch;
             s.Loop = v.Loop;
             s.Paused = v.Paused;
         }
-        // Voices that stopped, ended or left with their player.
         for (int i = 0; i < _slots.Length; i++)
-        {
-            ref var s = ref _slots[i];
-            if (!s.Active || s.Owner is null || s.Releasing) continue;
-            if (!s.Owner.Active || s.Owner.BackendSlot != i) Release(i);
-        }
+            if (_slots[i].OwnerId != 0 && !_seen[i]) Release(i);
     }
 
     /// <summary>Mixes the next <c>output.Length / 2</c> stereo frames into <paramref name="output"/> (overwritten).</summary>
@@ -168,6 +179,7 @@ public sealed class AudioMixer
             ref var s = ref _slots[i];
             if (s.Active) MixSlot(ref s, output, frames);
         }
+        if (BlockDc) RemoveDc(output);
         _limiter.ProcessStereo(output);
         float peak = 0;
         foreach (float x in output)
@@ -179,10 +191,35 @@ public sealed class AudioMixer
         FramesRendered += frames;
     }
 
+    private int SlotOf(int voiceId)
+    {
+        for (int i = 0; i < _slots.Length; i++)
+            if (_slots[i].OwnerId == voiceId) return i;
+        return -1;
+    }
+
+    /// <summary>Lets a slot fade out and frees it from its voice.</summary>
     private void Release(int slot)
     {
         Stop(slot);
-        _slots[slot].Owner = null;
+        _slots[slot].OwnerId = 0;
+    }
+
+    /// <summary>One-pole high-pass: y = x − x₋₁ + p·y₋₁.</summary>
+    private void RemoveDc(Span<float> output)
+    {
+        float inL = _dcInL, inR = _dcInR, outL = _dcOutL, outR = _dcOutR, p = _dcPole;
+        for (int i = 0; i + 1 < output.Length; i += 2)
+        {
+            float l = output[i], r = output[i + 1];
+            outL = l - inL + p * outL;
+            outR = r - inR + p * outR;
+            inL = l;
+            inR = r;
+            output[i] = outL;
+            output[i + 1] = outR;
+        }
+        (_dcInL, _dcInR, _dcOutL, _dcOutR) = (inL, inR, outL, outR);
     }
 
     private void MixSlot(ref Slot s, Span<float> output, int frames)

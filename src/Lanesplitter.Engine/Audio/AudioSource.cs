@@ -52,6 +52,9 @@ public sealed class AudioSource : Behaviour
         set => _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, MinPitch, MaxPitch);
     }
 
+    /// <summary>The volume control the player follows (the player's music or effects volume).</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Silenced: playback goes on, unheard.</summary>
     public bool Mute { get; set; }
 
@@ -81,7 +84,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The voice of the main clip (for output backends).</summary>
     public AudioVoice MainVoice() => _main ??= Register(new AudioVoice(this, oneShot: false));
 
-    internal float MasterVolume => _system?.Volume ?? 1f;
+    internal float MasterVolume => _system is { } system ? system.Volume * system.BusVolume(Bus) : 1f;
 
     /// <summary>Plays <see cref="Clip"/> from the start (restarting it if it was playing).</summary>
     public void Play() => PlayDelayed(0f);

@@ -9,6 +9,7 @@ public sealed class AudioSystem : IDisposable
     private readonly Launch _launch;
     private readonly List<AudioVoice> _voices = new();
     private float _volume = 1f;
+    private float _musicVolume = 1f, _effectsVolume = 1f;
 
     internal AudioSystem(Launch launch, IAudioBackend? backend)
     {
@@ -23,6 +24,41 @@ public sealed class AudioSystem : IDisposable
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the players on <see cref="AudioBus.Music"/>, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the players on <see cref="AudioBus.Effects"/>, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>
+    /// Writes what every active voice should be doing into <paramref name="states"/> (grown when too small, which
+    /// happens only while the number of voices grows) and returns how many were written.
+    /// </summary>
+    public int Capture(ref VoiceState[] states)
+    {
+        int n = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (!v.Active || v.Clip is not { } clip) continue;
+            if (n == states.Length) Array.Resize(ref states, Math.Max(16, 2 * n));
+            var source = v.Source;
+            float gain = source.Mute ? 0f : source.Volume * v.VolumeScale * _volume * BusVolume(source.Bus);
+            states[n++] = new VoiceState(v.Id, v.Generation, clip, gain, v.Pitch, v.Loop, v.Paused, v.Position, v.Delay);
+        }
+        return n;
     }
 
     /// <summary>Every voice of every live player; index with a for loop (no allocation).</summary>

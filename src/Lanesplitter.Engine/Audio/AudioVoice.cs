@@ -6,11 +6,17 @@ namespace Lanesplitter.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
+    private static int _lastId;
+
     internal AudioVoice(AudioSource source, bool oneShot)
     {
         Source = source;
         IsOneShot = oneShot;
+        Id = Interlocked.Increment(ref _lastId);
     }
+
+    /// <summary>Unique in the process and never 0, so a mixer can tell its voices apart across launches.</summary>
+    public int Id { get; }
 
     public AudioSource Source { get; }
 
@@ -36,18 +42,12 @@ public sealed class AudioVoice
     /// <summary>Extra gain of a one-shot.</summary>
     public float VolumeScale { get; internal set; } = 1f;
 
-    /// <summary>Free for the output backend's own bookkeeping (its mixer slot); the engine never reads it.</summary>
-    public int BackendSlot { get; set; } = -1;
-
-    /// <summary>Free for the output backend: the <see cref="Generation"/> it last followed.</summary>
-    public int BackendGeneration { get; set; } = -1;
-
     /// <summary>The main voice follows the player's loop switch; one-shots never loop.</summary>
     public bool Loop => !IsOneShot && Source.Loop;
 
     public float Pitch => Source.Pitch;
 
-    /// <summary>Gain heard now: 0 while muted or paused, else player volume × one-shot scale × master volume.</summary>
+    /// <summary>Gain heard now: 0 while muted or paused, else player volume × one-shot scale × master and bus volume.</summary>
     public float Gain => Source.Mute || Paused || !Active ? 0f : Source.Volume * VolumeScale * Source.MasterVolume;
 
     internal void Start(AudioClip clip, float delay, float volumeScale)

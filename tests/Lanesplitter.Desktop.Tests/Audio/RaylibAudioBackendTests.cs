@@ -36,28 +36,23 @@ public sealed class RaylibAudioBackendTests
         var host = new HeadlessHost(launch, 1f / 60);
         var source = new GameObject("speaker").AddComponent<AudioSource>(s => { s.Clip = new AudioClip("a", tone, 1, rate); s.Loop = true; });
         source.Play();
+        // The device pulls on its own thread; the frames only publish the voices. Run until it has taken a
+        // second of sound (or 5 s have passed), however slowly this machine gives the device its turns.
         var clock = Stopwatch.StartNew();
-        // The device takes a moment to start pulling; measure from its first refill after the two initial blocks.
-        while (backend.FramesQueued <= 2 * RaylibAudioBackend.BlockFrames && clock.Elapsed.TotalSeconds < 5)
-        {
-            host.RunFrame();
-            Thread.Sleep(5);
-        }
-        long startFrames = backend.FramesQueued;
-        clock.Restart();
         int frames = 0;
-        while (clock.Elapsed.TotalSeconds < 1.0)
+        while (backend.FramesRendered < rate && clock.Elapsed.TotalSeconds < 5)
         {
             host.RunFrame();
             frames++;
             Thread.Sleep(5);
         }
         double seconds = clock.Elapsed.TotalSeconds;
-        double queued = (backend.FramesQueued - startFrames) / (double)rate;
-        _output.WriteLine($"{frames} frames in {seconds:0.00} s; {queued:0.00} s of sound queued; peak {backend.Mixer.LastPeak:0.000}");
-        // Paced playback: the device takes about real time's worth, plus the two blocks queued ahead.
-        Assert.InRange(queued, seconds * 0.7, seconds * 1.3 + 0.1);
-        Assert.InRange(backend.Mixer.LastPeak, 0.3f, 0.5f);
+        double taken = backend.FramesRendered / (double)rate;
+        _output.WriteLine($"{frames} frames in {seconds:0.00} s; the device took {taken:0.00} s of sound; peak {backend.LastPeak:0.000}");
+        Assert.True(taken >= 0.5, "the device took no sound");
+        // Paced playback: a real device takes no more than real time's worth, plus what it buffers ahead.
+        Assert.True(taken <= seconds * 1.3 + 0.2, $"the device took {taken:0.00} s of sound in {seconds:0.00} s: not paced");
+        Assert.InRange(backend.LastPeak, 0.3f, 0.5f);
 
         if (recorder is null)
         {
@@ -83,7 +78,8 @@ public sealed class RaylibAudioBackendTests
         }
         double strongest = StrongestFrequency(left, rate, 100, 2000);
         _output.WriteLine($"monitor peak {peak:0.000}, strongest {strongest:0.0} Hz");
-        Assert.True(peak > 0.1f, "the monitor heard nothing");
+        // The device plays the mix at the level it was made: the tone's 0.4, give or take the 16-bit sink.
+        Assert.InRange(peak, 0.37f, 0.43f);
         Assert.InRange(strongest, 436, 446);
     }
 

@@ -78,6 +78,7 @@ public sealed class GameCommandLineTests
     [InlineData("play", "--challenge", "-1")]
     [InlineData("sim", "--seconds", "1", "--mode", "challenge", "--challenge", "999")]
     [InlineData("play", "--scene", "")]
+    [InlineData("sim", "--seconds", "1", "--audio-out", "run.mp3")]
     [InlineData("shot")]
     [InlineData("shot", "--out", "a.jpg")]
     [InlineData("shot", "--out", "a.png", "--frames", "0")]
@@ -140,5 +141,27 @@ public sealed class GameCommandLineTests
         Assert.Contains("allocation once warm, bytes per frame, over 90 frames:", report);
         Assert.Contains("time once warm, microseconds per frame", report);
         Assert.Contains("Physics: solver step", report);
+    }
+
+    [Fact]
+    public void Sim_writes_the_runs_mix_to_a_wav_and_names_it_in_the_summary()
+    {
+        string dir = Directory.CreateTempSubdirectory("lanesplitter-audio-out-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "run.wav");
+            var output = new StringWriter();
+            Assert.Equal(0, new GameCommandLine().Run(new[] { "sim", "--seconds", "2", "--json", "--audio-out", path }, output, new StringWriter()));
+            using var doc = JsonDocument.Parse(output.ToString());
+            Assert.Equal(2.0, doc.RootElement.GetProperty("audio s").GetDouble(), 2);
+            using var file = File.OpenRead(path);
+            var (samples, channels, rate) = Engine.Audio.WavFile.Read(file);
+            Assert.Equal((2, 44100, 2 * 44100 * 2), (channels, rate, samples.Length));
+
+            var error = new StringWriter();
+            Assert.Equal(ExitCodes.Failure, new GameCommandLine().Run(new[] { "sim", "--seconds", "1", "--audio-out", "/proc/none/x.wav" }, new StringWriter(), error));
+            Assert.StartsWith("lanesplitter: error: cannot write /proc/none/x.wav", error.ToString());
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -33,7 +33,7 @@ public sealed class AudioMixerTests
     [Fact]
     public void A_quiet_voice_passes_unchanged_and_pitch_resamples()
     {
-        var mixer = new AudioMixer(8000) { Headroom = 1f };
+        var mixer = new AudioMixer(8000) { Headroom = 1f, BlockDc = false };
         var clip = AudioSourceTests.Tone("quiet", 1f, amplitude: 0.25f, hz: 500f);
         int slot = mixer.Play(clip, pitch: 2f);
         var buffer = new float[2 * 400];
@@ -52,6 +52,7 @@ public sealed class AudioMixerTests
         var mixer = new AudioMixer(8000) { Headroom = 1f };
         var buffer = new float[2 * 160];
 
+        // Silence is below −80 dB: the DC blocker's tail dies away over a few blocks.
         float Heard()
         {
             host.RunFrame();
@@ -61,24 +62,25 @@ public sealed class AudioMixerTests
             return Peak(buffer);
         }
 
-        Assert.Equal(0f, Heard());
+        Assert.InRange(Heard(), 0f, 1e-4f);
         source.Play();
-        Assert.InRange(Heard(), 0.4f, 0.5f);
+        // The DC blocker's onset lifts the first peaks a little over the tone's 0.5.
+        Assert.InRange(Heard(), 0.4f, 0.51f);
         source.Mute = true;
         Heard();
-        Assert.Equal(0f, Heard());
+        Assert.InRange(Heard(), 0f, 1e-4f);
         source.Mute = false;
         source.Pause();
         Heard();
-        Assert.Equal(0f, Heard());
+        Assert.InRange(Heard(), 0f, 1e-4f);
         source.UnPause();
-        Assert.InRange(Heard(), 0.4f, 0.5f);
+        Assert.InRange(Heard(), 0.4f, 0.51f);
         source.Stop();
         Heard();
-        Assert.Equal(0f, Heard());
+        Assert.InRange(Heard(), 0f, 1e-4f);
         Assert.Equal(0, mixer.ActiveVoiceCount);
         source.PlayDelayed(0.5f);
-        Assert.Equal(0f, Heard());
+        Assert.InRange(Heard(), 0f, 1e-4f);
         Assert.Equal(1, mixer.ActiveVoiceCount);
     }
 
@@ -97,6 +99,22 @@ public sealed class AudioMixerTests
         double held = mixer.PositionOf(paused);
         mixer.Render(buffer);
         Assert.Equal(held, mixer.PositionOf(paused));
+    }
+
+    [Fact]
+    public void A_constant_offset_is_taken_out_of_the_mix()
+    {
+        var mixer = new AudioMixer(8000) { Headroom = 1f };
+        var offset = new float[8000];
+        for (int i = 0; i < offset.Length; i++) offset[i] = 0.3f + 0.2f * MathF.Sin(2 * MathF.PI * 200f * i / 8000);
+        mixer.Play(new AudioClip("offset", offset, 1, 8000), loop: true);
+        var buffer = new float[2 * 8000];
+        mixer.Render(buffer);
+        mixer.Render(buffer);
+        double mean = 0;
+        foreach (float x in buffer) mean += x;
+        Assert.InRange(mean / buffer.Length, -0.002, 0.002);
+        Assert.InRange(Peak(buffer), 0.19f, 0.21f);
     }
 
     [Fact]
