@@ -48,6 +48,9 @@ internal sealed class PlaySession
         int frame = 0;
         long warmBytes = 0;
         int warmFrames = 0;
+        var drawCounts = new FrameStats();
+        var triangleCounts = new FrameStats();
+        var warm = new WarmWindow(ShotSession.WarmupFrames, launch.Scenes.LoadCount);
 
         // Ctrl+C or a polite kill ends the loop like closing the window: the frame finishes and figures are printed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -70,6 +73,7 @@ internal sealed class PlaySession
             bool screenshot = launch.Input.GetKeyDown(Key.F12) || Raylib.IsKeyPressed(KeyboardKey.F12);
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
+            bool counts = warm.Counts(frame, launch.Scenes.LoadCount);
 
             int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
             float scale = Math.Clamp(launch.Render.Quality.Current.RenderScale, 0.5f, 1f);
@@ -96,7 +100,7 @@ internal sealed class PlaySession
             long work = clock.ElapsedTicks - now;
             Raylib.EndDrawing();
 
-            if (stats && frame >= ShotSession.WarmupFrames)
+            if (stats && counts)
             {
                 warmBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 warmFrames++;
@@ -105,6 +109,8 @@ internal sealed class PlaySession
             {
                 frameTimes.Add(dt * 1000.0);
                 workTimes.Add(work * 1000.0 / Stopwatch.Frequency);
+                drawCounts.Add(renderer.DrawCalls);
+                triangleCounts.Add(renderer.Triangles);
             }
             frame++;
         }
@@ -114,8 +120,9 @@ internal sealed class PlaySession
             _out.WriteLine($"play: {frameTimes.Count} frames at a target of {fps} fps");
             _out.WriteLine($"frame ms (frame to frame): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"work ms (input, scene, render, UI; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
+            _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0}");
             if (warmFrames > 0)
-                _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames)");
+                _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames, leaving out {ShotSession.WarmupFrames} frames after each scene load)");
         }
     }
 

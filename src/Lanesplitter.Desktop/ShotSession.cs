@@ -39,10 +39,16 @@ internal sealed class ShotSession
         var renderTimes = new FrameStats(frames);
         var bareTimes = new FrameStats(frames);
         var uiTimes = new FrameStats(frames);
+        var renderCpu = new FrameStats(frames);
+        var uiCpu = new FrameStats(frames);
+        var drawCounts = new FrameStats(frames);
+        var triangleCounts = new FrameStats(frames);
+        var shadowTriangles = new FrameStats(frames);
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
         var clock = Stopwatch.StartNew();
         int uploadsWarm = 0;
+        var warm = new WarmWindow(WarmupFrames, launch.Scenes.LoadCount);
 
         for (int i = 0; i < frames; i++)
         {
@@ -52,18 +58,22 @@ internal sealed class ShotSession
             launch.Input.BeginFrame();
             BeforeFrame?.Invoke(launch);
             launch.Frame(FrameTime);
+            bool counts = warm.Counts(i, launch.Scenes.LoadCount);
             long t1 = clock.ElapsedTicks;
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
             long a1 = GC.GetAllocatedBytesForCurrentThread();
+            double c1 = stats ? ThreadCpuClock.Milliseconds() : 0;
             renderer.Render(launch, width, height);
             long a2 = GC.GetAllocatedBytesForCurrentThread();
             Gl.Finish();
             long t2 = clock.ElapsedTicks;
+            double c2 = stats ? ThreadCpuClock.Milliseconds() : 0;
             DrawOverlay?.Invoke(launch, width, height);
             Raylib.EndTextureMode();
             Gl.Finish();
             long t3 = clock.ElapsedTicks;
+            double c3 = stats ? ThreadCpuClock.Milliseconds() : 0;
             long a3 = GC.GetAllocatedBytesForCurrentThread();
             if (stats)
             {
@@ -80,9 +90,14 @@ internal sealed class ShotSession
                 frameTimes.Add(Ms(t3 - t0));
                 renderTimes.Add(Ms(t2 - t1));
                 uiTimes.Add(Ms(t3 - t2));
+                renderCpu.Add(c2 - c1);
+                uiCpu.Add(c3 - c2);
+                drawCounts.Add(renderer.DrawCalls);
+                triangleCounts.Add(renderer.Triangles);
+                shadowTriangles.Add(renderer.ShadowTriangles);
             }
             if (i == WarmupFrames - 1) uploadsWarm = renderer.MeshUploads;
-            if (i >= WarmupFrames)
+            if (counts)
             {
                 renderBytes += a2 - a1;
                 frameBytes += a3 - a0;
@@ -98,9 +113,14 @@ internal sealed class ShotSession
             var reg = launch.Render.Registry;
             _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.ShadowDraws} of them ground shadows, {renderer.CulledCount} culled, {renderer.Particles} particles); quality level {launch.Render.Quality.CurrentLevelIndex}");
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
+            _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0} (ground shadows: median {shadowTriangles.Median:0}, max {shadowTriangles.Max:0})");
             _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
+            if (ThreadCpuClock.Available)
+                _out.WriteLine($"3D render CPU ms on the drawing thread (steady under load; the whole cost with LP_NUM_THREADS=0): median {renderCpu.Median:0.00}, p99 {renderCpu.P99:0.00}");
             _out.WriteLine($"UI render ms: median {uiTimes.Median:0.00}, p99 {uiTimes.P99:0.00}");
+            if (ThreadCpuClock.Available)
+                _out.WriteLine($"UI render CPU ms on the drawing thread: median {uiCpu.Median:0.00}, p99 {uiCpu.P99:0.00}");
             _out.WriteLine($"bare raylib loop ms (same draws): median {bareTimes.Median:0.00}, p99 {bareTimes.P99:0.00}");
             if (renderer.Draws.Count > 0 && bareTimes.Median > 0)
                 _out.WriteLine($"render / bare median ratio: {renderTimes.Median / bareTimes.Median:0.00}");

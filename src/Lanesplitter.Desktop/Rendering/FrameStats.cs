@@ -17,6 +17,17 @@ internal sealed class FrameStats
     }
 
     public double Median => Percentile(50);
+
+    /// <summary>Largest sample (0 when empty).</summary>
+    public double Max
+    {
+        get
+        {
+            double max = 0;
+            for (int i = 0; i < _count; i++) max = Math.Max(max, _samples[i]);
+            return max;
+        }
+    }
     public double P99 => Percentile(99);
 
     /// <summary>Nearest-rank percentile (sorts a copy; call at the end of a run).</summary>

@@ -69,6 +69,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public DrawList Draws { get; }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the GPU in the last frame, every pass (shadows and the sky included).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those of ground shadows.</summary>
+    public int ShadowTriangles { get; private set; }
     public int CulledCount { get; private set; }
 
     /// <summary>Ground shadows drawn in the last frame.</summary>
@@ -86,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = launch.Render;
         DrawCalls = 0;
+        Triangles = 0;
+        ShadowTriangles = 0;
         CulledCount = 0;
         ShadowDraws = 0;
         Draws.Clear();
@@ -181,6 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
         var m = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(_skyDome, _skyMaterial, m);
+        Triangles += _skyDome.TriangleCount;
         Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0, false);
         PassState.End(DrawPass.Sky);
     }
@@ -296,6 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, _material, m);
         if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
         Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored);
     }
 
@@ -354,6 +364,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f, false);
             DrawCalls++;
             ShadowDraws++;
+            Triangles += gpu.TriangleCount;
+            ShadowTriangles += gpu.TriangleCount;
         }
     }
 

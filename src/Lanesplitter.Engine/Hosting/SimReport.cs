@@ -30,8 +30,17 @@ public sealed class SimReport
     public long WarmFrames { get; init; }
     public double WarmWallSeconds { get; init; }
 
+    /// <summary>Simulated seconds of the frames after the warm-up.</summary>
+    public double WarmSimulatedSeconds { get; init; }
+
     /// <summary>Simulated seconds per wall-clock second.</summary>
     public double Speed => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
+
+    /// <summary>
+    /// Simulated seconds per wall-clock second once the scene is built and warm: what one more minute of riding
+    /// costs, without the start-up (scene build, compiling) that dominates a short run's <see cref="Speed"/>.
+    /// </summary>
+    public double MarginalSpeed => WarmWallSeconds > 0 ? WarmSimulatedSeconds / WarmWallSeconds : double.PositiveInfinity;
 
     public double FramesPerWallSecond => WallSeconds > 0 ? Frames / WallSeconds : double.PositiveInfinity;
 
@@ -77,6 +86,7 @@ public sealed class SimReport
         yield return ("warmupSeconds", WarmupSeconds);
         yield return ("wallSeconds", WallSeconds);
         yield return ("speed", Speed);
+        yield return ("marginalSpeed", MarginalSpeed);
         yield return ("framesPerWallSecond", FramesPerWallSecond);
         yield return ("warmFramesPerWallSecond", WarmFramesPerWallSecond);
         yield return ("caughtExceptions", (long)CaughtExceptions);

@@ -44,7 +44,7 @@ public static class SimRunner
     {
         long warmupFrames = Math.Min(frames - 1, (long)Math.Round(warmupSeconds / frameTime));
         long allocatedBefore = 0;
-        double warmupWall = 0;
+        double warmupWall = 0, warmupSimulated = 0;
         // A scene load is a start of its own (models built, caches filled): counting restarts a warm-up after it.
         long countFrom = warmupFrames;
         int loads = launch.Scenes.LoadCount;
@@ -54,6 +54,7 @@ public static class SimRunner
             if (i == countFrom)
             {
                 warmupWall = wall.Elapsed.TotalSeconds;
+                warmupSimulated = launch.Time.TimeSinceLaunch;
                 launch.AllocationProbe?.Reset();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -84,6 +85,7 @@ public static class SimRunner
             WallSeconds = wall.Elapsed.TotalSeconds,
             WarmWallSeconds = wall.Elapsed.TotalSeconds - warmupWall,
             WarmFrames = frames - warmupFrames,
+            WarmSimulatedSeconds = launch.Time.TimeSinceLaunch - warmupSimulated,
             CaughtExceptions = objects.CaughtExceptions,
             StateHash = Scene.StateHash.Of(launch).ToString("x16"),
         };

@@ -15,5 +15,6 @@ public sealed class FrameStatsTests
         stats.Add(1000);
         Assert.Equal(100, stats.P99);
         Assert.Equal(101, stats.Count);
+        Assert.Equal(1000, stats.Max);
     }
 }

@@ -41,6 +41,9 @@ public sealed class SimRunnerTests
         Assert.Equal((120L, 100L), (report.Frames, report.PhysicsSteps));
         Assert.Equal(("Road", 3, 1, 1), (report.Scene, report.Seed, report.LiveObjectsPeak, report.LiveObjectsFinal));
         Assert.Equal(1.0, report.WarmupSeconds, 3);
+        // The marginal speed counts only the simulated time after the warm-up against the wall time after it.
+        Assert.Equal(1.0, report.WarmSimulatedSeconds, 3);
+        Assert.True(report.MarginalSpeed > 0);
         Assert.Equal(50.0, (double)report.Get("distance")!);
 
         using var json = JsonDocument.Parse(report.ToJson());
