@@ -21,6 +21,7 @@ internal static class PassState
         {
             case DrawPass.Sky:
                 Rlgl.DisableDepthMask(); Rlgl.DisableBackfaceCulling(); Rlgl.DisableColorBlend();
+                Platform.Gl.DepthFunc(Platform.Gl.LessOrEqual);
                 break;
             case DrawPass.Opaque:
                 Rlgl.DisableColorBlend();
@@ -41,6 +42,7 @@ internal static class PassState
         switch (pass)
         {
             case DrawPass.Sky:
+                Platform.Gl.DepthFunc(Platform.Gl.Less);
                 Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); Rlgl.EnableColorBlend();
                 break;
             case DrawPass.Opaque:

@@ -154,14 +154,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (first) { Draws.Projection = Matrix4x4.Transpose(proj); Draws.View = Matrix4x4.Transpose(view); }
         Rlgl.EnableDepthTest();
 
-        if (camera.ClearMode == CameraClearMode.Sky)
-            DrawSky(settings, camPos, far);
-
         SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward, far);
 
         PassState.Begin(DrawPass.Opaque);
         DrawMeshes(settings, frustum, transparent: false, camPos);
         PassState.End(DrawPass.Opaque);
+        // After the opaque meshes, so the sky's shader runs only where it shows.
+        if (camera.ClearMode == CameraClearMode.Sky)
+            DrawSky(settings, camPos, far);
         if (quality.Shadows && settings.ShadowStrength > 0)
         {
             PassState.Begin(DrawPass.Shadow);
@@ -272,21 +272,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mat.Transparent != transparent) continue;
             var world = r.WorldMatrix;
             if (!InView(frustum, r.Mesh!, world, mat.QOffset)) { if (!transparent) CulledCount++; continue; }
-            if (transparent)
-            {
-                // See-through meshes wait to be drawn far to near.
-                if (_blendCount == _blend.Length) { Array.Resize(ref _blend, _blendCount * 2); Array.Resize(ref _blendDepth, _blendCount * 2); }
-                _blend[_blendCount] = r;
-                _blendDepth[_blendCount++] = -Vector3.DistanceSquared(new Vector3(world.M41, world.M42, world.M43), camPos);
-                continue;
-            }
-            Draw(r, world, DrawPass.Opaque, r.ReceiveShadows && !mat.Emissive ? shadow : 0f);
+            if (_blendCount == _blend.Length) { Array.Resize(ref _blend, _blendCount * 2); Array.Resize(ref _blendDepth, _blendCount * 2); }
+            _blend[_blendCount] = r;
+            // See-through meshes are drawn far to near; opaque ones near to far, so the depth test spares the
+            // fragment shader the pixels that nearer meshes already cover (the bulk of a software renderer's frame).
+            _blendDepth[_blendCount++] = transparent
+                ? -Vector3.DistanceSquared(new Vector3(world.M41, world.M42, world.M43), camPos)
+                : Vector3.DistanceSquared(Vector3.Transform(r.Mesh!.BoundsCenter, world), camPos);
         }
         if (_blendCount == 0) return;
         Array.Sort(_blendDepth, _blend, 0, _blendCount);
         for (int i = 0; i < _blendCount; i++)
         {
-            Draw(_blend[i], _blend[i].WorldMatrix, DrawPass.Transparent, -1f);
+            var r = _blend[i];
+            if (transparent) Draw(r, r.WorldMatrix, DrawPass.Transparent, -1f);
+            else Draw(r, r.WorldMatrix, DrawPass.Opaque, r.ReceiveShadows && !r.Material.Emissive ? shadow : 0f);
             _blend[i] = null!;
         }
     }
