@@ -74,7 +74,8 @@ public sealed partial class BikeControl
                 break;
             case StationTriggerExitTag:
                 SmoothFollow.Instance?.EnableStationView();
-                if (!IsAI) turningAllowed = true;
+                // The tutorial keeps steering off to its end; leaving a station must not switch it on there.
+                if (!IsAI && !InTutorial) turningAllowed = true;
                 break;
             case BoosterTag:
                 GameObject.Destroy(go);

@@ -33,7 +33,7 @@ public sealed partial class BikeControl
     /// <summary>A dangerous contact: the run fails unless the booster or shield protects the rider.</summary>
     public void PlayerFailed(Collider cols)
     {
-        if (boosterOn) return;
+        if (boosterOn || TutorialProtected) return;
         if (!IsAI) RunEvents.Of(Launch).RaiseCrashed();
         GameManager.Instance?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
@@ -47,6 +47,14 @@ public sealed partial class BikeControl
         PlayerAnimationHandler.Instance?.SetToFallAnim();
         _speed = 0;
     }
+
+    /// <summary>
+    /// The tutorial switches steering off, so its rider can neither avoid traffic nor be blamed for meeting it: no
+    /// contact crashes it while steering is off (its traffic also keeps clear of its line).
+    /// </summary>
+    public bool TutorialProtected => !IsAI && !turningAllowed && InTutorial;
+
+    private static bool InTutorial => Tutorial.PlayerHelp.Instance is { IsDestroyed: false, Guiding: true };
 
     /// <summary>Remembers the current position as the restart point (challenge time-out).</summary>
     public void SaveLastPosition() => lastCrashedPos = Transform.Position;

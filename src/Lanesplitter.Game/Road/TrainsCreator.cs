@@ -189,8 +189,7 @@ public partial class TrainsCreator : Behaviour
         float x;
         if (!twoWays)
         {
-            int index;
-            do index = Random.Range(0, allPaths.Length); while (index == lastRow);
+            int index = DrawLane();
             lastRow = index;
             x = allPaths[index];
             gob.Transform.Rotation = WithRider;
@@ -216,12 +215,31 @@ public partial class TrainsCreator : Behaviour
         trafficCreated++;
         trafficCreatedBeforeBooster++;
         TrafficStats.Of(Launch).VehiclesCreated++;
-        if (trafficCreated > 20 && Random.Range(5, turnRandomFrequency) == 6)
+        // The tutorial's rider cannot steer: nothing there may slide across into its line.
+        if (trafficCreated > 20 && GameManager._mode != GameMode.help && Random.Range(5, turnRandomFrequency) == 6)
         {
             var movement = gob.GetComponent<TrainMovement>();
             if (movement != null) movement.isTurnable = true;
             turnRandomFrequency = Math.Clamp(turnRandomFrequency - 1, 8, 20);
         }
+    }
+
+    /// <summary>
+    /// Nearest (units) a tutorial vehicle's lane may be to the rider's line: the rider cannot steer there, and the
+    /// widest obstacle (3.6 units) on the lane beside it would reach into its path.
+    /// </summary>
+    public const float TutorialLineClearance = 4f;
+
+    /// <summary>A lane for a vehicle travelling with the rider, never the previous vehicle's; in the tutorial never
+    /// one beside the rider's line either (of the four lanes, at least two always lie clear of any line on the road).</summary>
+    private int DrawLane()
+    {
+        bool tutorial = GameManager._mode == GameMode.help && _player != null;
+        float line = PlayerX;
+        int index;
+        do index = Random.Range(0, allPaths.Length);
+        while (index == lastRow || (tutorial && MathF.Abs(allPaths[index] - line) < TutorialLineClearance));
+        return index;
     }
 
     /// <summary>Gives a new vehicle its speed and compartments; parked vehicles keep their own speed.</summary>
@@ -345,6 +363,8 @@ public partial class TrainsCreator : Behaviour
     private static bool IsHillStation => TrackCreator.Instance?.IsHillStation ?? false;
 
     private float PlayerZ => _player?.Transform.Position.Z ?? 0f;
+
+    private float PlayerX => _player?.Transform.Position.X ?? 0f;
 
     private static bool Exists(GameObject? go) => go != null && !go.IsDestroyed;
 }

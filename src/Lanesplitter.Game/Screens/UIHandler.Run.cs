@@ -170,6 +170,9 @@ public partial class UIHandler
 
     private void LeaveToMenu()
     {
+        // A tutorial left from its fail page counts as shown: otherwise the next play would start it again, and again.
+        if (IsRunScene && CurrentPage == (int)RunPage.Fail && Tutorial.PlayerHelp.Instance is { IsDestroyed: false, Guiding: true })
+            Launch.Settings.Set(Saves.GameSettings.HelpShowed, 1);
         if (ChallengesHandler.Instance is { } handler && IsRunScene) GameObject.Destroy(handler.GameObject);
         loadingPage?.SetActive(true);
         Launch.Scenes.LoadScene("Menu");

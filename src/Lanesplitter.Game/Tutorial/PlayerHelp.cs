@@ -49,6 +49,9 @@ public partial class PlayerHelp : Behaviour
 
     private readonly WaitForSeconds _second = new(1f);
 
+    /// <summary>This run is the tutorial, to its end (the mode turns to <c>oneWayLoop</c> a second before the stop).</summary>
+    public bool Guiding { get; private set; }
+
     /// <summary>The note on screen, or −1 while none is.</summary>
     public int ShownNote { get; private set; } = -1;
 
@@ -58,6 +61,7 @@ public partial class PlayerHelp : Behaviour
         SetText("");
         HideAnimations();
         if (GameManager._mode != GameMode.help) return;
+        Guiding = true;
         Invoke(nameof(ShowInitHelpTxt), FirstNoteDelay);
         helpTxtBg?.SetActive(false);
     }
