@@ -60,8 +60,7 @@ public partial class ChallengesHandler
         currentChallenge = tr.Transform.GetSiblingIndex();
         var c = Current;
         // Every kind gets its own detail: a coin or overtake challenge never shows the last course's distance.
-        if (detailsTxt != null)
-            detailsTxt.Content = c.taregetDistance > 0 ? "Reach " + NumberText.Of(c.taregetDistance) + " meters" : BriefingOf(c);
+        if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
         DetailPop?.SetActive(true);
         UIHandler.Instance?.ShowPage(MenuPage.Garage);
     }

@@ -129,14 +129,11 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>True when the selected challenge runs against the clock (a course).</summary>
     public bool IsTimerLevel() => Current.taregetDistance > 0;
 
-    /// <summary>The briefing line of a challenge's first target kind; empty when it has no target.</summary>
+    /// <summary>The briefing line of a challenge's first target kind (in the run and on the garage's card); empty when it has no target.</summary>
     public static string BriefingOf(ChallangeData c)
     {
-        if (c.taregetDistance > 0)
-        {
-            int n = c._targets.targetDistances.Length;
-            return n == 1 ? "Reach " + NumberText.Of(n) + " check point" : "Reach " + NumberText.Of(n) + " check points ";
-        }
+        // A course says its distance, in the run as on its card in the garage: one challenge, one wording.
+        if (c.taregetDistance > 0) return "Reach " + NumberText.Of(c.taregetDistance) + " meters";
         if (c.targetCoins > 0) return "Collect " + NumberText.Of(c.targetCoins) + " Cash";
         if (c.targetTrafficCross > 0) return "Overtake " + NumberText.Of(c.targetTrafficCross) + " Vehicles Closely";
         return "";

@@ -104,6 +104,17 @@ public sealed class ChallengeListTests
         Assert.False(menu.List.DetailPop.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_challenges_card_in_the_garage_says_what_its_briefing_in_the_run_says()
+    {
+        using var menu = new Menu(stored: 50);
+        for (int i = 0; i < menu.List.Buttons.Count; i++)
+        {
+            menu.Handler.SelectChallenge(menu.List.Buttons[i]);
+            Assert.Equal(ChallengesHandler.BriefingOf(menu.Handler.Current), menu.List.Details.Content);
+        }
+    }
+
     [Theory]
     [InlineData(3, 2, true)]
     [InlineData(3, 3, false)]

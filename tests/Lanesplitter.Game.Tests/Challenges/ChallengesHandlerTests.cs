@@ -8,11 +8,11 @@ namespace Lanesplitter.Game.Tests.Challenges;
 public sealed class ChallengesHandlerTests
 {
     [Theory]
-    [InlineData(1, 0, 0, 0, "Reach 1 check point")]
-    [InlineData(3, 0, 0, 0, "Reach 3 check points ")]
+    [InlineData(1, 0, 0, 0, "Reach 500 meters")]
+    [InlineData(3, 0, 0, 0, "Reach 1500 meters")]
     [InlineData(0, 12, 0, 0, "Collect 12 Cash")]
     [InlineData(0, 0, 7, 0, "Overtake 7 Vehicles Closely")]
-    [InlineData(2, 9, 9, 0, "Reach 2 check points ")]
+    [InlineData(2, 9, 9, 0, "Reach 1000 meters")]
     [InlineData(0, 4, 6, 0, "Collect 4 Cash")]
     public void The_briefing_names_the_first_target_kind(int checkpoints, int coins, int overtakes, int _, string text)
     {

@@ -21,6 +21,30 @@ public sealed class ChallengeSceneContentTests
         return (launch, new HeadlessHost(launch), scene);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_briefing_keeps_clear_of_the_countdown_ring_the_course_bar_and_the_riding_controls(int width, int height)
+    {
+        var (launch, host, _) = Run(GameMode.challenge, challenge: 0);
+        using var __ = launch;
+        launch.Ui.SetScreenSize(width, height);
+        host.RunSeconds(1);
+        var page = Engine.Scene.GameObject.Find("HudPage")!.Transform;
+        var briefing = page.Find("ChallengeHud/Briefing")!.GameObject;
+        Assert.True(briefing.ActiveInHierarchy);
+        var panel = briefing.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.Right <= width && panel.Bottom <= height, $"the briefing leaves the screen: {panel}");
+        foreach (var name in new[] { "CountdownBg", "ChallengeHud/ChallengeMap", "ChallengeHud/ChallengeMap/Start",
+                     "ChallengeHud/ChallengeMap/Finish", "DistancePanel", "CoinPanel", "brake", "accelerate" })
+        {
+            var other = page.Find(name)!.GameObject;
+            Assert.True(other.ActiveInHierarchy, name + " is not shown");
+            var r = other.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+            Assert.False(panel.Overlaps(r), $"the briefing {panel} covers {name} {r}");
+        }
+    }
+
     /// <summary>0 s briefing up — 3.5 s GO, the course goes on the bar and the clock starts — 4 s briefing down, status up.</summary>
     [Fact]
     public void A_course_run_briefs_then_shows_its_bar_clock_and_gantries()
@@ -32,7 +56,7 @@ public sealed class ChallengeSceneContentTests
         Assert.True(screens.igChallengeUI!.ActiveInHierarchy);
         Assert.False(screens.igTargStatusUI!.ActiveSelf);
         Assert.True(screens.challengeMap!.ActiveInHierarchy);
-        Assert.Equal("Reach 3 check points ", scene.Challenges.detailsTxt!.Content);
+        Assert.Equal("Reach 2100 meters", scene.Challenges.detailsTxt!.Content);
         Assert.Equal(WorldMode.night, GameManager._worldMode);
 
         host.RunSeconds(3.2);

@@ -136,15 +136,17 @@ public static class ChallengeSceneContent
     private static GameObject BuildBriefing(UiKit ui, GameObject parent, ChallengesHandler handler, out Text details)
     {
         var c = handler.Current;
-        // Over the countdown's ring, which a challenge shows without digits.
-        var panel = ui.Node("Briefing", parent, Anchors.Center, new Vector2(0, 150), new Vector2(720, 250));
+        // Left of the countdown's ring and below the course bar, both of which the countdown needs in view; the
+        // width keeps clear of the ring on 4:3 too, and the bike rides on the road's middle beside it.
+        var panel = ui.Node("Briefing", parent, Anchors.Left, new Vector2(24, -20), new Vector2(400, 250), pivot: new Vector2(0, 0.5f));
         ui.PanelImage(panel, new Color(0.05f, 0.07f, 0.1f, 0.92f));
-        ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1), 32, Anchors.Top, new Vector2(0, -44),
-            new Vector2(680, 40), bold: true, color: new Color(0.8f, 0.85f, 0.9f));
-        details = ui.Label(panel, "Details", "", 46, Anchors.Center, new Vector2(0, -4), new Vector2(680, 64), bold: true, color: UiKit.Accent);
+        ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1), 30, Anchors.Top, new Vector2(0, -38),
+            new Vector2(370, 40), bold: true, color: new Color(0.8f, 0.85f, 0.9f));
+        details = ui.Label(panel, "Details", "", 40, Anchors.Center, new Vector2(0, -2), new Vector2(370, 104), bold: true, color: UiKit.Accent);
+        details.Wrap = true;
         details.ShrinkToFit = true;
         ui.Label(panel, "Setting", LevelName(c._difficulty) + "   " + (c._challengeWorldMode == WorldMode.night ? "NIGHT" : "DAY"), 22,
-            Anchors.Bottom, new Vector2(0, 44), new Vector2(680, 30), color: new Color(0.8f, 0.85f, 0.9f));
+            Anchors.Bottom, new Vector2(0, 36), new Vector2(370, 30), color: new Color(0.8f, 0.85f, 0.9f));
         panel.SetActive(false);
         return panel;
     }
