@@ -10,7 +10,7 @@ namespace Lanesplitter.Desktop;
 /// <summary>
 /// The interactive loop on an open window: devices fill the input state, the launch runs one frame of real time,
 /// the 3D scene is drawn into a scene target of the window's size, shown, and the UI drawn over it. Runs at the
-/// game's target frame rate (60 when the game sets none). F11 toggles fullscreen, F12 saves a screenshot into the
+/// game's target frame rate (60 when the game sets none). F11 toggles full screen (and the option), F12 saves a screenshot into the
 /// data directory.
 /// </summary>
 internal sealed class PlaySession
@@ -30,6 +30,9 @@ internal sealed class PlaySession
 
     /// <summary>Extra drawing after the 3D scene (the UI layers), in window pixels.</summary>
     public Action<Launch, int, int>? DrawOverlay { get; set; }
+
+    /// <summary>Keeps the window's place and full screen; without it F11 only toggles full screen.</summary>
+    public Platform.WindowPlacement? Placement { get; set; }
 
     /// <summary>Stops after this many frames (0: until the window closes).</summary>
     public int MaxFrames { get; set; }
@@ -69,7 +72,9 @@ internal sealed class PlaySession
             launch.Input.BeginFrame();
             PollInput?.Invoke(launch, dt);
             // The input state also holds presses shorter than a frame; raylib's own edge covers a bot-driven session.
-            if (launch.Input.GetKeyDown(Key.F11) || Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool fullScreenKey = launch.Input.GetKeyDown(Key.F11) || Raylib.IsKeyPressed(KeyboardKey.F11);
+            if (Placement != null) Placement.Frame(fullScreenKey);
+            else if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
             bool screenshot = launch.Input.GetKeyDown(Key.F12) || Raylib.IsKeyPressed(KeyboardKey.F12);
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);

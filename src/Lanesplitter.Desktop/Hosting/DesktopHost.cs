@@ -2,6 +2,7 @@ using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.Demo;
 using Lanesplitter.Desktop.Input;
+using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
@@ -31,10 +32,13 @@ public static class DesktopHost
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {SceneList(launch)}.");
             return ExitCodes.Usage;
         }
-        if (!GameWindow.Open(GameWindow.DefaultWidth, GameWindow.DefaultHeight, hidden: false, options.Common.Verbose, error))
+        var placement = new WindowPlacement(launch.Settings);
+        var (width, height) = placement.StartSize(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        if (!GameWindow.Open(width, height, hidden: false, options.Common.Verbose, error))
             return ExitCodes.Failure;
         try
         {
+            placement.Restore();
             using var ui = new UiRenderer(launch);
             // The devices' own display connection closes before the window does.
             using var devices = new InputDevices();
@@ -50,6 +54,7 @@ public static class DesktopHost
             }
             var session = new PlaySession(output)
             {
+                Placement = placement,
                 PollInput = poll,
                 DrawOverlay = ui.Draw,
                 BeforeFrame = (l, dt) =>
@@ -62,6 +67,7 @@ public static class DesktopHost
         }
         finally
         {
+            placement.Close();
             GameWindow.Close();
         }
         return ExitCodes.Success;

@@ -27,11 +27,23 @@ public sealed class OptionSlider : OptionRow
 
     private int _shown = int.MinValue;
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        // A click quicker than a frame is only ever seen as its press.
+        bar?.OnPointerDown.AddListener(FollowPointer);
+        Refresh();
+    }
+
+    protected override void OnDisable() => bar?.OnPointerDown.RemoveListener(FollowPointer);
 
     protected override void Update()
     {
-        if (bar == null || !bar.IsPressed || option == null || !Launch.Input.PointerHeld) return;
+        if (bar != null && bar.IsPressed && Launch.Input.PointerHeld) FollowPointer();
+    }
+
+    private void FollowPointer()
+    {
+        if (bar == null || option == null) return;
         var r = bar.Rect.ScreenRect;
         if (r.Width <= 0) return;
         float t = Math.Clamp((Launch.Input.PointerPosition.X - r.X) / r.Width, 0f, 1f);

@@ -32,6 +32,7 @@ internal sealed class PlayerAtTheWindow : IDisposable
     private Key _key;
     private string? _typed;
     private bool _keyUp;
+    private Vector2? _quickAt;
 
     public PlayerAtTheWindow(int seed, Action<SettingsStore>? install = null)
     {
@@ -112,6 +113,14 @@ internal sealed class PlayerAtTheWindow : IDisposable
         _pressAt = last.Center;
         Host.RunFrame();
         _releaseNext = true;
+        Host.RunFrame();
+    }
+
+    /// <summary>A click quicker than a frame (down and up within it) at <paramref name="across"/> (0 left edge, 1 right edge) of the control.</summary>
+    public void QuickClick(string path, float across)
+    {
+        var r = Control(path).Rect.ScreenRect;
+        _quickAt = new Vector2(r.X + r.Width * across, r.Center.Y);
         Host.RunFrame();
     }
 
@@ -241,6 +250,13 @@ internal sealed class PlayerAtTheWindow : IDisposable
             return;
         }
         input.Acceleration = _tilt;
+        if (_quickAt is { } quick)
+        {
+            input.PressPointer(quick);
+            input.ReleasePointer();
+            _quickAt = null;
+            return;
+        }
         if (_releaseNext)
         {
             input.ReleasePointer();

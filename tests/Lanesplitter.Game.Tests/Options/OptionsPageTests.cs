@@ -30,7 +30,7 @@ public sealed class OptionsPageTests
                 Assert.Equal("100 %", player.Label(Left + "steerSensitivity/Value"));
 
                 for (int i = 0; i < 3; i++) player.Tap(Left + "musicVolume/Less");
-                player.Tap(Left + "effectsVolume/Bar");
+                player.QuickClick(Left + "effectsVolume/Bar", 0.31f);
                 player.Tap(Left + "steerSensitivity/More");
                 player.Tap(Left + "steerSensitivity/More");
                 player.Tap(Right + "colourSafeHud/Switch");
@@ -47,7 +47,7 @@ public sealed class OptionsPageTests
                 player.PressKey(Key.Enter);
 
                 Assert.Equal(70, player.StoredInt(GameSettings.MusicVolume.Key));
-                Assert.Equal(60, player.StoredInt(GameSettings.EffectsVolume.Key));
+                Assert.Equal(40, player.StoredInt(GameSettings.EffectsVolume.Key));
                 Assert.Equal(130, player.StoredInt(GameSettings.SteerSensitivity.Key));
                 Assert.Equal(1, player.StoredInt(GameSettings.ColourSafeHud.Key));
                 Assert.Equal(0, player.StoredInt(GameSettings.FogOn.Key));
@@ -65,7 +65,7 @@ public sealed class OptionsPageTests
             string Shown(string path) => Engine.Scene.GameObject.Find("MenuCanvas")!.Transform.Find(path)!.GameObject
                 .GetComponent<Engine.UI.Text>()!.Content;
             Assert.Equal("70 %", Shown("OptionsPage/SoundAndControls/musicVolume/Value"));
-            Assert.Equal("60 %", Shown("OptionsPage/SoundAndControls/effectsVolume/Value"));
+            Assert.Equal("40 %", Shown("OptionsPage/SoundAndControls/effectsVolume/Value"));
             Assert.Equal("130 %", Shown("OptionsPage/SoundAndControls/steerSensitivity/Value"));
             Assert.Equal("ON", Shown("OptionsPage/Display/colourSafeHud/Switch/State"));
             Assert.Equal("OFF", Shown("OptionsPage/Display/fogOn/Switch/State"));

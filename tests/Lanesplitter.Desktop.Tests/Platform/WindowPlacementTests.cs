@@ -1,0 +1,22 @@
+using Lanesplitter.Desktop.Platform;
+using Geometry = Lanesplitter.Desktop.Platform.WindowPlacement.Geometry;
+
+namespace Lanesplitter.Desktop.Tests.Platform;
+
+public sealed class WindowPlacementTests
+{
+    /// <summary>A 1280×720 window stored on a 1920×1080 screen (second monitor at x 1920), placed again on the screen there is now.</summary>
+    [Theory]
+    [InlineData(100, 50, 0, 1920, 100, 50)]          // where it was
+    [InlineData(3000, 200, 0, 1920, 1840, 200)]      // on a second monitor that is gone: its left 80 px stay on screen
+    [InlineData(-1250, 200, 0, 1920, -1200, 200)]    // dragged far off to the left
+    [InlineData(100, -300, 0, 1920, 100, 0)]         // title bar above the screen
+    [InlineData(100, 5000, 0, 1920, 100, 1000)]      // below the screen
+    [InlineData(2100, 100, 1920, 1920, 2100, 100)]   // on the second monitor, which is the current one
+    public void A_stored_place_is_kept_or_pulled_back_until_part_of_the_window_is_on_screen(int x, int y, int screenX, int screenWidth,
+        int expectedX, int expectedY)
+    {
+        var (px, py) = WindowPlacement.OnScreen(new Geometry(x, y, 1280, 720), new Geometry(screenX, 0, screenWidth, 1080));
+        Assert.Equal((expectedX, expectedY), (px, py));
+    }
+}
