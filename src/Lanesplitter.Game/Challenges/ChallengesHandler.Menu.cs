@@ -26,6 +26,9 @@ public partial class ChallengesHandler
     /// <summary>The button selected last.</summary>
     public Button? challengeSlide;
 
+    /// <summary>Locks on the locked buttons, and what a press on one says.</summary>
+    public Feedback.LockedChallenges? lockedFeedback;
+
     /// <summary>Reads the unlock count and numbers and dims the buttons.</summary>
     public void BuildList()
     {
@@ -47,15 +50,20 @@ public partial class ChallengesHandler
             SetOpacity(b, 1f);
         }
         for (int i = Math.Max(0, unlockedChallenges); i < chButtons.Length; i++) SetOpacity(chButtons[i], LockedOpacity);
+        lockedFeedback?.ShowLocks(unlockedChallenges);
     }
 
-    /// <summary>A challenge button was pressed: a locked (dimmed) one is ignored, an unlocked one is selected and the garage opens.</summary>
+    /// <summary>A challenge button was pressed: a locked (dimmed) one only says which challenge opens it, an unlocked one is selected and the garage opens.</summary>
     public void SelectChallenge(Button tr)
     {
         // The dimming marks the locked buttons, but the page's fade-in moves every button's opacity as well, so a prompt
         // tap on an open challenge would be lost: the lock is read from the button's place against the unlock count,
         // which is what the dimming shows.
-        if (tr.Transform.GetSiblingIndex() >= unlockedChallenges) return;
+        if (tr.Transform.GetSiblingIndex() >= unlockedChallenges)
+        {
+            lockedFeedback?.Refused(tr.Transform.GetSiblingIndex(), unlockedChallenges);
+            return;
+        }
         challengeSlide = tr;
         currentChallenge = tr.Transform.GetSiblingIndex();
         var c = Current;

@@ -69,6 +69,9 @@ public partial class UpgradeHandler : Behaviour
     public Image? blackScreen;
     public GameObject? loadingPage;
 
+    /// <summary>Says so when BUY is pressed without enough coins.</summary>
+    public Feedback.CoinShortfall? shortfall;
+
     private int _shownPrice = -1;
 
     protected override void Awake()
@@ -131,6 +134,7 @@ public partial class UpgradeHandler : Behaviour
         if (StoreManager.GetCoins() < prices[s])
         {
             Launch.Log.Debug("Not enough coins");
+            shortfall?.Show(prices[s] - StoreManager.GetCoins());
             return;
         }
         StoreManager.DeductCoins(prices[s]);

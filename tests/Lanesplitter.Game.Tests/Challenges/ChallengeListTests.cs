@@ -66,7 +66,7 @@ public sealed class ChallengeListTests
     }
 
     [Fact]
-    public void A_fresh_install_opens_only_the_first_challenge_and_a_dimmed_button_refuses_the_press()
+    public void A_fresh_install_opens_only_the_first_challenge_and_a_locked_button_shows_a_lock_and_says_what_opens_it()
     {
         using var menu = new Menu();
         Assert.Equal(1, ChallengesHandler.unlockedChallenges);
@@ -78,16 +78,31 @@ public sealed class ChallengeListTests
         // Locked buttons stay interactive: only their dimming marks them.
         Assert.All(menu.List.Buttons, b => Assert.True(b.Interactable));
 
+        Assert.False(menu.List.Buttons[0].Transform.Find("Lock")!.GameObject.ActiveSelf);
+        Assert.All(menu.List.Buttons.Skip(1), b => Assert.True(b.Transform.Find("Lock")!.GameObject.ActiveSelf));
+        var notice = menu.Handler.lockedFeedback!.notice!;
+        Assert.False(notice.GameObject.ActiveSelf);
+
         menu.Click(menu.List.Buttons[3]);
         Assert.Equal(0, ChallengesHandler.currentChallenge);
         Assert.Equal(2, menu.Screens.CurrentPage);
         Assert.False(menu.List.DetailPop.ActiveSelf);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal("Challenge 4 is locked: win challenges 1 to 3 to open it", notice.Content);
 
         menu.Click(menu.List.Buttons[0]);
         Assert.Equal(4, menu.Screens.CurrentPage);
         Assert.True(menu.List.DetailPop.ActiveSelf);
         Assert.Equal("Reach 1000 meters", menu.List.Details.Content);
     }
+
+    [Theory]
+    [InlineData(1, 1, "Challenge 2 is locked: win challenge 1 to open it")]
+    [InlineData(2, 1, "Challenge 3 is locked: win challenges 1 and 2 to open it")]
+    [InlineData(9, 4, "Challenge 10 is locked: win challenges 4 to 9 to open it")]
+    [InlineData(3, 0, "Challenge 4 is locked: win challenges 1 to 3 to open it")]
+    public void A_locked_challenge_says_which_wins_open_it(int index, int unlocked, string said) =>
+        Assert.Equal(said, Feedback.LockedChallenges.TextFor(index, unlocked));
 
     [Theory]
     [InlineData(1, "Collect 10 Cash")]

@@ -100,4 +100,32 @@ public sealed class GarageTests
         g.Host.RunFrame();
         Assert.True(g.Handler.playbtn!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, "Need 5000 more coins")]
+    [InlineData(4999, "Need 1 more coin")]
+    public void Buy_without_enough_coins_shakes_the_price_and_says_how_many_are_missing_for_a_moment(int coins, string said)
+    {
+        using var g = new Garage(l => l.Settings.SetInt(GameEnums.totalCoins, coins));
+        g.Handler.Next();
+        g.Host.RunSeconds(1);
+        var notice = g.Handler.shortfall!.notice!;
+        var price = g.Handler.priceTxt!.Transform;
+        var rest = price.LocalPosition;
+        Assert.False(notice.GameObject.ActiveSelf);
+
+        g.Handler.BuyChar();
+        g.Host.RunSeconds(0.05);
+        Assert.Equal(said, notice.Content);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.NotEqual(rest.X, price.LocalPosition.X);
+        // A second press mid-shake starts the shake again from the resting place, never from where it had swung to.
+        g.Handler.BuyChar();
+        g.Host.RunSeconds(1);
+        Assert.Equal(rest, price.LocalPosition);
+        Assert.True(notice.GameObject.ActiveSelf);
+        g.Host.RunSeconds(2);
+        Assert.False(notice.GameObject.ActiveSelf);
+        Assert.Equal(coins, StoreManager.GetCoins());
+    }
 }

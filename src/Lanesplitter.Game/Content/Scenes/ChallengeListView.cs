@@ -41,6 +41,8 @@ public static class ChallengeListView
         var panel = ui.Node("ChallengesPanel", parent, Anchors.Top, new Vector2(0, -20), new Vector2(Columns * Spacing, rows * Spacing),
             pivot: new Vector2(0.5f, 1f));
         var buttons = new List<Button>(count);
+        var locks = new List<GameObject>(count);
+        var lockSprite = Sprites.GameSprites.Of(parent.Launch).Lock;
         for (int i = 0; i < count; i++)
         {
             int row = i / Columns, column = i % Columns;
@@ -51,12 +53,20 @@ public static class ChallengeListView
             ui.Label(go, "Number", "", 38, Anchors.Center, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), bold: true);
             ui.Picture(ui.Node("Kind", go, Anchors.Bottom, new Vector2(0, 10), new Vector2(14, 14)), ui.Disc, KindColor(handler._challanges[i]))
                 .RaycastTarget = false;
+            var padlock = ui.Node("Lock", go, Anchors.TopRight, new Vector2(-3, -3), new Vector2(24, 24));
+            ui.Picture(padlock, lockSprite, Color.White).RaycastTarget = false;
+            padlock.SetActive(false);
+            locks.Add(padlock);
             button.OnClick.AddListener(() => handler.SelectChallenge(button));
             buttons.Add(button);
         }
         float below = -20 - rows * Spacing - 30;
         ui.Label(parent, "Legend", "Win the highest open challenge to open the next.   Blue: course   Gold: cash   Green: overtakes", 22,
             Anchors.Top, new Vector2(0, below), new Vector2(1100, 30), color: Soft);
+        var lockNotice = ui.Label(parent, "LockNotice", "", 28, Anchors.Top, new Vector2(0, below - 44), new Vector2(1100, 40), bold: true,
+            color: UiKit.Accent);
+        lockNotice.GameObject.SetActive(false);
+        handler.lockedFeedback = parent.AddComponent<Feedback.LockedChallenges>(f => { f.locks.AddRange(locks); f.notice = lockNotice; });
 
         // On the garage: left, between its back button and the bike arrows.
         var pop = ui.Node("DetailPop", detailParent, Anchors.Left, new Vector2(40, 175), new Vector2(380, 140), pivot: new Vector2(0, 0.5f));

@@ -142,6 +142,9 @@ public sealed class MenuPages
         var price = _kit.Label(buy.GameObject, "Price", "", 42, Anchors.Center, new Vector2(30, 0), new Vector2(240, 70));
         _kit.Label(buy.GameObject, "BuyLabel", "BUY", 24, Anchors.Top, new Vector2(30, -4), new Vector2(120, 30), color: new Color(1, 1, 1, 0.85f));
         price.Rect.AnchoredPosition = new Vector2(30, -8);
+        var shortNotice = _kit.Label(actions, "NeedCoins", "", 30, Anchors.Top, new Vector2(0, 44), new Vector2(520, 44), color: MenuKit.Gold);
+        shortNotice.GameObject.SetActive(false);
+        var shortfall = actions.AddComponent<Feedback.CoinShortfall>(f => { f.price = price; f.notice = shortNotice; });
         ui.bottomElements.elements.Add(actions);
 
         var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, _screens.UpgradeBack,
@@ -182,6 +185,7 @@ public sealed class MenuPages
             g.playbtn = play.GameObject;
             g.blackScreen = black;
             g.loadingPage = loading;
+            g.shortfall = shortfall;
         });
     }
 
