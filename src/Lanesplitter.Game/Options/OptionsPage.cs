@@ -12,7 +12,11 @@ public sealed class OptionsPage : Behaviour
     /// <summary>The rows in the order the keys walk them.</summary>
     public List<OptionRow> rows = new();
 
+    /// <summary>A panel over the page (the key bindings) that has the keys while it is open.</summary>
+    public GameObject? modal;
+
     private int _focus;
+    private bool _modalWasOpen;
 
     public int Focus => _focus;
 
@@ -24,6 +28,17 @@ public sealed class OptionsPage : Behaviour
 
     protected override void Update()
     {
+        if (modal is { ActiveInHierarchy: true })
+        {
+            _modalWasOpen = true;
+            return;
+        }
+        // The key that closed the panel is not a key for the page.
+        if (_modalWasOpen)
+        {
+            _modalWasOpen = false;
+            return;
+        }
         if (rows.Count == 0 || Launch.Ui.FocusedField != null) return;
         var input = Launch.Input;
         if (input.GetKeyDown(Key.Down)) Move(1);

@@ -23,19 +23,31 @@ public sealed class MenuLayoutTests
             GameBootstrap.Start(launch);
             new HeadlessHost(launch).RunSeconds(1.5);
 
-            var controls = new List<Selectable>();
-            foreach (var c in GameObject.FindObjectsOfType<Selectable>())
-                if (c.GameObject.ActiveInHierarchy && c.Rect.LayoutFrame == launch.Ui.LayoutFrame) controls.Add(c);
-            Assert.NotEmpty(controls);
-            foreach (var c in controls)
+            AssertClear(launch, width, height, "page " + page);
+            if (page == 9)
             {
-                var r = c.Rect.ScreenRect;
-                Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"page {page}: {c.Name} leaves the screen: {r}");
+                // The key bindings, open in place of the option columns.
+                var open = GameObject.Find("MenuCanvas")!.Transform.Find("OptionsPage/SoundAndControls/keyBindings/Open")!.GameObject;
+                open.GetComponent<Button>()!.OnClick.Invoke();
+                new HeadlessHost(launch).RunSeconds(0.2);
+                AssertClear(launch, width, height, "key bindings");
             }
-            for (int i = 0; i < controls.Count; i++)
-                for (int j = i + 1; j < controls.Count; j++)
-                    Assert.False(controls[i].Rect.ScreenRect.Overlaps(controls[j].Rect.ScreenRect),
-                        $"page {page}: {controls[i].Name} overlaps {controls[j].Name}");
         }
+    }
+
+    private static void AssertClear(Launch launch, int width, int height, string what)
+    {
+        var controls = new List<Selectable>();
+        foreach (var c in GameObject.FindObjectsOfType<Selectable>())
+            if (c.GameObject.ActiveInHierarchy && c.Rect.LayoutFrame == launch.Ui.LayoutFrame) controls.Add(c);
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.Rect.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{what}: {c.Name} leaves the screen: {r}");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(controls[i].Rect.ScreenRect.Overlaps(controls[j].Rect.ScreenRect), $"{what}: {controls[i].Name} overlaps {controls[j].Name}");
     }
 }

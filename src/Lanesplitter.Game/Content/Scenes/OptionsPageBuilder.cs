@@ -45,8 +45,9 @@ public sealed class OptionsPageBuilder
         var shade = page.AddComponent<Image>();
         shade.Color = new Color(0, 0, 0, 0.35f);
         ui.topElements.elements.Add(_kit.Label(page, "Title", "OPTIONS", 60, Anchors.Top, new Vector2(0, -60), new Vector2(600, 86), color: MenuKit.Gold).GameObject);
-        ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, back,
-            Engine.Input.Key.Escape).GameObject);
+        var pageBack = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, back,
+            Engine.Input.Key.Escape);
+        ui.leftElements.elements.Add(pageBack.GameObject);
 
         var left = Column(page, "SoundAndControls", "SOUND & CONTROLS", -315);
         Slider(left, 0, "Music", GameSettings.MusicVolume, 10);
@@ -73,8 +74,76 @@ public sealed class OptionsPageBuilder
         Switch(right, 6, "Colour-safe HUD", GameSettings.ColourSafeHud);
         ui.rightElements.elements.Add(right);
 
-        page.AddComponent<OptionsPage>(p => p.rows.AddRange(_rows));
+        var keys = KeysPanel(page, pageBack, left, right);
+        OpenRow(left, 3, "keyBindings", "Keys", "CHANGE", () =>
+        {
+            left.SetActive(false);
+            right.SetActive(false);
+            keys.SetActive(true);
+        });
+        page.AddComponent<OptionsPage>(p => { p.rows.AddRange(_rows); p.modal = keys; });
         return page;
+    }
+
+    /// <summary>The key bindings, in place of both columns while open: four actions a side, two keys each.</summary>
+    private GameObject KeysPanel(GameObject page, Button pageBack, GameObject left, GameObject right)
+    {
+        var panel = _kit.Panel(page, "KeyBindings", Anchors.Center, new Vector2(0, -40), new Vector2(1230, 500)).GameObject;
+        _kit.Label(panel, "Heading", "KEYS", 26, Anchors.Top, new Vector2(0, -36), new Vector2(600, 40), color: MenuKit.Gold);
+        var slots = new List<KeyBindingsPanel.Slot>();
+        KeyBindingsPanel bindings = null!;
+        var actions = Enum.GetValues<Engine.Input.InputAction>();
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            float x = i < 4 ? -307 : 307, y = FirstRowY - (i % 4) * 66;
+            var row = _kit.Node(panel, action.ToString(), Anchors.Top, new Vector2(x, y), new Vector2(RowWidth, RowHeight));
+            _kit.Label(row, "Label", KeyBindingsPanel.NameOf(action), 28, Anchors.Left, new Vector2(120, 0), new Vector2(220, RowHeight - 6),
+                align: TextAnchor.MiddleLeft);
+            for (int s = 0; s < Engine.Input.InputBindings.Slots; s++)
+            {
+                var frame = _kit.Panel(row, "Focus" + s, Anchors.Left, new Vector2(340 + s * 160, 0), new Vector2(150, RowHeight + 6), RowHighlight);
+                frame.Enabled = false;
+                var button = _kit.Button(row, "Key" + s, "", Anchors.Left, new Vector2(340 + s * 160, 0), new Vector2(140, RowHeight - 6), MenuKit.Blue,
+                    () => { }, fontSize: 26);
+                var caption = button.GetComponentInChildren<Text>(includeInactive: true)!;
+                var slot = new KeyBindingsPanel.Slot(action, s, button, caption, frame);
+                button.OnClick.AddListener(() => bindings.Listen(slot));
+                slots.Add(slot);
+            }
+        }
+        var status = _kit.Label(panel, "Status", "", 26, Anchors.Bottom, new Vector2(0, 110), new Vector2(1150, 40), color: MenuKit.Gold);
+        var resetFocus = _kit.Panel(panel, "ResetFocus", Anchors.Bottom, new Vector2(-200, 45), new Vector2(330, 76), RowHighlight);
+        var doneFocus = _kit.Panel(panel, "DoneFocus", Anchors.Bottom, new Vector2(200, 45), new Vector2(250, 76), RowHighlight);
+        resetFocus.Enabled = doneFocus.Enabled = false;
+        var reset = _kit.Button(panel, "Reset", "RESET TO DEFAULTS", Anchors.Bottom, new Vector2(-200, 45), new Vector2(320, 66), MenuKit.Red,
+            () => bindings.ResetToDefaults(), fontSize: 26);
+        var done = _kit.Button(panel, "Done", "DONE", Anchors.Bottom, new Vector2(200, 45), new Vector2(240, 66), MenuKit.Green, () =>
+        {
+            panel.SetActive(false);
+            left.SetActive(true);
+            right.SetActive(true);
+        }, fontSize: 30);
+        bindings = panel.AddComponent<KeyBindingsPanel>(k =>
+        {
+            k.slots.AddRange(slots);
+            k.reset = reset;
+            k.done = done;
+            k.status = status;
+            k.pageBack = pageBack;
+            k.resetHighlight = resetFocus;
+            k.doneHighlight = doneFocus;
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private void OpenRow(GameObject column, int index, string name, string label, string caption, Action open)
+    {
+        var row = Row(column, index, name, label, 190, out var highlight);
+        var button = _kit.Button(row, "Open", caption, Anchors.Right, new Vector2(-90, 0), new Vector2(160, 46), MenuKit.Blue, open, fontSize: 24);
+        // Keyed after the rows above it in its column.
+        _rows.Insert(index, row.AddComponent<OptionButton>(b => { b.button = button; b.highlight = highlight; }));
     }
 
     private GameObject Column(GameObject page, string name, string heading, float x)

@@ -1,0 +1,61 @@
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Saves;
+using Lanesplitter.Game.Tests.EndToEnd;
+
+namespace Lanesplitter.Game.Tests.Options;
+
+public sealed class KeyBindingsPanelTests
+{
+    private const string Panel = "MenuCanvas/OptionsPage/KeyBindings";
+    private const string Keys = Panel + "/";
+
+    [Fact]
+    public void A_key_is_bound_by_pointer_or_keys_a_taken_one_is_refused_with_the_reason_and_reset_brings_the_defaults_back()
+    {
+        using var player = new PlayerAtTheWindow(seed: 1, install: s => s.SetInt(GameEnums.helpShowed, 1));
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 5, "the menu");
+        player.Tap("MenuCanvas/StartPage/LeftCorner/Options");
+        player.Tap("MenuCanvas/OptionsPage/SoundAndControls/keyBindings/Open");
+        player.WaitFor(() => player.Find(Panel)!.ActiveInHierarchy, 1, "the key bindings");
+        Assert.Equal("↓", player.Label(Keys + "Brake/Key0/Label"));
+        Assert.Equal("S", player.Label(Keys + "Brake/Key1/Label"));
+
+        // Brake's second key becomes J; D steers right, which riding needs at the same time.
+        player.Tap(Keys + "Brake/Key1");
+        player.PressKey(Key.J);
+        Assert.Equal("J", player.Label(Keys + "Brake/Key1/Label"));
+        player.Tap(Keys + "Brake/Key1");
+        player.PressKey(Key.D);
+        Assert.Equal("D is taken by Steer right: choose another key", player.Label(Keys + "Status"));
+        Assert.Equal("J", player.Label(Keys + "Brake/Key1/Label"));
+        // Escape while waiting keeps the key and leaves the panel open.
+        player.Tap(Keys + "Brake/Key1");
+        player.PressKey(Key.Escape);
+        Assert.Equal("J", player.Label(Keys + "Brake/Key1/Label"));
+        Assert.True(player.Find(Panel)!.ActiveInHierarchy);
+        Assert.Contains("Brake=Down+J|", player.Launch.Settings.Get(GameSettings.KeyBindings));
+
+        // The keys alone: right to steer left's second slot, Enter, then the key.
+        player.PressKey(Key.Up);
+        player.PressKey(Key.Up);
+        player.PressKey(Key.Up);
+        player.PressKey(Key.Enter);
+        player.PressKey(Key.Q);
+        Assert.Equal("Q", player.Label(Keys + "SteerLeft/Key1/Label"));
+        Assert.True(player.Launch.Input.Bindings.Binds(InputAction.SteerLeft, Key.Q));
+
+        player.Tap(Keys + "Reset");
+        Assert.Equal("S", player.Label(Keys + "Brake/Key1/Label"));
+        Assert.Equal("A", player.Label(Keys + "SteerLeft/Key1/Label"));
+        Assert.Equal("The default keys are back", player.Label(Keys + "Status"));
+
+        // Escape closes the panel, then the page.
+        player.PressKey(Key.Escape);
+        player.WaitFor(() => player.Find("MenuCanvas/OptionsPage/SoundAndControls")!.ActiveInHierarchy, 1, "the options");
+        Assert.False(player.Find(Panel)!.ActiveSelf);
+        player.PressKey(Key.Escape);
+        player.WaitFor(() => player.Find("MenuCanvas/StartPage")!.ActiveInHierarchy, 2, "the start page");
+    }
+}
