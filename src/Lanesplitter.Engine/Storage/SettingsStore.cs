@@ -448,14 +448,14 @@ public sealed class SettingsStore
         bool first = SaveProblem is null;
         SaveProblem = reason;
         if (!first) return;
-        string where = detail is null ? _path! : $"{_path}: {detail}";
         try
         {
-            _errors.WriteLine($"lanesplitter: progress cannot be saved: {reason} ({where})");
+            _errors.WriteLine($"lanesplitter: progress cannot be saved: {reason} ({_path})");
         }
         catch (IOException)
         {
         }
+        string where = detail is null ? _path! : $"{_path}: {detail}";
         _log.Error($"Settings cannot be saved: {reason} ({where}); changes are kept in memory and written when possible.");
     }
 

@@ -36,9 +36,11 @@ public sealed class SaveProblemNotice : Behaviour
         var layer = UiFactory.Layer(LayerName, SortOrder);
         GameObject.DontDestroyOnLoad(layer.GameObject);
         var strip = UiFactory.Image(layer.Transform, "Panel", null, new Color(0.36f, 0.05f, 0.05f, 0.9f));
-        strip.Rect.Place(Anchors.Bottom, new Vector2(0, 30), new Vector2(900, 46));
-        var text = UiFactory.Label(strip.Transform, "Message", "", 26, Color.White, bold: true);
-        text.Rect.StretchFull(8f);
+        // Narrow enough to sit between the menu's bottom corner buttons at 4:3, in two lines when it needs them.
+        strip.Rect.Place(Anchors.Bottom, new Vector2(0, 2), new Vector2(540, 56));
+        var text = UiFactory.Label(strip.Transform, "Message", "", 22, Color.White, bold: true);
+        text.Rect.StretchFull(4f);
+        text.Wrap = true;
         text.ShrinkToFit = true;
         strip.GameObject.SetActive(false);
         return layer.GameObject.AddComponent<SaveProblemNotice>(n =>
