@@ -71,6 +71,18 @@ public partial class UIHandler
         _ => MenuPage.RoadChoice,
     });
 
+    /// <summary>
+    /// The garage's BACK: to the menu page the garage was opened from (the start page, the challenge list, the profile
+    /// page, the road choice), so a race begun from the start page does not step back into a profile page the player
+    /// never saw; opened any other way, where <see cref="UpgradeBack"/> leads.
+    /// </summary>
+    public void GarageBack()
+    {
+        if (PreviousPage is (int)MenuPage.Start or (int)MenuPage.Challenges or (int)MenuPage.Profile or (int)MenuPage.RoadChoice)
+            ShowPage(PreviousPage);
+        else UpgradeBack();
+    }
+
     /// <summary>Keeps the typed name (printable characters only, trimmed, at most 14); an empty name changes nothing.</summary>
     public void EnterName(InputField? _text)
     {

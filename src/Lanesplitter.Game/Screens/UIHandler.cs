@@ -48,6 +48,9 @@ public partial class UIHandler : Behaviour
     /// <summary>The page shown last.</summary>
     public int CurrentPage { get; private set; } = -1;
 
+    /// <summary>The page shown before <see cref="CurrentPage"/> (−1 before a second page), for a BACK that returns there.</summary>
+    public int PreviousPage { get; private set; } = -1;
+
     /// <summary>True in the run scene (its name holds "HighwayMain").</summary>
     public bool IsRunScene => Launch.Scenes.ActiveSceneName.Contains("HighwayMain", StringComparison.Ordinal);
 
@@ -112,6 +115,7 @@ public partial class UIHandler : Behaviour
             if (!shown.ActiveSelf) shown.SetActive(true);
             else shown.GetComponent<UIBase>()?.ShowAgain();
         }
+        if (index != CurrentPage) PreviousPage = CurrentPage;
         CurrentPage = index;
         Launch.Log.Debug("page Index " + index);
         if (upgradeSet != null)

@@ -113,16 +113,12 @@ public sealed class NewPlayerTests
     }
 
     [Fact]
-    public void A_night_road_goes_through_the_garage_whose_play_button_starts_the_night_run()
+    public void A_night_road_card_starts_the_night_run_at_once_like_the_day_cards()
     {
         using var player = new PlayerAtTheWindow(seed: 5, install: s => s.SetInt(GameEnums.helpShowed, 1));
         player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
         player.Tap(StartPage + "/Buttons/Play");
         player.Tap("MenuCanvas/RoadChoicePage/Cards/Road3");
-        player.WaitFor(() => player.Find("MenuCanvas/GaragePage")!.ActiveInHierarchy, 1, "the garage");
-        Assert.Equal(GameScenes.Menu, player.Scene);
-        Assert.Equal("RACER", player.Label("MenuCanvas/GaragePage/NameBox/BikeName"));
-        player.Tap("MenuCanvas/GaragePage/Actions/Play");
         player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the run scene");
         Assert.Equal(GameMode.twoWayLoop, GameManager._mode);
         Assert.Equal(WorldMode.night, GameManager._worldMode);

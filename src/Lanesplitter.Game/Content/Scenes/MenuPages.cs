@@ -147,7 +147,7 @@ public sealed class MenuPages
         var shortfall = actions.AddComponent<Feedback.CoinShortfall>(f => { f.price = price; f.notice = shortNotice; });
         ui.bottomElements.elements.Add(actions);
 
-        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, _screens.UpgradeBack,
+        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, _screens.GarageBack,
             Engine.Input.Key.Escape).GameObject;
         ui.leftElements.elements.Add(back);
         var coins = _kit.CoinDisplay(page, Anchors.TopRight, new Vector2(-150, -60));
@@ -273,8 +273,13 @@ public sealed class MenuPages
             int choice = i;
             bool night = i >= 2;
             var colour = night ? Color.FromHex(0x24325A) : Color.FromHex(0x3C9BE0);
-            var card = _kit.Button(row, "Road" + i, "", Anchors.Center, new Vector2(-450 + i * 300, 0), new Vector2(270, 320), colour,
-                () => _screens.SelectRoadModeType(choice));
+            // Every card rides at once: a night card opening the garage instead surprised players who had just seen the
+            // day cards start; the bike is chosen in the garage from the start page.
+            var card = _kit.Button(row, "Road" + i, "", Anchors.Center, new Vector2(-450 + i * 300, 0), new Vector2(270, 320), colour, () =>
+            {
+                _screens.SelectRoadModeType(choice);
+                if (night) _screens._upgrade?.PlayGame();
+            });
             var sky = _kit.Icon(card.GameObject, "Sky", night ? _kit.Sprites.Circle : _kit.Sprites.Circle, Anchors.Top, new Vector2(0, -70), 80,
                 night ? Color.FromHex(0xE8ECF7) : Color.FromHex(0xFFD43B));
             if (night) _kit.Icon(sky.GameObject, "Bite", _kit.Sprites.Circle, Anchors.Center, new Vector2(22, 14), 70, colour);
