@@ -27,8 +27,8 @@ public sealed class SettingsStore
     /// <summary>Name of the store's file inside its folder.</summary>
     public const string FileName = "settings.json";
 
-    /// <summary>Format version written into the file. Older files are upgraded on reading; newer ones are read for
-    /// what this version knows.</summary>
+    /// <summary>Format version written into the file; a newer one is read for what this version knows. When the layout
+    /// changes, this goes up and <see cref="Parse"/> learns to read the old layout too.</summary>
     public const int FormatVersion = 1;
 
     private const string IntsSection = "ints", StringsSection = "strings", BoolsSection = "boolArrays";
