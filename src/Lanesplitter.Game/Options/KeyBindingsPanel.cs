@@ -68,17 +68,20 @@ public sealed class KeyBindingsPanel : Behaviour
         {
             // The press that started the wait is not the key asked for.
             if (!_armed) { _armed = true; return; }
+            // A pad has no keys to give: its back gives up the wait.
+            if (MenuKeys.PadBack(input)) { Take(slot, Key.Escape); return; }
             for (int i = 0; i < AllKeys.Length; i++)
                 if (AllKeys[i] != Key.None && input.GetKeyDown(AllKeys[i])) { Take(slot, AllKeys[i]); return; }
             return;
         }
         // Slots go two to an action, then RESET and DONE: left and right step, up and down move an action.
         int last = slots.Count + 1;
-        if (input.GetKeyDown(Key.Left)) Focus(Math.Max(0, _focus - 1));
-        if (input.GetKeyDown(Key.Right)) Focus(Math.Min(last, _focus + 1));
-        if (input.GetKeyDown(Key.Down)) Focus(_focus + 2 < slots.Count ? _focus + 2 : Math.Max(_focus, slots.Count));
-        if (input.GetKeyDown(Key.Up)) Focus(_focus >= slots.Count ? Math.Max(0, slots.Count - 2) : Math.Max(_focus % 2, _focus - 2));
-        if (input.GetKeyDown(Key.Enter)) Press(_focus);
+        if (MenuKeys.Left(input)) Focus(Math.Max(0, _focus - 1));
+        if (MenuKeys.Right(input)) Focus(Math.Min(last, _focus + 1));
+        if (MenuKeys.Down(input)) Focus(_focus + 2 < slots.Count ? _focus + 2 : Math.Max(_focus, slots.Count));
+        if (MenuKeys.Up(input)) Focus(_focus >= slots.Count ? Math.Max(0, slots.Count - 2) : Math.Max(_focus % 2, _focus - 2));
+        if (input.GetActionDown(InputAction.Confirm)) Press(_focus);
+        if (MenuKeys.PadBack(input)) done?.OnClick.Invoke();
     }
 
     /// <summary>Waits for the key for <paramref name="slot"/>.</summary>

@@ -4,13 +4,17 @@ using Lanesplitter.Engine.Scene;
 namespace Lanesplitter.Game.Options;
 
 /// <summary>
-/// The options page's keyboard side: up and down move a highlight from row to row, left and right change the
-/// highlighted row, Enter flips or presses it. The pointer works on every row directly.
+/// The options page's keyboard and pad side: up and down move a highlight from row to row, left and right (the steering
+/// keys, the d-pad) change the highlighted row, confirm flips or presses it, the pad's back leaves. The pointer works on
+/// every row directly.
 /// </summary>
 public sealed class OptionsPage : Behaviour
 {
     /// <summary>The rows in the order the keys walk them.</summary>
     public List<OptionRow> rows = new();
+
+    /// <summary>The page's BACK, for the pad (the keys press the BACK button itself).</summary>
+    public Action? back;
 
     /// <summary>A panel over the page (the key bindings) that has the keys while it is open.</summary>
     public GameObject? modal;
@@ -41,11 +45,12 @@ public sealed class OptionsPage : Behaviour
         }
         if (rows.Count == 0 || Launch.Ui.FocusedField != null) return;
         var input = Launch.Input;
-        if (input.GetKeyDown(Key.Down)) Move(1);
-        if (input.GetKeyDown(Key.Up)) Move(-1);
-        if (input.GetKeyDown(Key.Left)) rows[_focus].Step(-1);
-        if (input.GetKeyDown(Key.Right)) rows[_focus].Step(1);
-        if (input.GetKeyDown(Key.Enter)) rows[_focus].Activate();
+        if (MenuKeys.Down(input)) Move(1);
+        if (MenuKeys.Up(input)) Move(-1);
+        if (MenuKeys.Left(input)) rows[_focus].Step(-1);
+        if (MenuKeys.Right(input)) rows[_focus].Step(1);
+        if (input.GetActionDown(InputAction.Confirm)) rows[_focus].Activate();
+        if (MenuKeys.PadBack(input)) back?.Invoke();
     }
 
     public void Refresh()

@@ -33,6 +33,8 @@ internal sealed class PlayerAtTheWindow : IDisposable
     private string? _typed;
     private bool _keyUp;
     private Vector2? _quickAt;
+    private PadButton _pad;
+    private bool _padUp;
 
     public PlayerAtTheWindow(int seed, Action<SettingsStore>? install = null)
     {
@@ -121,6 +123,15 @@ internal sealed class PlayerAtTheWindow : IDisposable
     {
         var r = Control(path).Rect.ScreenRect;
         _quickAt = new Vector2(r.X + r.Width * across, r.Center.Y);
+        Host.RunFrame();
+    }
+
+    /// <summary>Presses a gamepad button for one frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        _pad = button;
+        Host.RunFrame();
+        _padUp = true;
         Host.RunFrame();
     }
 
@@ -238,6 +249,11 @@ internal sealed class PlayerAtTheWindow : IDisposable
         {
             input.SetKey(_key, !_keyUp);
             if (_keyUp) { _key = Key.None; _keyUp = false; }
+        }
+        if (_pad != PadButton.None)
+        {
+            input.SetPadButton(_pad, !_padUp);
+            if (_padUp) { _pad = PadButton.None; _padUp = false; }
         }
         if (_typed != null)
         {

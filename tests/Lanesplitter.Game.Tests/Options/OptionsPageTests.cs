@@ -53,7 +53,11 @@ public sealed class OptionsPageTests
                 Assert.Equal(0, player.StoredInt(GameSettings.FogOn.Key));
                 Assert.Equal(0, player.StoredInt(GameSettings.QualityLevel.Key));
 
-                player.PressKey(Key.Escape);
+                // The pad: the d-pad up to the effects row and right, then B leaves the page.
+                player.PressPad(PadButton.DpadUp);
+                player.PressPad(PadButton.DpadRight);
+                Assert.Equal(50, player.StoredInt(GameSettings.EffectsVolume.Key));
+                player.PressPad(PadButton.B);
                 player.WaitFor(() => player.Find("MenuCanvas/StartPage")!.ActiveInHierarchy, 2, "the start page");
                 File.Copy(Path.Combine(player.DataDirectory, SettingsStore.FileName), Path.Combine(kept, SettingsStore.FileName));
             }
@@ -65,7 +69,7 @@ public sealed class OptionsPageTests
             string Shown(string path) => Engine.Scene.GameObject.Find("MenuCanvas")!.Transform.Find(path)!.GameObject
                 .GetComponent<Engine.UI.Text>()!.Content;
             Assert.Equal("70 %", Shown("OptionsPage/SoundAndControls/musicVolume/Value"));
-            Assert.Equal("40 %", Shown("OptionsPage/SoundAndControls/effectsVolume/Value"));
+            Assert.Equal("50 %", Shown("OptionsPage/SoundAndControls/effectsVolume/Value"));
             Assert.Equal("130 %", Shown("OptionsPage/SoundAndControls/steerSensitivity/Value"));
             Assert.Equal("ON", Shown("OptionsPage/Display/colourSafeHud/Switch/State"));
             Assert.Equal("OFF", Shown("OptionsPage/Display/fogOn/Switch/State"));
