@@ -105,10 +105,14 @@ public sealed class Launch : IDisposable
         return (T)(_statics[index] ??= new T());
     }
 
+    /// <summary>Raised at the start of each frame with its time, once the host has filled the input: a recorder's moment.</summary>
+    public event Action<float>? FrameStarting;
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Frame(float deltaTime)
     {
         _current = this;
+        FrameStarting?.Invoke(deltaTime);
         Time.BeginFrame(deltaTime);
         var probe = AllocationProbe;
         probe?.Charge("between frames (host, scripted input)");
@@ -150,13 +154,22 @@ public sealed class Launch : IDisposable
         probe?.Charge("Audio.Update");
         Objects.EndOfFrame();
         probe?.Charge("EndOfFrame");
+        int loads = Scenes.LoadCount;
         Scenes.EndOfFrame();
+        // A new scene starts its physics steps in phase with its first frame, however the last scene left them.
+        if (Scenes.LoadCount != loads) _accumulator = 0;
         probe?.Charge("Scenes.EndOfFrame");
         Time.EndFrame();
     }
 
+    /// <summary>Raised once when the launch is disposed, before its systems close: the last moment to save.</summary>
+    public event Action? Disposing;
+
     public void Dispose()
     {
+        var disposing = Disposing;
+        Disposing = null;
+        disposing?.Invoke();
         Audio.Dispose();
         Physics.Dispose();
         Log.Dispose();

@@ -14,6 +14,7 @@ public static class GameBootstrap
         Controls.ControlBindings.Load(launch);
         (start ?? new GameStartOptions()).ApplyTo(launch);
         GameScenes.RegisterAll(launch);
+        Runs.RunRecorder.Install(launch);
         return launch;
     }
 

@@ -10,7 +10,10 @@ namespace Lanesplitter.Game;
 public sealed record GameStartOptions
 {
     /// <summary>Names accepted for <see cref="Mode"/>, exactly as the game's modes are named.</summary>
-    public static readonly IReadOnlyList<string> ModeNames = new[] { "oneWayLoop", "twoWayLoop", "challenge", "multiplay", "help" };
+    public static readonly IReadOnlyList<string> ModeNames = new[] { "oneWayLoop", "twoWayLoop", "challenge", "multiplay", "help", DailyMode };
+
+    /// <summary>The mode name of the daily road: the date picks its layout, world and bike.</summary>
+    public const string DailyMode = "daily";
 
     /// <summary>Names accepted for <see cref="World"/>.</summary>
     public static readonly IReadOnlyList<string> WorldNames = new[] { "day", "night" };
@@ -51,6 +54,9 @@ public sealed record GameStartOptions
     /// <summary>Page to look at: a menu page to open on, or with the run scene as <see cref="Scene"/> a run page brought up
     /// once the ride is under way; absent, pages come as usual.</summary>
     public int? Page { get; init; }
+
+    /// <summary>Date (UTC) of a daily road; absent, the launch clock's date.</summary>
+    public DateOnly? Date { get; init; }
 
     /// <summary>The bot rides instead of the player, through the same input path.</summary>
     public bool Autopilot { get; init; }

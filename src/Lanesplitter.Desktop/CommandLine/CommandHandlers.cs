@@ -10,4 +10,5 @@ public sealed record CommandHandlers
     public Func<SimOptions, TextWriter, TextWriter, int> Sim { get; init; } = SimCommand.Run;
     public Func<ShotOptions, int> Shot { get; init; } = ShotCommand.Run;
     public Func<ReplayOptions, TextWriter, TextWriter, int> Replay { get; init; } = ReplayCommand.Run;
+    public Func<VerifyOptions, TextWriter, TextWriter, int> Verify { get; init; } = VerifyCommand.Run;
 }

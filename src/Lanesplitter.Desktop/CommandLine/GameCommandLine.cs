@@ -83,6 +83,16 @@ public sealed class GameCommandLine
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(replay);
 
+        var verify = new Command("verify", "Re-simulate a run's recording headless and print its date, mode, distance, score, coins and final state hash.");
+        var verifyFile = new Argument<string>("FILE") { Description = "The run's recording (from the data folder's runs/)." };
+        var verifyJson = new Option<bool>("--json") { Description = "Print the figures as one JSON object." };
+        verify.Arguments.Add(verifyFile);
+        verify.Options.Add(verifyJson);
+        verify.SetAction(r => handlers.Verify(
+            new VerifyOptions { Common = ReadCommon(r), File = r.GetValue(verifyFile)!, Json = r.GetValue(verifyJson) },
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        _root.Subcommands.Add(verify);
+
         var shot = new Command("shot", "Render frames of a scene and save the last one as a PNG.");
         var output = new Option<string>("--out") { Description = "PNG file to write.", HelpName = "FILE.png", Required = true };
         output.Validators.Add(r =>

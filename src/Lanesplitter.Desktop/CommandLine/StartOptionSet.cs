@@ -14,6 +14,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _challenge = new("--challenge") { Description = $"Challenge number for a challenge run, 0 to {GameStartOptions.MaxChallenge}.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
     private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 9 (9 options); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
+    private readonly Option<string?> _date = new("--date") { Description = "Date (UTC) of the daily road, with --mode daily (default: today).", HelpName = "YYYY-MM-DD" };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()
@@ -24,6 +25,11 @@ internal sealed class StartOptionSet
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
         _page.Validators.Add(r => RequireRange<int?>(r, 0, 9));
+        _date.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? text) && text != null && Game.Daily.DailyRoad.ParseDate(text) == null)
+                r.AddError($"--date '{text}' is not a date written YYYY-MM-DD.");
+        });
         _scene.Validators.Add(r =>
         {
             if (TryGet(r, out string? name) && string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
@@ -39,7 +45,13 @@ internal sealed class StartOptionSet
         command.Options.Add(_challenge);
         command.Options.Add(_difficulty);
         command.Options.Add(_page);
+        command.Options.Add(_date);
         command.Options.Add(_autopilot);
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(_date) is { Implicit: false } && r.GetValue(_mode) != GameStartOptions.DailyMode)
+                r.AddError("--date needs --mode daily.");
+        });
     }
 
     public GameStartOptions Read(ParseResult result) => new()
@@ -51,6 +63,7 @@ internal sealed class StartOptionSet
         Challenge = result.GetValue(_challenge),
         Difficulty = result.GetValue(_difficulty),
         Page = result.GetValue(_page),
+        Date = Game.Daily.DailyRoad.ParseDate(result.GetValue(_date)),
         Autopilot = result.GetValue(_autopilot),
         AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
         AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,

@@ -25,7 +25,31 @@ public static class SessionRecording
         ["page"] = start.Page?.ToString(CultureInfo.InvariantCulture) ?? "",
         ["wallStart"] = wallStart.Ticks.ToString(CultureInfo.InvariantCulture),
         ["settings"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(launch.Settings.Snapshot())),
+        ["date"] = start.Date?.ToString(Game.Daily.DailyRoad.DateFormat, CultureInfo.InvariantCulture) ?? "",
+        ["build"] = Game.Runs.RunRecorder.Build,
+        ["ui"] = launch.Ui.ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + launch.Ui.ScreenHeight.ToString(CultureInfo.InvariantCulture),
+        [Game.Runs.ReplayCheck.HashKey] = Game.Runs.ReplayCheck.LaunchHash,
     };
+
+    /// <summary>Records one frame of a session: its UI size when that changed, a checkpoint every so often, then its input.</summary>
+    public static void Capture(InputLog.Writer writer, Launch launch, float dt, DateTime wallNow, ref (int Width, int Height) ui)
+    {
+        if (launch.Ui.ScreenWidth != ui.Width || launch.Ui.ScreenHeight != ui.Height)
+        {
+            ui = (launch.Ui.ScreenWidth, launch.Ui.ScreenHeight);
+            writer.UiSize(ui.Width, ui.Height);
+        }
+        if (writer.Frames > 0 && writer.Frames % Game.Runs.RunRecorder.CheckpointFrames == 0)
+            writer.Checkpoint(writer.Frames, Engine.Scene.StateHash.Of(launch));
+        writer.Capture(launch.Input, dt, wallNow);
+    }
+
+    /// <summary>Records how the session ended: the whole launch's state hash and the run's figures.</summary>
+    public static void End(InputLog.Writer writer, Launch launch)
+    {
+        var end = Game.Runs.RunEnd.Of(launch, writer.Frames) with { StateHash = Engine.Scene.StateHash.Of(launch) };
+        writer.End(end.ToEntries(Game.Runs.RunRecorder.RoadOf(launch)));
+    }
 
     /// <summary>The start options a recording's header gives; a value the command line would refuse is refused here too.</summary>
     public static GameStartOptions StartOptions(InputLog.Recording recording) => new()
@@ -37,7 +61,28 @@ public static class SessionRecording
         Challenge = Number(recording, "challenge", 0, GameStartOptions.MaxChallenge),
         Difficulty = Named(recording, "difficulty", GameStartOptions.DifficultyNames),
         Page = Number(recording, "page", 0, 9),
+        Date = Date(recording),
     };
+
+    /// <summary>The UI size the recording began at ("1280x720"), or null when it does not say.</summary>
+    public static (int Width, int Height)? UiSize(InputLog.Recording recording)
+    {
+        var v = Text(recording, "ui");
+        if (v == null) return null;
+        var parts = v.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+            return (w, h);
+        throw new FormatException($"the header's ui '{v}' is not a size");
+    }
+
+    /// <summary>The daily road's date of a recording, or null when it names none.</summary>
+    public static DateOnly? Date(InputLog.Recording recording)
+    {
+        var v = Text(recording, "date");
+        if (v == null) return null;
+        return Game.Daily.DailyRoad.ParseDate(v) ?? throw new FormatException($"the header's date '{v}' is not a date");
+    }
 
     public static int Seed(InputLog.Recording recording) =>
         Number(recording, "seed", int.MinValue, int.MaxValue) ?? throw new FormatException("the header has no seed");

@@ -52,6 +52,7 @@ public static class DesktopHost
                 var pilot = new AutopilotDriver(launch);
                 poll = (l, _) => pilot.BeforeFrame(l);
             }
+            (int, int) recordedUi = (0, 0);
             var session = new PlaySession(output)
             {
                 Placement = placement,
@@ -60,10 +61,11 @@ public static class DesktopHost
                 BeforeFrame = (l, dt) =>
                 {
                     clock.Tick();
-                    recorder?.Capture(l.Input, dt, clock.UtcNow);
+                    if (recorder != null) SessionRecording.Capture(recorder, l, dt, clock.UtcNow, ref recordedUi);
                 },
             };
             session.Run(launch, options.Stats);
+            if (recorder != null) SessionRecording.End(recorder, launch);
         }
         finally
         {

@@ -28,12 +28,16 @@ public static class SimRunner
     {
         if (launch.Clock is not Time.ManualClock clock) throw new ArgumentException("A replay needs a launch on a manual clock.", nameof(launch));
         var frames = recording.Frames;
+        var sizes = recording.UiSizes;
+        int nextSize = 0;
         double seconds = 0;
         foreach (var f in frames) seconds += f.Dt;
         return Measure(launch, Math.Max(1, frames.Count), Math.Min(DefaultWarmupSeconds, seconds / 2), HeadlessHost.DefaultFrameTime, i =>
         {
             if (i >= frames.Count) return;
             var frame = frames[(int)i];
+            for (; nextSize < sizes.Count && sizes[nextSize].Frame <= i; nextSize++)
+                launch.Ui.SetScreenSize(sizes[nextSize].Width, sizes[nextSize].Height);
             launch.Input.BeginFrame();
             Input.InputLog.Apply(frame, launch.Input, clock, wallStart);
             launch.Frame(frame.Dt);

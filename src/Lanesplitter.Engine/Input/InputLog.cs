@@ -16,6 +16,9 @@ namespace Lanesplitter.Engine.Input;
 /// The last three fields (keys that went down during the frame, so a tap shorter than a frame replays; held pad
 /// buttons; the device used last, as a digit) came later: a line without them replays with no taps, no pad and
 /// the device the state works out.
+/// Between frames: <c>c frames hashHex</c> (after that many frames the state hashed so), <c>ui width height</c>
+/// (the UI's size from the next frame on), and last <c>end key=value…</c>, how the session ended. Recordings
+/// without them still replay.
 /// </remarks>
 public static class InputLog
 {
@@ -35,10 +38,11 @@ public static class InputLog
     public sealed class Writer : IDisposable
     {
         private readonly TextWriter _out;
-        private readonly StringBuilder _line = new();
+        private readonly char[] _line = new char[512];
         private readonly DateTime _start;
+        private bool _ended;
 
-        /// <param name="wallStart">The wall clock when the launch began; frames record their clock as offsets from it.</param>
+        /// <param name="wallStart">The wall clock when the recording began; frames record their clock as offsets from it.</param>
         public Writer(TextWriter output, IReadOnlyDictionary<string, string> header, DateTime wallStart)
         {
             _out = output;
@@ -54,36 +58,113 @@ public static class InputLog
 
         public int Frames { get; private set; }
 
-        /// <summary>Records the input a frame is about to run with (after the devices filled it).</summary>
+        /// <summary>Records the input a frame is about to run with (after the devices filled it). Allocates nothing
+        /// unless text was typed.</summary>
         public void Capture(InputState input, float dt, DateTime wallNow)
         {
             var c = CultureInfo.InvariantCulture;
-            _line.Clear();
-            _line.Append(dt.ToString("R", c)).Append(' ')
-                .Append((wallNow - _start).Ticks.ToString(c)).Append(' ')
-                .Append(input.PointerPosition.X.ToString("R", c)).Append(' ')
-                .Append(input.PointerPosition.Y.ToString("R", c)).Append(' ')
-                .Append((char)('0' + ((input.PointerHeld ? HeldFlag : 0) | (input.PointerWentDown ? DownFlag : 0) | (input.PointerWentUp ? UpFlag : 0)))).Append(' ')
-                .Append(input.Acceleration.X.ToString("R", c)).Append(' ')
-                .Append(input.Acceleration.Y.ToString("R", c)).Append(' ')
-                .Append(input.Acceleration.Z.ToString("R", c)).Append(' ')
-                .Append(input.HeldKeysMask.ToString("x", c)).Append(' ')
-                .Append(input.TypedText.Length == 0 ? "-" : Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText))).Append(' ')
-                .Append(input.PressedKeysMask.ToString("x", c)).Append(' ')
-                .Append(input.HeldButtonsMask.ToString("x", c)).Append(' ')
-                .Append((char)('0' + (int)input.LastDevice));
-            _out.WriteLine(_line);
+            Span<char> line = _line;
+            int n = 0;
+            Put(line, ref n, dt, c);
+            Put(line, ref n, (wallNow - _start).Ticks, c);
+            Put(line, ref n, input.PointerPosition.X, c);
+            Put(line, ref n, input.PointerPosition.Y, c);
+            line[n++] = (char)('0' + ((input.PointerHeld ? HeldFlag : 0) | (input.PointerWentDown ? DownFlag : 0) | (input.PointerWentUp ? UpFlag : 0)));
+            line[n++] = ' ';
+            Put(line, ref n, input.Acceleration.X, c);
+            Put(line, ref n, input.Acceleration.Y, c);
+            Put(line, ref n, input.Acceleration.Z, c);
+            input.HeldKeysMask.TryFormat(line[n..], out int w, "x", c);
+            n += w;
+            line[n++] = ' ';
+            _out.Write(line[..n]);
+            if (input.TypedText.Length == 0) _out.Write('-');
+            else _out.Write(Convert.ToBase64String(Encoding.UTF8.GetBytes(input.TypedText)));
+            n = 0;
+            line[n++] = ' ';
+            input.PressedKeysMask.TryFormat(line[n..], out w, "x", c);
+            n += w;
+            line[n++] = ' ';
+            input.HeldButtonsMask.TryFormat(line[n..], out w, "x", c);
+            n += w;
+            line[n++] = ' ';
+            line[n++] = (char)('0' + (int)input.LastDevice);
+            _out.WriteLine(line[..n]);
             Frames++;
         }
 
+        /// <summary>Records that after <paramref name="frames"/> frames the state hashed to <paramref name="hash"/>.</summary>
+        public void Checkpoint(long frames, ulong hash)
+        {
+            Span<char> line = _line;
+            "c ".CopyTo(line);
+            int n = 2;
+            Put(line, ref n, frames, CultureInfo.InvariantCulture);
+            hash.TryFormat(line[n..], out int w, "x16", CultureInfo.InvariantCulture);
+            n += w;
+            _out.WriteLine(line[..n]);
+        }
+
+        /// <summary>Records the size the UI is laid out at from the next frame on (the pointer is in its pixels).</summary>
+        public void UiSize(int width, int height)
+        {
+            Span<char> line = _line;
+            "ui ".CopyTo(line);
+            int n = 3;
+            Put(line, ref n, width, CultureInfo.InvariantCulture);
+            height.TryFormat(line[n..], out int w, provider: CultureInfo.InvariantCulture);
+            n += w;
+            _out.WriteLine(line[..n]);
+        }
+
+        /// <summary>Records how the session ended (state hash, figures); a replay that ends otherwise differs from it.</summary>
+        public void End(IReadOnlyDictionary<string, string> end)
+        {
+            if (_ended) return;
+            _ended = true;
+            var sb = new StringBuilder("end");
+            foreach (var (k, v) in end)
+            {
+                if (k.Contains('=') || k.Contains(' ') || v.Contains(' ') || v.Contains('\n')) throw new ArgumentException($"End entry '{k}' cannot be recorded.");
+                sb.Append(' ').Append(k).Append('=').Append(v);
+            }
+            _out.WriteLine(sb.ToString());
+        }
+
+        /// <summary>Pushes what was written to the file, so a process that dies leaves it readable.</summary>
+        public void Flush() => _out.Flush();
+
         public void Dispose() => _out.Dispose();
+
+        private static void Put(Span<char> line, ref int n, float value, IFormatProvider c)
+        {
+            value.TryFormat(line[n..], out int w, "R", c);
+            n += w;
+            line[n++] = ' ';
+        }
+
+        private static void Put(Span<char> line, ref int n, long value, IFormatProvider c)
+        {
+            value.TryFormat(line[n..], out int w, provider: c);
+            n += w;
+            line[n++] = ' ';
+        }
     }
 
-    /// <summary>A recording read back: its header and frames.</summary>
+    /// <summary>A recording read back: its header, frames, state checkpoints, UI sizes and recorded end.</summary>
     public sealed class Recording
     {
         public required IReadOnlyDictionary<string, string> Header { get; init; }
         public required IReadOnlyList<Frame> Frames { get; init; }
+
+        /// <summary>After <c>Frames</c> frames the state hashed to <c>Hash</c>, in frame order.</summary>
+        public IReadOnlyList<(long Frames, ulong Hash)> Checkpoints { get; init; } = Array.Empty<(long, ulong)>();
+
+        /// <summary>From frame <c>Frame</c> on, the UI was laid out at that size.</summary>
+        public IReadOnlyList<(int Frame, int Width, int Height)> UiSizes { get; init; } = Array.Empty<(int, int, int)>();
+
+        /// <summary>How the session ended, as recorded; null when it was cut short (a crash of the process).</summary>
+        public IReadOnlyDictionary<string, string>? End { get; init; }
 
         public string? this[string key] => Header.TryGetValue(key, out var v) ? v : null;
     }
@@ -104,6 +185,9 @@ public static class InputLog
             header[line[..eq]] = line[(eq + 1)..];
         }
         var frames = new List<Frame>();
+        var checkpoints = new List<(long, ulong)>();
+        var uiSizes = new List<(int, int, int)>();
+        Dictionary<string, string>? end = null;
         var c = CultureInfo.InvariantCulture;
         while ((line = reader.ReadLine()) != null)
         {
@@ -112,6 +196,31 @@ public static class InputLog
             var f = line.Split(' ');
             try
             {
+                if (f[0] == "c")
+                {
+                    if (f.Length != 3) throw new FormatException("a checkpoint is 'c frames hash'");
+                    checkpoints.Add((long.Parse(f[1], c), ulong.Parse(f[2], NumberStyles.HexNumber, c)));
+                    continue;
+                }
+                if (f[0] == "ui")
+                {
+                    if (f.Length != 3) throw new FormatException("a UI size is 'ui width height'");
+                    int width = int.Parse(f[1], c), height = int.Parse(f[2], c);
+                    if (width < 1 || height < 1 || width > 16384 || height > 16384) throw new FormatException("UI size out of range");
+                    uiSizes.Add((frames.Count, width, height));
+                    continue;
+                }
+                if (f[0] == "end")
+                {
+                    end = new Dictionary<string, string>(StringComparer.Ordinal);
+                    for (int i = 1; i < f.Length; i++)
+                    {
+                        int eq = f[i].IndexOf('=');
+                        if (eq <= 0) throw new FormatException("expected key=value after 'end'");
+                        end[f[i][..eq]] = f[i][(eq + 1)..];
+                    }
+                    continue;
+                }
                 if (f.Length is not (10 or 11 or 13)) throw new FormatException("expected 13 fields");
                 float dt = float.Parse(f[0], c);
                 if (!(dt >= 0) || dt > 10) throw new FormatException("frame time out of range");
@@ -134,7 +243,7 @@ public static class InputLog
                 throw new FormatException($"line {lineNo}: {e.Message}", e);
             }
         }
-        return new Recording { Header = header, Frames = frames };
+        return new Recording { Header = header, Frames = frames, Checkpoints = checkpoints, UiSizes = uiSizes, End = end };
     }
 
     private static InputDevice Device(string field) =>

@@ -39,6 +39,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised with the name of the scene about to be built, once the last scene's objects are gone.</summary>
+    public event Action<string>? SceneLoading;
+
+    /// <summary>Raised with the active scene's name just before its objects are destroyed for the next load.</summary>
+    public event Action<string>? SceneUnloading;
+
     public void Register(SceneDefinition scene)
     {
         if (IndexOf(scene.Name) >= 0) throw new InvalidOperationException($"Scene '{scene.Name}' is registered twice.");
@@ -92,12 +98,14 @@ public sealed class SceneManager
         if (_pending is null) return;
         var scene = _pending;
         _pending = null;
+        if (ActiveSceneName.Length > 0) SceneUnloading?.Invoke(ActiveSceneName);
         _launch.Objects.DestroySceneObjects();
         _launch.Physics.OnSceneUnloaded();
         _launch.Tweens.OnSceneUnloaded();
         _launch.Render.OnSceneUnloaded();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = _scenes.IndexOf(scene);
+        SceneLoading?.Invoke(scene.Name);
         _launch.Objects.BeginBuild();
         try { scene.Build(_launch); }
         finally { _launch.Objects.EndBuild(); }

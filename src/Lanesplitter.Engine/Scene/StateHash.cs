@@ -12,11 +12,18 @@ public static class StateHash
     private const ulong Prime = 1099511628211UL;
 
     /// <summary>FNV-1a over the live objects of <paramref name="launch"/>.</summary>
-    public static ulong Of(Launch launch)
+    public static ulong Of(Launch launch) => Of(launch, sceneOnly: false);
+
+    /// <summary>FNV-1a over the live objects of the active scene, leaving out those kept across loads (so a scene
+    /// reached through others hashes as one opened first) and those that only show something.</summary>
+    public static ulong OfScene(Launch launch) => Of(launch, sceneOnly: true);
+
+    private static ulong Of(Launch launch, bool sceneOnly)
     {
         ulong h = Offset;
         foreach (var go in launch.Objects.All)
         {
+            if (sceneOnly && RootOf(go) is { Persistent: true } or { LeftOutOfStateHash: true }) continue;
             var t = go.Transform;
             h = Mix(h, go.Name.Length);
             h = Mix(h, t.Position);
@@ -27,6 +34,13 @@ public static class StateHash
             h = Mix(h, BitConverter.SingleToInt32Bits(r.W));
         }
         return h;
+    }
+
+    private static GameObject RootOf(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject;
     }
 
     private static ulong Mix(ulong h, Vector3 v)

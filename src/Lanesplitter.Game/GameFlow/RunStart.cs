@@ -25,6 +25,7 @@ public static class RunStart
             UpgradeHandler.selectedBike = bike;
         if (options.Challenge is { } challenge && challenge >= 0)
             ChallengesHandler.currentChallenge = challenge;
+        if (options.Mode == GameStartOptions.DailyMode) Daily.DailyRun.Begin(launch, options.Date);
     }
 
     private sealed class Applied

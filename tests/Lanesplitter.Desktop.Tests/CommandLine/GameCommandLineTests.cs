@@ -112,7 +112,8 @@ public sealed class GameCommandLineTests
         using var doc = JsonDocument.Parse(output.ToString());
         var root = doc.RootElement;
         Assert.Equal(300, root.GetProperty("frames").GetInt64());
-        Assert.Equal(250, root.GetProperty("physicsSteps").GetInt64());
+        // 50 steps a second, less the part of a step each scene load (splash, then menu) starts afresh from.
+        Assert.InRange(root.GetProperty("physicsSteps").GetInt64(), 249, 250);
         Assert.Equal("Menu", root.GetProperty("scene").GetString());
         foreach (var name in new[] { "liveObjectsPeak", "liveObjectsFinal", "bytesPerFrame", "wallSeconds", "speed", "stateHash", "caughtExceptions" })
             Assert.True(root.TryGetProperty(name, out _), name);

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game.GameFlow;
+
+namespace Lanesplitter.Game.Daily;
+
+/// <summary>
+/// The road of one calendar day (UTC): its seed, layout, time of day and the bike lent for it all follow from the
+/// date alone, so everyone who rides that date meets the same road, traffic and pickups.
+/// </summary>
+public readonly record struct DailyRoad(DateOnly Date, int Seed, GameMode Layout, WorldMode World, int Bike)
+{
+    /// <summary>How a date is written on the command line, in recordings and in saved keys.</summary>
+    public const string DateFormat = "yyyy-MM-dd";
+
+    /// <summary>Bikes a daily road lends: all of them, owned or not.</summary>
+    public const int BikeCount = GameStartOptions.MaxBike + 1;
+
+    public string DateText => Date.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>The road of <paramref name="date"/>.</summary>
+    public static DailyRoad For(DateOnly date)
+    {
+        int seed = SeedOf(date);
+        // The choices come from a stream of their own, so they never take draws from the road's traffic.
+        var pick = new GameRandom(ChanceStreams.Derive(seed, 3));
+        var layout = pick.Range(0, 2) == 0 ? GameMode.oneWayLoop : GameMode.twoWayLoop;
+        var world = pick.Range(0, 2) == 0 ? WorldMode.day : WorldMode.night;
+        return new DailyRoad(date, seed, layout, world, pick.Range(0, BikeCount));
+    }
+
+    /// <summary>The road of the UTC day <paramref name="utcNow"/> falls in.</summary>
+    public static DailyRoad For(DateTime utcNow) => For(DateOnly.FromDateTime(utcNow.Kind == DateTimeKind.Local ? utcNow.ToUniversalTime() : utcNow));
+
+    /// <summary>The seed of a date's road: the date's day number, mixed so neighbouring days share nothing.</summary>
+    public static int SeedOf(DateOnly date) => ChanceStreams.Derive(date.DayNumber, 0x0DA1);
+
+    /// <summary>A date as <see cref="DateFormat"/> writes it, or null.</summary>
+    public static DateOnly? ParseDate(string? text) =>
+        DateOnly.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.Daily;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Runs;
+
+/// <summary>
+/// Gives every run its seed and, when the launch has a data folder, records it into <c>runs/</c> as it goes: a header
+/// that replays the run on its own (its seed, start options, saves, clock, build and UI size), each frame's input,
+/// a checkpoint of the state every <see cref="CheckpointFrames"/> frames and, when the run is over, how it ended.
+/// Each frame is flushed, so a process that dies leaves a recording of what was played.
+/// </summary>
+/// <remarks>
+/// A run starts when the run scene loads and ends when it unloads (or the launch closes). Its seed is the launch's
+/// for the first run, one derived from it for each later run, and the date's on a daily road; every stream of chance
+/// is seeded from it before the scene is built, so a run replays alike whether it came from the menu or straight
+/// from the command line.
+/// </remarks>
+public sealed class RunRecorder
+{
+    /// <summary>Frames between two state checkpoints: five seconds at the run's 60 frames a second.</summary>
+    public const int CheckpointFrames = 300;
+
+    private Launch _launch = null!;
+    private bool _installed;
+    private int _runs;
+    private InputLog.Writer? _writer;
+    private string _road = "";
+    private long _frames;
+    private int _uiWidth, _uiHeight;
+    private readonly Dictionary<string, string> _endExtras = new();
+
+    public static RunRecorder Of(Launch launch) => launch.Static<RunRecorder>();
+
+    /// <summary>The seed of the run being ridden (or the last one).</summary>
+    public int RunSeed { get; private set; }
+
+    /// <summary>The road the run is on: "daily-2026-12-25", "challenge-3", "oneWayLoop-day", ….</summary>
+    public string Road => _road;
+
+    /// <summary>The recording being written, or null.</summary>
+    public string? CurrentPath { get; private set; }
+
+    /// <summary>The last run's finished recording, or null.</summary>
+    public string? LastPath { get; private set; }
+
+    /// <summary>How the last finished run ended.</summary>
+    public RunEnd? LastEnd { get; private set; }
+
+    /// <summary>The pose track being written beside the recording, or null; the ghost's recorder writes into it.</summary>
+    public BinaryWriter? Track { get; private set; }
+
+    /// <summary>Frames recorded in the run so far.</summary>
+    public long Frames => _frames;
+
+    /// <summary>The data folder's <c>runs/</c>, or null for a launch that keeps everything in memory.</summary>
+    public string? Folder => _launch.Options.DataDirectory is { } dir ? Path.Combine(dir, RunFolder.Name) : null;
+
+    /// <summary>Hooks the recorder into <paramref name="launch"/> (once).</summary>
+    public static void Install(Launch launch)
+    {
+        var r = Of(launch);
+        if (r._installed) return;
+        r._installed = true;
+        r._launch = launch;
+        launch.Scenes.SceneLoading += r.OnSceneLoading;
+        launch.Scenes.SceneUnloading += r.OnSceneUnloading;
+        launch.FrameStarting += r.OnFrameStarting;
+        launch.Disposing += r.Finish;
+    }
+
+    /// <summary>The build this program is, as recordings name it.</summary>
+    public static string Build =>
+        typeof(RunRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(RunRecorder).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>The road of the run about to be built from the run state.</summary>
+    public static string RoadOf(Launch launch)
+    {
+        if (DailyRun.Of(launch).Road is { } daily) return "daily-" + daily.DateText;
+        if (GameManager._mode == GameMode.challenge) return "challenge-" + ChallengesHandler.currentChallenge.ToString(CultureInfo.InvariantCulture);
+        return GameManager._mode + "-" + GameManager._worldMode;
+    }
+
+    private void OnSceneLoading(string scene)
+    {
+        if (scene != GameScenes.Run)
+        {
+            DailyRun.End(_launch);
+            return;
+        }
+        RunStart.ApplyOnce(_launch);
+        var daily = DailyRun.Of(_launch).Road;
+        int seed = daily?.Seed ?? (_runs == 0 ? _launch.Options.Seed : ChanceStreams.Derive(_launch.Options.Seed, 16 + _runs));
+        _runs++;
+        RunSeed = seed;
+        _launch.Chance.Reseed(seed);
+        _road = RoadOf(_launch);
+        _frames = 0;
+        if (Folder is { } folder) Open(folder, daily);
+    }
+
+    private void OnSceneUnloading(string scene)
+    {
+        if (scene == GameScenes.Run) Finish();
+    }
+
+    private void OnFrameStarting(float dt)
+    {
+        var writer = _writer;
+        if (writer == null) return;
+        try
+        {
+            var ui = _launch.Ui;
+            if (ui.ScreenWidth != _uiWidth || ui.ScreenHeight != _uiHeight)
+            {
+                _uiWidth = ui.ScreenWidth;
+                _uiHeight = ui.ScreenHeight;
+                writer.UiSize(_uiWidth, _uiHeight);
+            }
+            if (_frames > 0 && _frames % CheckpointFrames == 0) writer.Checkpoint(_frames, Engine.Scene.StateHash.OfScene(_launch));
+            writer.Capture(_launch.Input, dt, _launch.Clock.UtcNow);
+            _frames++;
+            writer.Flush();
+            Track?.Flush();
+        }
+        catch (IOException e)
+        {
+            _launch.Log.Warn($"run recording stopped: {e.Message}");
+            Close();
+        }
+    }
+
+    /// <summary>Ends the run being recorded: writes how it ended, closes its files and keeps the folder in bounds.</summary>
+    public void Finish()
+    {
+        if (_writer == null) return;
+        var end = RunEnd.Of(_launch, _frames);
+        var entries = end.ToEntries(_road);
+        foreach (var (k, v) in _endExtras) entries[k] = v;
+        try
+        {
+            _writer.End(entries);
+        }
+        catch (IOException e)
+        {
+            _launch.Log.Warn($"run recording could not be finished: {e.Message}");
+        }
+        LastPath = CurrentPath;
+        LastEnd = end;
+        Close();
+        if (Folder is { } folder)
+        {
+            try { RunFolder.Prune(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _launch.Log.Warn($"runs folder not pruned: {e.Message}"); }
+        }
+    }
+
+    private void Open(string folder, DailyRoad? daily)
+    {
+        var now = _launch.Clock.UtcNow;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = RunFolder.NewPath(folder, _road, now);
+            var header = Header(daily, now);
+            _writer = new InputLog.Writer(new StreamWriter(path, append: false, new UTF8Encoding(false)), header, now);
+            Track = new BinaryWriter(File.Create(Path.ChangeExtension(path, RunFolder.TrackExtension)));
+            CurrentPath = path;
+            _uiWidth = _uiHeight = 0;
+            _endExtras.Clear();
+            _endExtras["seed"] = header["seed"];
+            _endExtras["bike"] = header["bike"];
+            _endExtras["mode"] = header["mode"];
+            _endExtras["world"] = header["world"];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _launch.Log.Warn($"not recording the run: {e.Message}");
+            Close();
+        }
+    }
+
+    private Dictionary<string, string> Header(DailyRoad? daily, DateTime now)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var start = GameStartOptions.Of(_launch);
+        return new Dictionary<string, string>
+        {
+            ["seed"] = RunSeed.ToString(c),
+            ["dev"] = _launch.Options.Dev ? "1" : "0",
+            ["scene"] = GameScenes.Run,
+            ["mode"] = daily != null ? GameStartOptions.DailyMode : GameManager._mode.ToString(),
+            ["date"] = daily?.DateText ?? "",
+            ["world"] = GameManager._worldMode.ToString(),
+            ["bike"] = UpgradeHandler.selectedBike.ToString(c),
+            ["challenge"] = GameManager._mode == GameMode.challenge ? ChallengesHandler.currentChallenge.ToString(c) : "",
+            ["difficulty"] = start.Difficulty ?? "",
+            ["page"] = "",
+            ["wallStart"] = now.Ticks.ToString(c),
+            ["settings"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(_launch.Settings.Snapshot())),
+            ["build"] = Build,
+            ["ui"] = _launch.Ui.ScreenWidth.ToString(c) + "x" + _launch.Ui.ScreenHeight.ToString(c),
+            [ReplayCheck.HashKey] = ReplayCheck.SceneHash,
+        };
+    }
+
+    private void Close()
+    {
+        try { _writer?.Dispose(); } catch (IOException) { }
+        try { Track?.Dispose(); } catch (IOException) { }
+        _writer = null;
+        Track = null;
+        CurrentPath = null;
+    }
+}
