@@ -34,7 +34,7 @@ public sealed class ChanceStreams
     /// <summary>A seed derived from <paramref name="seed"/> for stream number <paramref name="stream"/>.</summary>
     public static int Derive(int seed, int stream)
     {
-        ulong z = ((ulong)(uint)seed << 8 | (uint)stream) * 0x9E3779B97F4A7C15UL;
+        ulong z = ((ulong)(uint)seed << 32 | (uint)stream) * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return (int)(uint)(z ^ (z >> 31));

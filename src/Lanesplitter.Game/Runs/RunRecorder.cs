@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game.Challenges;
@@ -24,7 +25,7 @@ namespace Lanesplitter.Game.Runs;
 /// is seeded from it before the scene is built, so a run replays alike whether it came from the menu or straight
 /// from the command line.
 /// </remarks>
-public sealed class RunRecorder
+public sealed class RunRecorder : ISimFigures
 {
     /// <summary>Frames between two state checkpoints: five seconds at the run's 60 frames a second.</summary>
     public const int CheckpointFrames = 300;
@@ -75,6 +76,15 @@ public sealed class RunRecorder
         launch.Scenes.SceneUnloading += r.OnSceneUnloading;
         launch.FrameStarting += r.OnFrameStarting;
         launch.Disposing += r.Finish;
+        SimFigures.Register(launch, r);
+    }
+
+    public void AddSimFigures(SimReport report)
+    {
+        if (_runs == 0) return;
+        report.Add("run seed", RunSeed);
+        report.Add("road", _road);
+        report.Add("bike", UpgradeHandler.selectedBike);
     }
 
     /// <summary>The build this program is, as recordings name it.</summary>

@@ -89,4 +89,87 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal("none", summary.RootElement.GetProperty("first differing frame").GetString());
         Assert.Equal("matched", summary.RootElement.GetProperty("recorded end").GetString());
     }
+
+    /// <summary>The bot rides a daily road of <paramref name="date"/> for a few seconds in a launch with a data folder; its recording.</summary>
+    private string RideDaily(string date, int seed, double seconds = 12)
+    {
+        var start = new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), Autopilot = true };
+        using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = seed, DataDirectory = _dir }, start))
+        {
+            Assert.True(GameBootstrap.Start(launch));
+            Lanesplitter.Engine.Hosting.SimRunner.Run(launch, seconds, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+        }
+        return Assert.Single(Directory.GetFiles(RunsFolder, "*daily-" + date + "*" + RunFolder.Extension));
+    }
+
+    [Theory]
+    [InlineData("seed", "does not match its road")]
+    [InlineData("bike", "does not match its road")]
+    [InlineData("distance", "does not replay")]
+    [InlineData("score", "does not replay")]
+    [InlineData("input", "does not replay")]
+    [InlineData("cut", "was cut short")]
+    public void A_tampered_daily_recording_is_refused_with_one_line(string tamper, string reason)
+    {
+        string path = RideDaily("2026-12-25", seed: 3);
+        Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { File = path }, TextWriter.Null, TextWriter.Null));
+
+        var lines = File.ReadAllLines(path).ToList();
+        int Line(string prefix) => lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        switch (tamper)
+        {
+            case "seed": lines[Line("seed=")] = "seed=12345"; break;
+            case "bike": lines[Line("bike=")] = "bike=" + ((Lanesplitter.Game.Daily.DailyRoad.For(new DateOnly(2026, 12, 25)).Bike + 1) % 10); break;
+            case "distance": lines[Line("end ")] = System.Text.RegularExpressions.Regex.Replace(lines[Line("end ")], @"distance=(\d+)", m => "distance=" + (int.Parse(m.Groups[1].Value) + 500)); break;
+            case "score": lines[Line("end ")] = System.Text.RegularExpressions.Regex.Replace(lines[Line("end ")], @"score=(\d+)", m => "score=" + (long.Parse(m.Groups[1].Value) + 5000)); break;
+            // The rider steered hard right for a second in the middle of the run.
+            case "input":
+                int first = Line("frames") + 300;
+                for (int i = first; i < first + 60; i++)
+                    if (!lines[i].StartsWith("c ", StringComparison.Ordinal) && !lines[i].StartsWith("ui ", StringComparison.Ordinal))
+                    {
+                        var f = lines[i].Split(' ');
+                        f[5] = "0.9";
+                        lines[i] = string.Join(' ', f);
+                    }
+                break;
+            case "cut": lines.RemoveAt(Line("end ")); break;
+        }
+        File.WriteAllLines(path, lines);
+
+        var error = new StringWriter();
+        var output = new StringWriter();
+        Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { File = path }, output, error));
+        Assert.Equal("", output.ToString());
+        var message = Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(reason, message);
+    }
+
+    [Fact]
+    public void The_runs_folder_keeps_the_best_of_each_road_and_the_last_twenty_after_fifty_runs()
+    {
+        using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = 8, DataDirectory = _dir }, new GameStartOptions { Mode = "oneWayLoop", Autopilot = true }))
+        {
+            Assert.True(GameBootstrap.Start(launch));
+            var host = new Lanesplitter.Engine.Hosting.HeadlessHost(launch) { BeforeFrame = new AutopilotDriver(launch).BeforeFrame };
+            for (int run = 0; run < 50; run++)
+            {
+                // Two roads; one run of each rides further than the others, so it is that road's best.
+                GameManager._worldMode = run % 2 == 0 ? WorldMode.day : WorldMode.night;
+                host.RunSeconds(run is 7 or 12 ? 8 : 4.2);
+                launch.Scenes.LoadNow(GameScenes.Run);
+                // The bounds, and the run just begun.
+                Assert.True(Directory.GetFiles(RunsFolder, "*" + RunFolder.Extension).Length <= RunFolder.KeptOthers + 2 + 1);
+            }
+        }
+        // Closing the launch finished the last run too.
+        var kept = Directory.GetFiles(RunsFolder, "*" + RunFolder.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(RunFolder.KeptOthers + 2, kept.Count);
+        Assert.Equal(kept.Count, Directory.GetFiles(RunsFolder, "*" + RunFolder.TrackExtension).Length);
+        var finished = RunFolder.Finished(RunsFolder);
+        var bests = finished.GroupBy(e => e.Road).Select(g => g.MaxBy(e => e.Distance)!).ToList();
+        Assert.Equal(2, bests.Count);
+        // Runs 7 and 12 (counting from 0) are older than the last twenty, yet kept as their roads' bests.
+        Assert.All(bests, b => Assert.True(b.Distance > 150, $"{b.Road} best {b.Distance}; all: {string.Join(", ", finished.Select(e => e.Road + " " + e.Distance))}"));
+    }
 }
