@@ -12,7 +12,7 @@ public readonly record struct RunEnd(ulong StateHash, int Distance, long Score, 
     public static RunEnd Of(Launch launch, long frames) => new(
         Engine.Scene.StateHash.OfScene(launch),
         GameManager.Instance?.distance ?? 0,
-        RunScore.Of(launch),
+        Scoring.RunScore.Of(launch).Points,
         GameManager.coinsCollected,
         frames);
 

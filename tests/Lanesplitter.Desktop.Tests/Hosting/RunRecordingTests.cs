@@ -25,7 +25,7 @@ public sealed class RunRecordingTests : IDisposable
     /// A session as the window plays it: the splash and some time on the menu, then a road chosen there and ridden by
     /// the bot until its first crash shows the results, then back to the menu. Frame times wander as a window's do.
     /// </summary>
-    private (int Distance, int Coins, int BestShown) PlaySession(int seed, Action<Launch>? chooseRoad = null)
+    private (int Distance, int Coins, long Score) PlaySession(int seed, Action<Launch>? chooseRoad = null)
     {
         var wall = new ManualClock(new DateTime(2026, 12, 25, 9, 0, 0, DateTimeKind.Utc));
         var clock = new FrameClock(wall);
@@ -54,7 +54,9 @@ public sealed class RunRecordingTests : IDisposable
         while (screens.ScoresShown == 0 && frame < 60 * 120) Frame(ride: true);
         Assert.True(screens.ScoresShown > 0, "the bot never crashed");
         for (int i = 0; i < 90; i++) Frame(ride: false);
-        var shown = (GameManager.Instance!.distance, GameManager.coinsCollected, launch.Settings.GetInt(GameEnums.bestDistance));
+        // What the results page counts up.
+        var results = Lanesplitter.Game.Scoring.RunRecord.Of(launch);
+        var shown = (results.Distance, results.Coins, results.Score);
         // The fail page's way out, tapped as a player would.
         var leave = Lanesplitter.Engine.Scene.GameObject.Find("Canvas")!.Transform.Find("FailPage/Panel/Leave")!.GameObject.GetComponent<Lanesplitter.Engine.UI.Selectable>()!;
         while (launch.Ui.ControlAt(leave.Rect.ScreenRect.Center) != leave && frame < 60 * 130) Frame(ride: false);
@@ -65,7 +67,7 @@ public sealed class RunRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_run_played_from_the_menu_verifies_to_the_distance_and_coins_its_results_showed()
+    public void A_run_played_from_the_menu_verifies_to_the_distance_score_and_coins_its_results_showed()
     {
         var shown = PlaySession(seed: 4);
 
@@ -77,7 +79,8 @@ public sealed class RunRecordingTests : IDisposable
         using var verified = JsonDocument.Parse(output.ToString());
         Assert.Equal(shown.Distance, verified.RootElement.GetProperty("distance").GetInt32());
         Assert.Equal(shown.Coins, verified.RootElement.GetProperty("coins").GetInt32());
-        Assert.Equal(shown.BestShown, shown.Distance);
+        Assert.Equal(shown.Score, verified.RootElement.GetProperty("score").GetInt64());
+        Assert.True(shown.Score > 0 && shown.Distance > 0);
         Assert.Equal("twoWayLoop", verified.RootElement.GetProperty("mode").GetString());
 
         // replay reports every checkpoint met and the recorded end reached.
