@@ -60,8 +60,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>The run stops here (a fail, a win, a race decided): its record pays its coins and keeps the bests.</summary>
-    public void SettleRun() =>
+    public void SettleRun()
+    {
         RunRecord.Of(Launch).Settle(Launch, _mode, distance, coinsCollected, overtakes, RunScore.Of(Launch));
+        Daily.DailyBest.Settle(Launch, distance, RunScore.Of(Launch).Points);
+    }
 
     /// <summary>Puts a crashed race rider back on the road after 4 s.</summary>
     public IEnumerator MultiPlayerReset(BikeControl _object)

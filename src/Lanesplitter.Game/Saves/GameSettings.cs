@@ -83,6 +83,7 @@ public static class GameSettings
         TotalCoins, CharactersBought, ProfileName, ProfilePic, MultiplayWins, ChallangesCompleted, InputFiledCount,
         HelpShowed, BestDistance, MusicVolume, EffectsVolume, SteerSensitivity, CameraShake, FovEffects, ColourSafeHud,
         ShowGhost, FullScreen, WindowWidth, WindowHeight, WindowX, WindowY, QualityLevel, FogOn, KeyBindings,
+        Daily.DailyBest.Date, Daily.DailyBest.Score, Daily.DailyBest.Distance,
     };
 
     /// <summary>At launch: drops stored values that do not fit their declarations, then applies the stored quality

@@ -64,6 +64,16 @@ public partial class UIHandler
         }
     }
 
+    /// <summary>The DAILY card: today's road on its lent bike, straight away (the garage is not asked, as the bike is lent).</summary>
+    public void StartDaily()
+    {
+        Daily.DailyRun.Begin(Launch);
+        _upgrade?.loadingPage?.SetActive(true);
+        if (_upgrade?.loadingPage != null) Engine.Scene.GameObject.DontDestroyOnLoad(_upgrade.loadingPage);
+        StartPageIndex = 0;
+        Launch.Scenes.LoadScene(Content.GameScenes.Run);
+    }
+
     public void UpgradeBack() => ShowPage(GameManager._mode switch
     {
         GameMode.multiplay => MenuPage.Profile,

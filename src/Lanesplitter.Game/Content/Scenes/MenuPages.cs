@@ -261,6 +261,17 @@ public sealed class MenuPages
         return page;
     }
 
+    /// <summary>The daily road's card: the same road for everyone today, its layout, time of day and lent bike, and its bests.</summary>
+    private void DailyCard(GameObject row)
+    {
+        var colour = Color.FromHex(0xC0562B);
+        var card = _kit.Button(row, "Daily", "", Anchors.Center, new Vector2(480, 0), new Vector2(224, 320), colour, () => _screens.StartDaily());
+        _kit.Label(card.GameObject, "Title", "DAILY", 40, Anchors.Top, new Vector2(0, -50), new Vector2(210, 56), color: MenuKit.Gold);
+        var road = _kit.Label(card.GameObject, "Road", "", 24, Anchors.Center, new Vector2(0, 10), new Vector2(210, 90));
+        var best = _kit.Label(card.GameObject, "Best", "", 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(210, 50), bold: false);
+        card.GameObject.AddComponent<Daily.DailyCard>(c => { c.road = road; c.best = best; });
+    }
+
     private GameObject RoadChoicePage()
     {
         var (page, ui) = _kit.Page(_layer, "RoadChoicePage");
@@ -275,7 +286,7 @@ public sealed class MenuPages
             var colour = night ? Color.FromHex(0x24325A) : Color.FromHex(0x3C9BE0);
             // Every card rides at once: a night card opening the garage instead surprised players who had just seen the
             // day cards start; the bike is chosen in the garage from the start page.
-            var card = _kit.Button(row, "Road" + i, "", Anchors.Center, new Vector2(-450 + i * 300, 0), new Vector2(270, 320), colour, () =>
+            var card = _kit.Button(row, "Road" + i, "", Anchors.Center, new Vector2(-480 + i * 240, 0), new Vector2(224, 320), colour, () =>
             {
                 _screens.SelectRoadModeType(choice);
                 if (night) _screens._upgrade?.PlayGame();
@@ -283,10 +294,11 @@ public sealed class MenuPages
             var sky = _kit.Icon(card.GameObject, "Sky", night ? _kit.Sprites.Circle : _kit.Sprites.Circle, Anchors.Top, new Vector2(0, -70), 80,
                 night ? Color.FromHex(0xE8ECF7) : Color.FromHex(0xFFD43B));
             if (night) _kit.Icon(sky.GameObject, "Bite", _kit.Sprites.Circle, Anchors.Center, new Vector2(22, 14), 70, colour);
-            _kit.Label(card.GameObject, "Road", roads[i], 40, Anchors.Center, new Vector2(0, -10), new Vector2(250, 60));
-            _kit.Label(card.GameObject, "Time", night ? "NIGHT" : "DAY", 30, Anchors.Center, new Vector2(0, -60), new Vector2(250, 44), color: MenuKit.Gold);
-            _kit.Label(card.GameObject, "Note", notes[i], 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(240, 50), bold: false);
+            _kit.Label(card.GameObject, "Road", roads[i], 36, Anchors.Center, new Vector2(0, -10), new Vector2(210, 60));
+            _kit.Label(card.GameObject, "Time", night ? "NIGHT" : "DAY", 30, Anchors.Center, new Vector2(0, -60), new Vector2(210, 44), color: MenuKit.Gold);
+            _kit.Label(card.GameObject, "Note", notes[i], 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(200, 50), bold: false);
         }
+        DailyCard(row);
         ui.bottomElements.elements.Add(row);
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
             () => _screens.ShowPage(MenuPage.Start), Engine.Input.Key.Escape).GameObject);

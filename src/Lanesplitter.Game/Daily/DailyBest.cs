@@ -1,0 +1,43 @@
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Storage;
+
+namespace Lanesplitter.Game.Daily;
+
+/// <summary>
+/// The best score and distance of the daily road, kept for the date they were ridden on: a new day's road starts
+/// from nothing. Stored keys never change once chosen.
+/// </summary>
+public static class DailyBest
+{
+    /// <summary>The date ("2026-12-25") the kept bests belong to.</summary>
+    public static readonly StringSetting Date = new("dailyBestDate", "", 10);
+    public static readonly IntSetting Score = new("dailyBestScore", 0, 0, int.MaxValue);
+    public static readonly IntSetting Distance = new("dailyBestDistance", 0, 0, int.MaxValue);
+
+    public static IReadOnlyList<Setting> All { get; } = new Setting[] { Date, Score, Distance };
+
+    /// <summary>The bests kept for <paramref name="road"/>'s date, or null when it has not been ridden.</summary>
+    public static (int Score, int Distance)? Of(Launch launch, DailyRoad road)
+    {
+        var store = launch.Settings;
+        if (store.Get(Date) != road.DateText) return null;
+        return (store.Get(Score), store.Get(Distance));
+    }
+
+    /// <summary>Keeps a daily run's score and distance where they beat the date's bests (each on its own).</summary>
+    public static void Settle(Launch launch, int distance, long score)
+    {
+        if (DailyRun.Of(launch).Road is not { } road) return;
+        var store = launch.Settings;
+        var kept = Of(launch, road) ?? (0, 0);
+        int shown = (int)Math.Clamp(score, 0, int.MaxValue);
+        if (store.Get(Date) != road.DateText) store.Set(Date, road.DateText);
+        if (shown > kept.Score) store.Set(Score, shown);
+        if (distance > kept.Distance) store.Set(Distance, distance);
+    }
+
+    /// <summary>"BEST 1234 · 567 m", or a note that the road waits to be ridden.</summary>
+    public static string Line(Launch launch, DailyRoad road) => Of(launch, road) is { } best
+        ? "BEST " + Screens.NumberText.Of(best.Score) + " · " + Screens.NumberText.Of(best.Distance) + " m"
+        : "NOT RIDDEN YET";
+}
