@@ -1,20 +1,18 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Storage;
+using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Daily;
 
 /// <summary>
 /// The best score and distance of the daily road, kept for the date they were ridden on: a new day's road starts
-/// from nothing. Stored keys never change once chosen.
+/// from nothing (keys declared in <see cref="GameSettings"/>).
 /// </summary>
 public static class DailyBest
 {
-    /// <summary>The date ("2026-12-25") the kept bests belong to.</summary>
-    public static readonly StringSetting Date = new("dailyBestDate", "", 10);
-    public static readonly IntSetting Score = new("dailyBestScore", 0, 0, int.MaxValue);
-    public static readonly IntSetting Distance = new("dailyBestDistance", 0, 0, int.MaxValue);
-
-    public static IReadOnlyList<Setting> All { get; } = new Setting[] { Date, Score, Distance };
+    private static StringSetting Date => GameSettings.DailyBestDate;
+    private static IntSetting Score => GameSettings.DailyBestScore;
+    private static IntSetting Distance => GameSettings.DailyBestDistance;
 
     /// <summary>The bests kept for <paramref name="road"/>'s date, or null when it has not been ridden.</summary>
     public static (int Score, int Distance)? Of(Launch launch, DailyRoad road)

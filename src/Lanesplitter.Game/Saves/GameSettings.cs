@@ -77,13 +77,22 @@ public static class GameSettings
     /// <summary>Key bindings of the input actions, in the input layer's own format; empty means the defaults.</summary>
     public static readonly StringSetting KeyBindings = new("keyBindings");
 
+    /// <summary>The date ("2026-12-25") of the daily road whose bests are kept; a new day's road starts from nothing.</summary>
+    public static readonly StringSetting DailyBestDate = new("dailyBestDate", "", 10);
+
+    /// <summary>Best score on the daily road of <see cref="DailyBestDate"/>.</summary>
+    public static readonly IntSetting DailyBestScore = new("dailyBestScore", 0, 0, int.MaxValue);
+
+    /// <summary>Longest distance on the daily road of <see cref="DailyBestDate"/>, metres.</summary>
+    public static readonly IntSetting DailyBestDistance = new("dailyBestDistance", 0, 0, int.MaxValue);
+
     /// <summary>Every declaration above (checked together at launch).</summary>
     public static IReadOnlyList<Setting> All { get; } = new Setting[]
     {
         TotalCoins, CharactersBought, ProfileName, ProfilePic, MultiplayWins, ChallangesCompleted, InputFiledCount,
         HelpShowed, BestDistance, MusicVolume, EffectsVolume, SteerSensitivity, CameraShake, FovEffects, ColourSafeHud,
         ShowGhost, FullScreen, WindowWidth, WindowHeight, WindowX, WindowY, QualityLevel, FogOn, KeyBindings,
-        Daily.DailyBest.Date, Daily.DailyBest.Score, Daily.DailyBest.Distance,
+        DailyBestDate, DailyBestScore, DailyBestDistance,
     };
 
     /// <summary>At launch: drops stored values that do not fit their declarations, then applies the stored quality
