@@ -36,20 +36,30 @@ public sealed class RunRecordingTests : IDisposable
         int frame = 0;
         System.Numerics.Vector2? press = null;
         bool release = false;
+        int rideFrames = 0;
         void Frame(bool ride)
         {
             float dt = 1f / 60f + (frame++ % 7 - 3) * 0.0015f;
             wall.Advance(dt + 0.0004);
             launch.Input.BeginFrame();
-            if (ride) pilot.BeforeFrame(launch);
+            // The bot rides well for twenty seconds, then into the nearest vehicle ahead.
+            if (ride && rideFrames++ < 60 * 20) pilot.BeforeFrame(launch);
+            else if (ride) launch.Input.Acceleration = new System.Numerics.Vector3(IntoTraffic(), 0, -1);
+            // Off the bike the finger leaves the pedal.
+            else launch.Input.ReleasePointer();
             if (release) { launch.Input.ReleasePointer(); release = false; }
             if (press is { } at) { launch.Input.PressPointer(at); press = null; release = true; }
             clock.Tick();
             launch.Frame(dt);
         }
-        while (launch.Scenes.ActiveSceneName != GameScenes.Menu || frame < 400) Frame(ride: false);
+        void Until(Func<bool> done, string what)
+        {
+            for (int limit = frame + 60 * 60; !done(); Frame(ride: false))
+                Assert.True(frame < limit, "waited a minute for " + what);
+        }
+        Until(() => launch.Scenes.ActiveSceneName == GameScenes.Menu && frame >= 400, "the menu");
         (chooseRoad ?? (_ => UIHandler.Instance!.SelectRoadModeType(1)))(launch);
-        while (launch.Scenes.ActiveSceneName != GameScenes.Run) Frame(ride: false);
+        Until(() => launch.Scenes.ActiveSceneName == GameScenes.Run, "the run");
         var screens = UIHandler.Instance!;
         while (screens.ScoresShown == 0 && frame < 60 * 120) Frame(ride: true);
         Assert.True(screens.ScoresShown > 0, "the bot never crashed");
@@ -59,20 +69,43 @@ public sealed class RunRecordingTests : IDisposable
         var shown = (results.Distance, results.Coins, results.Score);
         // The fail page's way out, tapped as a player would.
         var leave = Lanesplitter.Engine.Scene.GameObject.Find("Canvas")!.Transform.Find("FailPage/Panel/Leave")!.GameObject.GetComponent<Lanesplitter.Engine.UI.Selectable>()!;
-        while (launch.Ui.ControlAt(leave.Rect.ScreenRect.Center) != leave && frame < 60 * 130) Frame(ride: false);
+        var last = default(Lanesplitter.Engine.UI.ScreenRect);
+        int still = 0;
+        Until(() =>
+        {
+            var rect = leave.Rect.ScreenRect;
+            still = rect == last && launch.Ui.ControlAt(rect.Center) == leave && leave.IsInteractableNow ? still + 1 : 0;
+            last = rect;
+            return still >= 3;
+        }, "the fail page's way out, shown and still");
         press = leave.Rect.ScreenRect.Center;
-        while (launch.Scenes.ActiveSceneName != GameScenes.Menu) Frame(ride: false);
+        Until(() => launch.Scenes.ActiveSceneName == GameScenes.Menu, "the menu after the run");
         for (int i = 0; i < 30; i++) Frame(ride: false);
         return shown;
     }
 
-    [Fact]
-    public void A_run_played_from_the_menu_verifies_to_the_distance_score_and_coins_its_results_showed()
+    private static float IntoTraffic()
     {
-        var shown = PlaySession(seed: 4);
+        var rider = Lanesplitter.Game.Rider.BikeControl.Instance!;
+        var p = rider.Transform.Position;
+        float best = float.MaxValue, x = p.X;
+        foreach (var v in Lanesplitter.Game.Road.TrafficStats.Of(Launch.Current).Live)
+        {
+            if (v.IsDestroyed || !v.TryGetFootprint(out var min, out var max) || max.Y < p.Z + 2) continue;
+            if (min.Y - p.Z < best) { best = min.Y - p.Z; x = (min.X + max.X) * 0.5f; }
+        }
+        return Math.Clamp((x - p.X) * 0.5f - rider.Transform.Forward.X * rider._speed * 0.12f, -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData("twoWayLoop", "twoWayLoop-day")]
+    [InlineData("daily", "daily-2026-12-25")]
+    public void A_run_played_from_the_menu_verifies_to_the_distance_score_and_coins_its_results_showed(string mode, string road)
+    {
+        var shown = PlaySession(seed: 4, mode == "daily" ? _ => UIHandler.Instance!.StartDaily() : null);
 
         var run = Assert.Single(Directory.GetFiles(RunsFolder, "*" + RunFolder.Extension));
-        Assert.Contains("twoWayLoop-day", Path.GetFileName(run));
+        Assert.Contains(road, Path.GetFileName(run));
         var output = new StringWriter();
         var error = new StringWriter();
         Assert.True(0 == VerifyCommand.Run(new VerifyOptions { File = run, Json = true }, output, error), error.ToString());
@@ -81,7 +114,8 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal(shown.Coins, verified.RootElement.GetProperty("coins").GetInt32());
         Assert.Equal(shown.Score, verified.RootElement.GetProperty("score").GetInt64());
         Assert.True(shown.Score > 0 && shown.Distance > 0);
-        Assert.Equal("twoWayLoop", verified.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(mode, verified.RootElement.GetProperty("mode").GetString());
+        Assert.Equal("2026-12-25", verified.RootElement.GetProperty("date").GetString());
 
         // replay reports every checkpoint met and the recorded end reached.
         var replay = new StringWriter();
