@@ -247,7 +247,7 @@ public sealed class InputBindings
         Default(InputAction.Brake, Key.Down, Key.S, PadButton.LeftTrigger, PadButton.X);
         Default(InputAction.Pause, Key.Escape, Key.None, PadButton.Start);
         Default(InputAction.Confirm, Key.Enter, Key.None, PadButton.A);
-        Default(InputAction.Back, Key.Escape, Key.Backspace, PadButton.B);
+        Default(InputAction.Back, Key.Escape, Key.None, PadButton.B);
         Default(InputAction.RideAgain, Key.R, Key.None, PadButton.Y);
     }
 

@@ -30,6 +30,10 @@ public abstract class Selectable : Behaviour
     /// <summary>A key that presses this control while it is shown (accelerate, brake, pause); <see cref="Key.None"/> for none.</summary>
     public Key BoundKey { get; set; } = Key.None;
 
+    /// <summary>An action whose keys and pad buttons (as bound now) press this control while it is shown; it takes
+    /// the place of <see cref="BoundKey"/>.</summary>
+    public InputAction? BoundAction { get; set; }
+
     /// <summary>The pointer (or the bound key) went down on the control.</summary>
     public UiEvent OnPointerDown { get; } = new();
 

@@ -144,14 +144,15 @@ public sealed class UiSystem
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
-            if (s.BoundKey == Key.None || s.IsDestroyed) continue;
-            if (allowPress && input.GetKeyDown(s.BoundKey) && !s.HeldByKey && s.IsInteractableNow && IsOnShownLayer(s))
+            if ((s.BoundKey == Key.None && s.BoundAction == null) || s.IsDestroyed) continue;
+            bool down = s.BoundAction is { } action ? input.GetActionDown(action) : input.GetKeyDown(s.BoundKey);
+            if (allowPress && down && !s.HeldByKey && s.IsInteractableNow && IsOnShownLayer(s))
             {
                 s.HeldByKey = true;
                 s.IsPressed = true;
                 Guard(s, static x => x.HandlePointerDown());
             }
-            else if (s.HeldByKey && !input.GetKey(s.BoundKey))
+            else if (s.HeldByKey && !(s.BoundAction is { } held ? input.GetAction(held) : input.GetKey(s.BoundKey)))
             {
                 s.HeldByKey = false;
                 if (PressedControl != s) s.IsPressed = false;

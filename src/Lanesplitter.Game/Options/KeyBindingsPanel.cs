@@ -47,7 +47,7 @@ public sealed class KeyBindingsPanel : Behaviour
         _waiting = null;
         // The key that opened the panel is not a key for the panel.
         _justOpened = true;
-        if (pageBack != null) pageBack.BoundKey = Key.None;
+        if (pageBack != null) { pageBack.BoundKey = Key.None; pageBack.BoundAction = null; }
         if (done != null) done.BoundKey = Key.Escape;
         if (status != null) status.Content = "Press a key's button, then the key you want";
         Refresh();
@@ -57,7 +57,7 @@ public sealed class KeyBindingsPanel : Behaviour
     protected override void OnDisable()
     {
         _waiting = null;
-        if (pageBack != null) pageBack.BoundKey = Key.Escape;
+        if (pageBack != null) pageBack.BoundAction = InputAction.Back;
     }
 
     protected override void Update()

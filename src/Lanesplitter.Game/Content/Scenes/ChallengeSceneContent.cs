@@ -209,7 +209,7 @@ public static class ChallengeSceneContent
 
         var size = new Vector2(180, 70);
         var next = ui.TextButton(panel, "Next", "NEXT", Anchors.Bottom, new Vector2(-200, 40), size, new Color(0.2f, 0.62f, 0.3f, 1f),
-            screens.NextChallenge, Engine.Input.Key.Enter).GameObject;
+            screens.NextChallenge, Engine.Input.InputAction.Confirm).GameObject;
         ui.TextButton(panel, "Retry", "RETRY", Anchors.Bottom, new Vector2(0, 40), size, new Color(0.25f, 0.45f, 0.75f, 1f), screens.Retry);
         ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(200, 40), size, new Color(0.3f, 0.34f, 0.42f, 1f), () => screens.GoMenu(MenuPage.Challenges));
         page.AddComponent<ChallengeCompletePage>(p => p.nextButton = next);
@@ -242,7 +242,7 @@ public static class ChallengeSceneContent
         screens.opponentCash = oppCash;
 
         ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 36), new Vector2(240, 70), new Color(0.3f, 0.34f, 0.42f, 1f),
-            () => screens.GoMenu(MenuPage.Start), Engine.Input.Key.Enter);
+            () => screens.GoMenu(MenuPage.Start), Engine.Input.InputAction.Confirm);
     }
 
     private static void Column(UiKit ui, GameObject panel, string name, float x, Color ring, out Image picture, out Text playerName, out Text wins, out Text cash)

@@ -70,6 +70,15 @@ public sealed class MenuKit
         return b;
     }
 
+    /// <summary>A menu button pressed also by an action's keys and pad buttons.</summary>
+    public Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action onClick, InputAction action, float fontSize = 36f)
+    {
+        var b = Button(parent, name, label, anchor, position, size, color, onClick, Key.None, fontSize);
+        b.BoundAction = action;
+        return b;
+    }
+
     /// <summary>A round icon button.</summary>
     public Button IconButton(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
         Color color, Action onClick, Key key = Key.None)
@@ -82,6 +91,15 @@ public sealed class MenuKit
         img.PreserveAspect = true;
         b.OnClick.AddListener(onClick);
         b.GameObject.AddComponent<ButtonSound>();
+        return b;
+    }
+
+    /// <summary>A round icon button pressed also by an action's keys and pad buttons.</summary>
+    public Button IconButton(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
+        Color color, Action onClick, InputAction action)
+    {
+        var b = IconButton(parent, name, icon, anchor, position, size, color, onClick);
+        b.BoundAction = action;
         return b;
     }
 

@@ -63,7 +63,7 @@ public sealed class MenuPages
 
         var buttons = _kit.Node(page, "Buttons", Anchors.Center, new Vector2(0, -95), new Vector2(420, 330));
         _kit.Button(buttons, "Play", "PLAY", Anchors.Top, new Vector2(0, -55), new Vector2(400, 104), MenuKit.Green, _screens.StartGame,
-            Engine.Input.Key.Enter, 50);
+            Engine.Input.InputAction.Confirm, 50);
         _kit.Button(buttons, "Challenges", "CHALLENGES", Anchors.Center, new Vector2(0, -20), new Vector2(400, 82), MenuKit.Blue, () => _screens.SelectMode(1));
         _kit.Button(buttons, "Race", "RACE", Anchors.Bottom, new Vector2(0, 46), new Vector2(400, 82), MenuKit.Orange, () => _screens.SelectMode(2));
         ui.bottomElements.elements.Add(buttons);
@@ -108,7 +108,7 @@ public sealed class MenuPages
         ChallengeList = _kit.Node(page, "ChallengeList", Anchors.Center, new Vector2(0, -20), new Vector2(1160, 500));
         ui.onlyFadeElements.elements.Add(ChallengeList);
         var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start),
-            Engine.Input.Key.Escape).GameObject;
+            Engine.Input.InputAction.Back).GameObject;
         ui.leftElements.elements.Add(back);
         return page;
     }
@@ -136,7 +136,7 @@ public sealed class MenuPages
 
         var actions = _kit.Node(page, "Actions", Anchors.Bottom, new Vector2(0, 90), new Vector2(420, 110));
         var play = _kit.Button(actions, "Play", "PLAY", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Green, () => UpgradeHandler.Instance?.PlayGame(),
-            Engine.Input.Key.Enter, 48);
+            Engine.Input.InputAction.Confirm, 48);
         var buy = _kit.Button(actions, "Buy", "", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Orange, () => UpgradeHandler.Instance?.BuyChar());
         _kit.Icon(buy.GameObject, "CoinIcon", _kit.Sprites.Coin, Anchors.Left, new Vector2(60, 0), 56);
         var price = _kit.Label(buy.GameObject, "Price", "", 42, Anchors.Center, new Vector2(30, 0), new Vector2(240, 70));
@@ -148,7 +148,7 @@ public sealed class MenuPages
         ui.bottomElements.elements.Add(actions);
 
         var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, _screens.GarageBack,
-            Engine.Input.Key.Escape).GameObject;
+            Engine.Input.InputAction.Back).GameObject;
         ui.leftElements.elements.Add(back);
         var coins = _kit.CoinDisplay(page, Anchors.TopRight, new Vector2(-150, -60));
         ui.rightElements.elements.Add(coins);
@@ -159,9 +159,9 @@ public sealed class MenuPages
 
         GarageArrows = _kit.Node(page, "Arrows", Anchors.Center, new Vector2(0, 30), new Vector2(1280, 140));
         var prev = _kit.IconButton(GarageArrows, "Prev", _kit.Sprites.ArrowLeft, Anchors.Left, new Vector2(80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Prev(), Engine.Input.Key.Left);
+            () => UpgradeHandler.Instance?.Prev(), Engine.Input.InputAction.SteerLeft);
         var next = _kit.IconButton(GarageArrows, "Next", _kit.Sprites.ArrowRight, Anchors.Right, new Vector2(-80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Next(), Engine.Input.Key.Right);
+            () => UpgradeHandler.Instance?.Next(), Engine.Input.InputAction.SteerRight);
 
         var black = UiFactory.Image(page.Transform, "BlackScreen", null, new Color(0, 0, 0, 0));
         black.Rect.StretchFull();
@@ -201,7 +201,7 @@ public sealed class MenuPages
         field.Content = _launch.Settings.Get(GameSettings.ProfileName);
         NameField = field;
         _kit.Button(nameRow, "Ok", "OK", Anchors.Right, new Vector2(-120, 0), new Vector2(200, 72), MenuKit.Green, () => _screens.EnterName(field),
-            Engine.Input.Key.Enter);
+            Engine.Input.InputAction.Confirm);
         ui.topElements.elements.Add(nameRow);
 
         var grid = _kit.Panel(page, "PicturesPanel", Anchors.Center, new Vector2(0, -100), new Vector2(980, 330)).GameObject;
@@ -225,7 +225,7 @@ public sealed class MenuPages
         ui.bottomElements.elements.Add(grid);
 
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(MenuPage.Start), Engine.Input.Key.Escape).GameObject);
+            () => _screens.ShowPage(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
         return page;
     }
 
@@ -301,7 +301,7 @@ public sealed class MenuPages
         DailyCard(row);
         ui.bottomElements.elements.Add(row);
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(MenuPage.Start), Engine.Input.Key.Escape).GameObject);
+            () => _screens.ShowPage(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
         return page;
     }
 }

@@ -46,7 +46,7 @@ public sealed class OptionsPageBuilder
         shade.Color = new Color(0, 0, 0, 0.35f);
         ui.topElements.elements.Add(_kit.Label(page, "Title", "OPTIONS", 60, Anchors.Top, new Vector2(0, -60), new Vector2(600, 86), color: MenuKit.Gold).GameObject);
         var pageBack = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, back,
-            Engine.Input.Key.Escape);
+            Engine.Input.InputAction.Back);
         ui.leftElements.elements.Add(pageBack.GameObject);
 
         var left = Column(page, "SoundAndControls", "SOUND & CONTROLS", -315);

@@ -124,7 +124,7 @@ public sealed class RunHud
 
         var pauseGo = _ui.Node("Pause", page, Anchors.TopRight, new Vector2(-24, -24), new Vector2(84, 84));
         _ui.PanelImage(pauseGo);
-        var pauseButton = pauseGo.AddComponent<Button>(b => b.BoundKey = Key.Escape);
+        var pauseButton = pauseGo.AddComponent<Button>(b => b.BoundAction = InputAction.Pause);
         pauseButton.OnClick.AddListener(pause);
         _ui.Picture(_ui.Node("Icon", pauseGo, Anchors.Center, Vector2.Zero, new Vector2(56, 56)), HudSprites.PauseBars(), Color.White);
         return speed;
@@ -134,23 +134,23 @@ public sealed class RunHud
     {
         var size = new Vector2(ButtonSize, ButtonSize);
         LeftButton = RidingButton(page, "left", Anchors.BottomLeft, new Vector2(36, 36), size, HudSprites.Chevron(false), Color.White,
-            b => b.isLeft = true, Key.None, Key.None);
+            b => b.isLeft = true, null);
         RightButton = RidingButton(page, "right", Anchors.BottomLeft, new Vector2(36 + ButtonSize + 28, 36), size, HudSprites.Chevron(true), Color.White,
-            b => b.isRight = true, Key.None, Key.None);
+            b => b.isRight = true, null);
         RidingButton(page, "accelerate", Anchors.BottomRight, new Vector2(-36, 36), size, HudSprites.Arrow(false), new Color(0.45f, 0.95f, 0.45f),
-            b => b.isAccelerate = true, Key.Up, Key.W);
+            b => b.isAccelerate = true, InputAction.Accelerate);
         RidingButton(page, "brake", Anchors.BottomRight, new Vector2(-36 - ButtonSize - 28, 36), size, HudSprites.Arrow(true), new Color(1f, 0.45f, 0.4f),
-            b => b.isBrake = true, Key.Down, Key.S);
+            b => b.isBrake = true, InputAction.Brake);
     }
 
     private GameObject RidingButton(GameObject page, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Color iconColor,
-        Action<EventTriggerButton> kind, Key key, Key altKey)
+        Action<EventTriggerButton> kind, InputAction? action)
     {
         var go = _ui.Node(name, page, anchor, position, size);
         _ui.Picture(go, _ui.Disc, UiKit.PanelColor);
-        go.AddComponent<Button>(b => b.BoundKey = key);
+        go.AddComponent<Button>(b => b.BoundAction = action);
         _ui.Picture(_ui.Node("Icon", go, Anchors.Center, Vector2.Zero, size * 0.62f), icon, iconColor).RaycastTarget = false;
-        go.AddComponent<EventTriggerButton>(b => { kind(b); b.altKey = altKey; });
+        go.AddComponent<EventTriggerButton>(kind);
         return go;
     }
 
@@ -195,7 +195,7 @@ public sealed class RunHud
         ResultLines(panel, results, new[] { 1, 3, 8 }, -140);
         var daily = _ui.Label(panel, "DailyBest", "", 26, Anchors.Top, new Vector2(0, -282), new Vector2(520, 36), bold: true, color: UiKit.Accent);
         panel.AddComponent<Daily.DailyBestLabel>(l => { l.onResults = true; l.text = daily; });
-        ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, Key.Enter);
+        ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, InputAction.Confirm);
         var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
         RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
 
@@ -234,7 +234,7 @@ public sealed class RunHud
             results[entries[0]] = _ui.Label(panel, $"Result{entries[0]}", "", 60, Anchors.Top, new Vector2(0, -62), new Vector2(580, 86), bold: true, color: UiKit.Accent);
             ResultLines(panel, results, entries[1..], -140);
         }
-        _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave, Key.Enter);
+        _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave, InputAction.Confirm);
     }
 
     /// <summary>The options page, on a layer of its own that keeps the menu's fit to the window.</summary>
@@ -279,7 +279,7 @@ public sealed class RunHud
         SoundOffButton = _ui.TextButton(panel, "SoundOff", "OFF", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.3f, 0.34f, 0.42f, 1f), unmute).GameObject;
 
         _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 136), new Vector2(220, 60), new Color(0.3f, 0.34f, 0.42f, 1f), options);
-        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, Key.Escape);
+        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, InputAction.Pause);
     }
 
     private Dropdown Selector(GameObject parent, string name, Vector2 position, params string[] options)

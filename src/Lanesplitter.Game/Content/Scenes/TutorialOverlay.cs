@@ -102,7 +102,7 @@ public static class TutorialOverlay
         ui.Label(panel, "Title", "TUTORIAL COMPLETE", 52, Anchors.Top, new Vector2(0, -66), new Vector2(600, 80), bold: true, color: UiKit.Accent);
         ui.Label(panel, "Line1", "Tilt to steer between the lanes.", 30, Anchors.Top, new Vector2(0, -150), new Vector2(600, 44));
         ui.Label(panel, "Line2", "Grab the coins, mind the traffic.", 30, Anchors.Top, new Vector2(0, -196), new Vector2(600, 44));
-        ui.TextButton(panel, "Menu", "OK", Anchors.Bottom, new Vector2(0, 44), new Vector2(260, 80), new Color(0.2f, 0.62f, 0.3f, 1f), leave, Key.Enter);
+        ui.TextButton(panel, "Menu", "OK", Anchors.Bottom, new Vector2(0, 44), new Vector2(260, 80), new Color(0.2f, 0.62f, 0.3f, 1f), leave, InputAction.Confirm);
         popup.SetActive(false);
         return popup;
     }

@@ -72,4 +72,13 @@ public sealed class UiKit
         Label(go, "Caption", caption, size.Y * 0.42f, Anchors.Center, Vector2.Zero, size, bold: true);
         return b;
     }
+
+    /// <summary>A panel button with a caption, pressed also by an action's keys and pad buttons.</summary>
+    public Button TextButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action onClick, InputAction action)
+    {
+        var b = TextButton(parent, name, caption, anchor, position, size, color, onClick);
+        b.BoundAction = action;
+        return b;
+    }
 }
