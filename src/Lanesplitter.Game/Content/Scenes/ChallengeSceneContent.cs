@@ -212,6 +212,8 @@ public static class ChallengeSceneContent
             screens.NextChallenge, Engine.Input.InputAction.Confirm).GameObject;
         ui.TextButton(panel, "Retry", "RETRY", Anchors.Bottom, new Vector2(0, 40), size, new Color(0.25f, 0.45f, 0.75f, 1f), screens.Retry);
         ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(200, 40), size, new Color(0.3f, 0.34f, 0.42f, 1f), () => screens.GoMenu(MenuPage.Challenges));
+        ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 126), new Vector2(300, 60), new Color(0.25f, 0.45f, 0.75f, 1f),
+            screens.RideAgain, Engine.Input.InputAction.RideAgain);
         page.AddComponent<ChallengeCompletePage>(p => p.nextButton = next);
         screens.nextChallengeButton = next;
         return next;
@@ -241,8 +243,10 @@ public static class ChallengeSceneContent
         screens.oppWins = oppWins;
         screens.opponentCash = oppCash;
 
-        ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(0, 36), new Vector2(240, 70), new Color(0.3f, 0.34f, 0.42f, 1f),
+        ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(-140, 36), new Vector2(240, 70), new Color(0.3f, 0.34f, 0.42f, 1f),
             () => screens.GoMenu(MenuPage.Start), Engine.Input.InputAction.Confirm);
+        ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(140, 36), new Vector2(240, 70), new Color(0.25f, 0.45f, 0.75f, 1f),
+            screens.RideAgain, Engine.Input.InputAction.RideAgain);
     }
 
     private static void Column(UiKit ui, GameObject panel, string name, float x, Color ring, out Image picture, out Text playerName, out Text wins, out Text cash)

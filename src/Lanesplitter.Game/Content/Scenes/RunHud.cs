@@ -81,10 +81,11 @@ public sealed class RunHud
         HelpOverlay.SetActive(false);
         // Result lines: 1, 3 and 8 on the fail page; 2, 4 and 9 when a challenge is won; 5, 6 and 7 after a race.
         var results = new Text?[10];
-        var failText = BuildFailPage(failPage, results, () => screens.ContinueGame(), () => screens.Retry());
+        var failText = BuildFailPage(failPage, results, () => screens.ContinueGame(), () => screens.Retry(), () => screens.RideAgain());
         BuildResultsPage(challengePage, "CHALLENGE COMPLETE", results, new[] { 2, 4, 9 }, () => screens.Retry());
         BuildResultsPage(racePage, "", results, new[] { 7, 6, 5 }, () => screens.Retry());
-        BuildPausePage(pausePage, () => screens.ResumeGame(), () => screens.SoundOff(), () => screens.SoundOn(), () => screens.ShowPage(RunPage.Options));
+        BuildPausePage(pausePage, () => screens.ResumeGame(), () => screens.SoundOff(), () => screens.SoundOn(), () => screens.ShowPage(RunPage.Options),
+            () => screens.LeaveFromPause());
         for (int i = 1; i < results.Length; i++) textfields.Add(results[i]);
         screens = Root.AddComponent<UIHandler>(s =>
         {
@@ -185,7 +186,7 @@ public sealed class RunHud
         return go.GetComponent<UiRect>()!;
     }
 
-    private Text BuildFailPage(GameObject page, Text?[] results, Action continueGame, Action leave)
+    private Text BuildFailPage(GameObject page, Text?[] results, Action continueGame, Action leave, Action rideAgain)
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.45f);
@@ -198,6 +199,8 @@ public sealed class RunHud
         ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, InputAction.Confirm);
         var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
         RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        _ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 128), new Vector2(300, 60), new Color(0.25f, 0.45f, 0.75f, 1f), rideAgain,
+            InputAction.RideAgain);
 
         // Time left to continue: a bar under the continue button and the seconds beside the headline.
         var bar = _ui.Node("FailTimer", panel, Anchors.Bottom, new Vector2(-130, 26), new Vector2(230, 8));
@@ -254,7 +257,7 @@ public sealed class RunHud
         FogToggle.SetIsOnWithoutNotify(render.Fog);
     }
 
-    private void BuildPausePage(GameObject page, Action resume, Action mute, Action unmute, Action options)
+    private void BuildPausePage(GameObject page, Action resume, Action mute, Action unmute, Action options, Action leave)
     {
         var dim = page.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.5f);
@@ -279,7 +282,8 @@ public sealed class RunHud
         SoundOffButton = _ui.TextButton(panel, "SoundOff", "OFF", Anchors.Top, new Vector2(70, -350), new Vector2(120, 50), new Color(0.3f, 0.34f, 0.42f, 1f), unmute).GameObject;
 
         _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 136), new Vector2(220, 60), new Color(0.3f, 0.34f, 0.42f, 1f), options);
-        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(0, 40), new Vector2(260, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, InputAction.Pause);
+        _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(-135, 40), new Vector2(240, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, InputAction.Pause);
+        _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(135, 40), new Vector2(240, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
     }
 
     private Dropdown Selector(GameObject parent, string name, Vector2 position, params string[] options)
