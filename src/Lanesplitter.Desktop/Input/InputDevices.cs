@@ -3,16 +3,17 @@ using System.Text;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
+using Lanesplitter.Game.Saves;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop.Input;
 
 /// <summary>
 /// Fills a launch's input state from the mouse, the keyboard and the first gamepad, once per frame, between the
-/// state's <see cref="InputState.BeginFrame"/> and the launch's frame. The mouse is the primary pointer. The phone's
-/// sideways tilt comes from Left/Right or A/D (a steady tilt that ramps in and out quickly) or from the left stick
-/// (analogue). Keys reach the engine's <see cref="Key"/> states, so on-screen controls bound to Up/W, Down/S or
-/// Escape are held while the key is. Typed characters go to <see cref="InputState.TypedText"/>, with Backspace as
+/// state's <see cref="InputState.BeginFrame"/> and the launch's frame. The mouse is the primary pointer. Keys and pad
+/// buttons reach the engine's <see cref="Key"/> and <see cref="PadButton"/> states, and through the bindings the
+/// actions; the phone's sideways tilt comes from the steer actions or the left stick (<see cref="SteerTilt"/>), scaled
+/// by the player's steering sensitivity. Typed characters go to <see cref="InputState.TypedText"/>, with Backspace as
 /// '\b' (repeating while held) and Enter as '\n'.
 /// </summary>
 /// <remarks>
@@ -22,18 +23,6 @@ namespace Lanesplitter.Desktop.Input;
 /// </remarks>
 public sealed class InputDevices : IDisposable
 {
-    /// <summary>Sideways tilt a held steering key stands for, in g: a firm lean of a phone.</summary>
-    public const float KeyTilt = 0.35f;
-
-    /// <summary>How fast the key tilt moves toward its target, in g per second (full lean in about 0.1 s).</summary>
-    public const float TiltRampPerSecond = 3.5f;
-
-    /// <summary>Tilt at full stick deflection, in g.</summary>
-    public const float StickTilt = 0.5f;
-
-    /// <summary>Stick deflection ignored around the centre.</summary>
-    public const float StickDeadZone = 0.15f;
-
     /// <summary>raylib's key for each engine key (index: the engine key's value).</summary>
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
@@ -54,8 +43,7 @@ public sealed class InputDevices : IDisposable
     private readonly bool[] _edges = new bool[X11ButtonEvents.Capacity];
     private X11ButtonEvents? _buttonEvents;
     private bool _buttonEventsTried;
-    private float _keyTilt;
-    private bool _stickOut;
+    private readonly SteerTilt _steer = new();
     private bool _exitKeyCleared;
 
     /// <summary>Reads the devices into <paramref name="launch"/>'s input state and tells its UI the window size.</summary>
@@ -98,7 +86,9 @@ public sealed class InputDevices : IDisposable
         foreach (var (device, button) in ButtonMap)
             input.SetPadButton(button, pad && Raylib.IsGamepadButtonDown(0, device));
 
-        input.Acceleration = new Vector3(Tilt(input, pad, deltaTime), 0f, -1f);
+        _steer.Sensitivity = launch.Settings.Get(GameSettings.SteerSensitivity) / 100f;
+        float stick = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        input.Acceleration = new Vector3(_steer.Update(input, stick, deltaTime), 0f, -1f);
         ReadTyping(input);
     }
 
@@ -133,31 +123,6 @@ public sealed class InputDevices : IDisposable
             };
         }
         return map;
-    }
-
-    /// <summary>Sideways tilt: the stick when it is deflected, otherwise the ramped keyboard lean. Right tips the
-    /// phone to the right (x &gt; 0), as its accelerometer reads.</summary>
-    private float Tilt(InputState input, bool pad, float dt)
-    {
-        int dir = 0;
-        if (input.GetAction(InputAction.SteerRight)) dir++;
-        if (input.GetAction(InputAction.SteerLeft)) dir--;
-        float target = dir * KeyTilt;
-        float step = TiltRampPerSecond * Math.Max(0f, dt);
-        _keyTilt = _keyTilt < target ? Math.Min(target, _keyTilt + step) : Math.Max(target, _keyTilt - step);
-        if (pad)
-        {
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            bool deflected = MathF.Abs(stick) > StickDeadZone;
-            if (deflected && !_stickOut) input.LastDevice = InputDevice.Gamepad;
-            _stickOut = deflected;
-            if (deflected)
-            {
-                float s = (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
-                return MathF.CopySign(Math.Clamp(s, 0f, 1f) * StickTilt, stick);
-            }
-        }
-        return _keyTilt;
     }
 
     private void ReadTyping(InputState input)

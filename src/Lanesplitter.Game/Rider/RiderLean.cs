@@ -10,8 +10,10 @@ public sealed class RiderLean : Behaviour
     /// <summary>Roll degrees per unit of steering value; at the chase view's limit of 15 the bike leans 27°.</summary>
     public const float DegreesPerUnit = 1.8f;
 
-    /// <summary>How fast the lean follows, fraction per second.</summary>
-    public const float FollowRate = 12f;
+    /// <summary>How fast the lean follows the steering value, per second: the gap closes by 1 − e^(−rate·dt) each
+    /// frame (half of it in about 17 ms), quick enough that a steering key shows in the next frames and smooth at
+    /// any frame rate.</summary>
+    public const float FollowRate = 40f;
 
     public BikeControl? _player;
 
@@ -23,7 +25,7 @@ public sealed class RiderLean : Behaviour
     protected override void Update()
     {
         if (_player == null || pivot == null) return;
-        float roll = MathX.Lerp(_roll, _player.val * DegreesPerUnit, Time.DeltaTime * FollowRate);
+        float roll = MathX.Lerp(_roll, _player.val * DegreesPerUnit, 1f - MathF.Exp(-Time.DeltaTime * FollowRate));
         // Riding straight the lean rests; writing it anyway would touch the whole body every frame.
         if (MathF.Abs(roll - _roll) < 0.001f) return;
         _roll = roll;

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Road;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Game.Tests.Controls;
+
+/// <summary>
+/// How the rider answers a steering key, measured through the input state on the real run scene at 60 frames a
+/// second: the keys go into the state, <see cref="SteerTilt"/> turns them into the tilt, as the window's devices do.
+/// </summary>
+public sealed class SteeringResponseTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly ITestOutputHelper _out;
+
+    public SteeringResponseTests(ITestOutputHelper output) => _out = output;
+
+    private sealed record Figures(int FramesTo3Degrees, double FullLeanSeconds, double FullLeanDegrees, double LaneChangeSeconds,
+        double SlideAfterReleaseSeconds, double StillAfterReleaseSeconds, double SlideAfterReleaseUnits);
+
+    /// <summary>Holds the right key from standstill riding at <paramref name="speed"/> for a lane change, then lets go.</summary>
+    private static Figures Measure(float speed, int bike)
+    {
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = 3 },
+            new GameStartOptions { Scene = GameScenes.Run, Mode = "oneWayLoop", Bike = bike });
+        launch.Enter();
+        var host = new HeadlessHost(launch, Frame);
+        Assert.True(GameBootstrap.Start(launch));
+        var steer = new SteerTilt();
+        bool right = false;
+        BikeControl? rider = null;
+        host.BeforeFrame = l =>
+        {
+            l.Input.SetKey(Key.Right, right);
+            l.Input.Acceleration = new Vector3(steer.Update(l.Input, 0, Frame), 0, -1);
+            if (rider != null) rider._speed = speed;
+        };
+        host.RunSeconds(4);
+        Assert.False(GameManager.isPause);
+        rider = BikeControl.Instance!;
+        // An empty road: only the steering is measured.
+        if (TrainsCreator.Instance is { } spawner) spawner.trainsCreationEnabled = false;
+        foreach (var v in TrafficStats.Of(launch).Live.ToList()) GameObject.Destroy(v.GameObject);
+        var p = rider.Transform.Position;
+        rider.Transform.Position = new Vector3(-5, p.Y, p.Z);
+        host.RunSeconds(0.5);
+        var lean = GameObject.FindObjectsOfType<RiderLean>().Single(r => r._player == rider && r.GameObject.ActiveInHierarchy);
+        float fullLean = rider.maxRotationAngle * RiderLean.DegreesPerUnit;
+
+        float x0 = rider.Transform.Position.X;
+        right = true;
+        int to3 = -1, toFull = -1, toLane = -1;
+        for (int f = 1; f <= 60 && (toLane < 0 || toFull < 0); f++)
+        {
+            host.RunFrame();
+            float roll = -Roll(lean.pivot!);
+            if (to3 < 0 && roll >= 3) to3 = f;
+            if (toFull < 0 && roll >= fullLean * 0.95f) toFull = f;
+            if (toLane < 0 && rider.Transform.Position.X - x0 >= 4.5f) toLane = f;
+        }
+        right = false;
+        float released = rider.Transform.Position.X, last = released;
+        int sliding = 0, moving = 0;
+        for (int f = 1; f <= 60; f++)
+        {
+            host.RunFrame();
+            float x = rider.Transform.Position.X;
+            // Still sliding: more than 0.1 units a second sideways.
+            // A frame holds at most one physics step of 0.02 s: sliding means more than 1 unit a second sideways,
+            // still means less than 0.1.
+            if (MathF.Abs(x - last) > 1f * Frame) sliding = f;
+            if (MathF.Abs(x - last) > 0.1f * Frame) moving = f;
+            last = x;
+        }
+        return new Figures(to3, toFull * Frame, fullLean, toLane * Frame, sliding * Frame, moving * Frame, last - released);
+    }
+
+    private static float Roll(Transform pivot)
+    {
+        var q = pivot.LocalRotation;
+        return 2f * MathF.Asin(Math.Clamp(q.Z, -1f, 1f)) * 180f / MathF.PI * MathF.Sign(q.W == 0 ? 1 : q.W);
+    }
+
+    [Theory]
+    [InlineData(30f, 0)]
+    [InlineData(60f, 0)]
+    [InlineData(86f, 9)]
+    public void A_steering_key_leans_at_once_changes_lane_in_time_and_stops_when_let_go(float speed, int bike)
+    {
+        var m = Measure(speed, bike);
+        _out.WriteLine($"at {speed} units/s: 3° of lean after {m.FramesTo3Degrees} frames, full lean ({m.FullLeanDegrees:0.#}°) after {m.FullLeanSeconds:0.000} s, " +
+            $"a lane (4.5 units) in {m.LaneChangeSeconds:0.000} s; after the key came up sliding (> 1 unit/s) for {m.SlideAfterReleaseSeconds:0.000} s, " +
+            $"still (< 0.1 unit/s) after {m.StillAfterReleaseSeconds:0.000} s, {m.SlideAfterReleaseUnits:0.00} units on");
+        Assert.InRange(m.FramesTo3Degrees, 1, 3);
+        Assert.InRange(m.FullLeanSeconds, 0.001, 0.2);
+        Assert.InRange(m.LaneChangeSeconds, 0.001, 0.6);
+        // The tilt levels in the frame the key comes up; from there the rider's own straightening takes the
+        // steering value down one unit per 0.02 s step (0.3 s from its limit of 15) and the heading follows a few
+        // steps behind, so the last of the slide outlasts 0.3 s a little at the top speed.
+        Assert.InRange(m.SlideAfterReleaseSeconds, 0, 0.32);
+        Assert.InRange(m.StillAfterReleaseSeconds, 0, 0.42);
+    }
+}
