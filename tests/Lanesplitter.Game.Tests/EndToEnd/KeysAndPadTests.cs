@@ -58,7 +58,6 @@ public sealed class KeysAndPadTests
         player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
         player.Tap(StartPage + "/Buttons/Play");
         player.Tap("MenuCanvas/RoadChoicePage/Cards/Road3");
-        player.Tap("MenuCanvas/GaragePage/Actions/Play");
         player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the night run");
         int bike = UpgradeHandler.selectedBike;
 
