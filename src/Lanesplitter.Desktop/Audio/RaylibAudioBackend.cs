@@ -74,6 +74,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                     AlsaErrorSilencer.Install();
                     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 }
+                AudioThreadTuning.BeforeOpen();
                 Raylib.InitAudioDevice();
                 RaylibLog.Configure(_verbose);
                 _deviceOpen = Raylib.IsAudioDeviceReady();
@@ -187,6 +188,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var output = new Span<float>(buffer, (int)frames * 2);
         try
         {
+            AudioThreadTuning.OnAudioThread();
             if (_playing is { } feed) feed.Render(output);
             else output.Clear();
         }

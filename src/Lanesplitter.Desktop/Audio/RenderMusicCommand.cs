@@ -1,14 +1,18 @@
 using System.CommandLine;
 using System.Globalization;
+using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Content.Scenes;
 using Lanesplitter.Game.Content.Sounds;
 
 namespace Lanesplitter.Desktop.Audio;
 
 /// <summary>
 /// Developer command <c>render-music --out FILE.wav [--seconds S] [--clip NAME]</c>: plays the theme (or another
-/// clip, looped) through the game's mixer, as the desktop output would, and writes the result as a 16-bit WAV,
-/// with its peak level on stdout. Hidden from the usage text.
+/// clip, looped) on a menu's music player, through the mix and mixer the device gets (the player's music
+/// volume from the data folder's settings included), and writes the result as a 16-bit WAV, with its peak level
+/// on stdout. Hidden from the usage text.
 /// </summary>
 internal static class RenderMusicCommand
 {
@@ -17,7 +21,8 @@ internal static class RenderMusicCommand
     /// <summary>Longest rendering accepted (ten minutes).</summary>
     public const double MaxSeconds = 600;
 
-    public static Command Create()
+    /// <param name="dataDir">The program's <c>--data-dir</c>: whose settings give the player's music volume.</param>
+    public static Command Create(Option<string?> dataDir)
     {
         var output = new Option<string>("--out") { Description = "WAV file to write", Required = true };
         var seconds = new Option<double>("--seconds") { Description = "Seconds to render", DefaultValueFactory = _ => DefaultSeconds };
@@ -26,12 +31,13 @@ internal static class RenderMusicCommand
         command.Options.Add(output);
         command.Options.Add(seconds);
         command.Options.Add(clip);
-        command.SetAction(result => Run(result.GetValue(output)!, result.GetValue(seconds), result.GetValue(clip)!, Console.Out, Console.Error));
+        command.SetAction(result => Run(result.GetValue(output)!, result.GetValue(seconds), result.GetValue(clip)!, Console.Out, Console.Error,
+            new Hosting.CommonOptions { DataDirectory = result.GetValue(dataDir) }.ResolveDataDirectory(userFolder: false)));
         return command;
     }
 
     /// <summary>Renders and writes; returns the exit code (0, 2 for a bad value, 1 when the file cannot be written).</summary>
-    public static int Run(string path, double seconds, string clipName, TextWriter output, TextWriter error)
+    public static int Run(string path, double seconds, string clipName, TextWriter output, TextWriter error, string? dataDirectory = null)
     {
         if (!(seconds > 0 && seconds <= MaxSeconds))
         {
@@ -43,7 +49,7 @@ internal static class RenderMusicCommand
             error.WriteLine($"No sound named '{clipName}'. Known: {string.Join(", ", SoundLibrary.Shared.Names)}.");
             return 2;
         }
-        var samples = Render(clip, seconds, out float peak);
+        var samples = Render(clip, seconds, out float peak, dataDirectory);
         try
         {
             using var file = File.Create(path);
@@ -59,20 +65,39 @@ internal static class RenderMusicCommand
         return 0;
     }
 
-    /// <summary>The clip looped through a fresh mixer for <paramref name="seconds"/>, as interleaved stereo.</summary>
-    public static float[] Render(AudioClip clip, double seconds, out float peak)
+    /// <summary>
+    /// The clip looped on a menu's music player, as the device gets it: through the scene's sound manager and
+    /// its mix (the music level, the player's music volume from the settings in <paramref name="dataDirectory"/>, else the default), the
+    /// same feed and mixer, for <paramref name="seconds"/>; interleaved stereo.
+    /// </summary>
+    public static float[] Render(AudioClip clip, double seconds, out float peak, string? dataDirectory = null)
     {
-        var mixer = new AudioMixer();
-        mixer.Play(clip, loop: true);
-        int frames = (int)(seconds * mixer.SampleRate);
-        var samples = new float[frames * 2];
-        const int block = 4096;
-        peak = 0;
-        for (int f = 0; f < frames; f += block)
+        var backend = new MixdownAudioBackend(keepInMemory: true);
+        using (var launch = new Launch(new LaunchOptions { AudioBackend = backend, DataDirectory = dataDirectory }))
         {
-            var span = samples.AsSpan(2 * f, 2 * Math.Min(block, frames - f));
-            mixer.Render(span);
-            peak = MathF.Max(peak, mixer.LastPeak);
+            launch.Enter();
+            var manager = SoundManagerBuilder.Build();
+            manager.PlayMusicDefault = false;
+            var host = new HeadlessHost(launch);
+            host.RunFrame();
+            var music = manager.MUSICSOURCE[0]!;
+            music.Stop();
+            music.Clip = clip;
+            music.Loop = true;
+            music.Play();
+            long frames = (long)(seconds * backend.SampleRate);
+            while (backend.FramesMixed < frames + backend.SampleRate / 60) host.RunFrame();
+        }
+        var all = backend.Samples;
+        // The first frame only sets the scene up; the clip starts with the second.
+        int skip = 2 * (int)(backend.FramesMixed - (long)(seconds * backend.SampleRate));
+        skip = Math.Clamp(skip, 0, all.Count);
+        var samples = new float[(int)(seconds * backend.SampleRate) * 2];
+        peak = 0;
+        for (int i = 0; i < samples.Length && skip + i < all.Count; i++)
+        {
+            samples[i] = all[skip + i];
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
         }
         return samples;
     }

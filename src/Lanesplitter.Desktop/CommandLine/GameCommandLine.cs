@@ -127,7 +127,7 @@ public sealed class GameCommandLine
         }));
         _root.Subcommands.Add(shot);
 
-        _root.Subcommands.Add(Audio.RenderMusicCommand.Create());
+        _root.Subcommands.Add(Audio.RenderMusicCommand.Create(_dataDir));
         _root.Subcommands.Add(Commands.IconCommand.Create());
     }
 

@@ -12,7 +12,7 @@ public sealed class AudioMixer
     public const int DefaultSampleRate = 44100;
 
     /// <summary>Voices that can sound at once.</summary>
-    public const int DefaultMaxVoices = 64;
+    public const int DefaultMaxVoices = 96;
 
     /// <summary>Scale of every voice before the limiter: room for several loud voices on top of each other.</summary>
     public const float DefaultHeadroom = 0.8f;
@@ -29,6 +29,7 @@ public sealed class AudioMixer
         /// <summary>Gain applied at the end of the last block, headroom included.</summary>
         public float CurrentGain;
         public float Pitch;
+        public float Pan;
         public bool Loop;
         public bool Paused;
         public bool Active;
@@ -92,7 +93,8 @@ public sealed class AudioMixer
             s.Position = Math.Max(0, startFrame);
             s.DelayFrames = delaySeconds > 0 ? (long)(delaySeconds * SampleRate) : 0;
             s.Gain = gain;
-            s.CurrentGain = gain * Headroom;
+            // A loop, or a clip picked up part way, fades in over its first block instead of starting with a step.
+            s.CurrentGain = loop || startFrame > 0 ? 0f : gain * Headroom;
             s.Pitch = pitch;
             s.Loop = loop;
             s.Active = true;
@@ -110,6 +112,7 @@ public sealed class AudioMixer
     public void SetPitch(int slot, float pitch) { if (IsActive(slot)) _slots[slot].Pitch = pitch; }
     public void SetLoop(int slot, bool loop) { if (IsActive(slot)) _slots[slot].Loop = loop; }
     public void SetPaused(int slot, bool paused) { if (IsActive(slot)) _slots[slot].Paused = paused; }
+    public void SetPan(int slot, float pan) { if (IsActive(slot)) _slots[slot].Pan = Math.Clamp(pan, -1f, 1f); }
 
     /// <summary>Stops a slot, fading it out over the next block.</summary>
     public void Stop(int slot)
@@ -146,8 +149,12 @@ public sealed class AudioMixer
             int slot = SlotOf(v.VoiceId);
             if (slot >= 0 && _slots[slot].OwnerGeneration != v.Generation)
             {
-                Release(slot);
-                slot = -1;
+                if (Continues(in _slots[slot], in v)) _slots[slot].OwnerGeneration = v.Generation;
+                else
+                {
+                    Release(slot);
+                    slot = -1;
+                }
             }
             if (slot < 0)
             {
@@ -161,6 +168,7 @@ public sealed class AudioMixer
             if (!s.Active) continue;
             s.Gain = v.Gain;
             s.Pitch = v.Pitch;
+            s.Pan = v.Pan;
             s.Loop = v.Loop;
             s.Paused = v.Paused;
         }
@@ -190,6 +198,14 @@ public sealed class AudioMixer
         LastPeak = peak;
         FramesRendered += frames;
     }
+
+    /// <summary>Seconds a restart may differ from where a slot already is and still go on without a break.</summary>
+    public const double SeamlessSeconds = 0.15;
+
+    /// <summary>A restart of the same clip at about the place the slot is playing (a theme picked up where it was) goes on seamlessly.</summary>
+    private static bool Continues(in Slot s, in VoiceState v) =>
+        s.Active && !s.Releasing && s.DelayFrames == 0 && v.Delay <= 0 && ReferenceEquals(s.Clip, v.Clip)
+        && Math.Abs(s.Position - v.Position) <= SeamlessSeconds * v.Clip.SampleRate;
 
     private int SlotOf(int voiceId)
     {
@@ -257,6 +273,9 @@ public sealed class AudioMixer
         }
         double pos = s.Position;
         int n = frames - start;
+        // Balance: the far side falls off along a quarter sine, the near side keeps its level.
+        float panL = s.Pan > 0 ? MathF.Cos(s.Pan * MathF.PI / 2) : 1f;
+        float panR = s.Pan < 0 ? MathF.Cos(-s.Pan * MathF.PI / 2) : 1f;
         float gainStep = (target - from) / n;
         float gain = from;
         for (int f = start; f < frames; f++)
@@ -275,14 +294,14 @@ public sealed class AudioMixer
             {
                 float l = data[2 * i0] + (data[2 * i1] - data[2 * i0]) * t;
                 float r = data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * t;
-                output[2 * f] += l * gain;
-                output[2 * f + 1] += r * gain;
+                output[2 * f] += l * gain * panL;
+                output[2 * f + 1] += r * gain * panR;
             }
             else
             {
                 float m = (data[i0] + (data[i1] - data[i0]) * t) * gain;
-                output[2 * f] += m;
-                output[2 * f + 1] += m;
+                output[2 * f] += m * panL;
+                output[2 * f + 1] += m * panR;
             }
             pos += step;
         }

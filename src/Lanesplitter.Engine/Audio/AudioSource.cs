@@ -18,6 +18,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _pan;
     private AudioVoice? _main;
     private AudioVoice?[]? _oneShots;
     private int _nextOneShot;
@@ -50,6 +51,13 @@ public sealed class AudioSource : Behaviour
     {
         get => _pitch;
         set => _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, MinPitch, MaxPitch);
+    }
+
+    /// <summary>Stereo position, −1 (left) to 1 (right); 0 is the clip as made.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set => _pan = float.IsNaN(value) ? 0 : Math.Clamp(value, -1f, 1f);
     }
 
     /// <summary>The volume control the player follows (the player's music or effects volume).</summary>

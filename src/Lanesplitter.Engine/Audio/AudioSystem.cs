@@ -44,7 +44,8 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>
     /// Writes what every active voice should be doing into <paramref name="states"/> (grown when too small, which
-    /// happens only while the number of voices grows) and returns how many were written.
+    /// happens only while the number of voices grows) and returns how many were written. A silent loop is left
+    /// out, so a far vehicle's hum holds no mixer voice; it comes back at its place in time when it is heard again.
     /// </summary>
     public int Capture(ref VoiceState[] states)
     {
@@ -56,7 +57,8 @@ public sealed class AudioSystem : IDisposable
             if (n == states.Length) Array.Resize(ref states, Math.Max(16, 2 * n));
             var source = v.Source;
             float gain = source.Mute ? 0f : source.Volume * v.VolumeScale * _volume * BusVolume(source.Bus);
-            states[n++] = new VoiceState(v.Id, v.Generation, clip, gain, v.Pitch, v.Loop, v.Paused, v.Position, v.Delay);
+            if (gain == 0 && v.Loop) continue;
+            states[n++] = new VoiceState(v.Id, v.Generation, clip, gain, v.Pitch, v.Loop, v.Paused, v.Position, v.Delay, source.Pan);
         }
         return n;
     }

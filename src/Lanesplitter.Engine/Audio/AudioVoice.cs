@@ -50,8 +50,12 @@ public sealed class AudioVoice
     /// <summary>Gain heard now: 0 while muted or paused, else player volume × one-shot scale × master and bus volume.</summary>
     public float Gain => Source.Mute || Paused || !Active ? 0f : Source.Volume * VolumeScale * Source.MasterVolume;
 
+    /// <summary>Started or moved since the last advance: it is first heard from where it was put, so that advance is skipped.</summary>
+    private bool _placed;
+
     internal void Start(AudioClip clip, float delay, float volumeScale)
     {
+        _placed = true;
         Clip = clip;
         Position = 0;
         Delay = delay > 0 ? delay : 0;
@@ -72,6 +76,7 @@ public sealed class AudioVoice
 
     internal void Seek(double frame)
     {
+        _placed = true;
         Position = frame;
         Generation++;
     }
@@ -80,6 +85,13 @@ public sealed class AudioVoice
     internal bool Advance(float dt)
     {
         if (!Active || Paused || Clip is null) return false;
+        // The output hears a start at the end of the frame that made it; moving it on by that frame's time
+        // would cut off its first milliseconds, which for a click is nearly all of it.
+        if (_placed)
+        {
+            _placed = false;
+            return false;
+        }
         if (Delay > 0)
         {
             Delay -= dt;

@@ -13,6 +13,7 @@ namespace Lanesplitter.Engine.Audio;
 /// <param name="Paused">Held where it is.</param>
 /// <param name="Position">Playback position in clip frames at the capture.</param>
 /// <param name="Delay">Seconds left before it is heard.</param>
+/// <param name="Pan">Stereo position, −1 left to 1 right.</param>
 public readonly record struct VoiceState(
     int VoiceId,
     int Generation,
@@ -22,4 +23,5 @@ public readonly record struct VoiceState(
     bool Loop,
     bool Paused,
     double Position,
-    float Delay);
+    float Delay,
+    float Pan = 0f);

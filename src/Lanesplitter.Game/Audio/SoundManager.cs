@@ -32,6 +32,12 @@ public partial class SoundManager : Behaviour
     public AudioClip?[] source3clips = [];
     public AudioClip?[] source4clips = [];
 
+    /// <summary>The scene's balance (volumes, ducking, the coin's climb); optional.</summary>
+    public Mix.SoundMix? mix;
+
+    /// <summary>Keeps the music going between and after the pages' clips; optional.</summary>
+    public Mix.MusicDirector? director;
+
     /// <summary>Play music clip 0 when the manager is created.</summary>
     public bool PlayMusicDefault = true;
 
@@ -68,7 +74,10 @@ public partial class SoundManager : Behaviour
     public void PlaySource2Clip(int clipindex, float delayy) => PlayEffect(SOURCE2, source2clips, clipindex, delayy);
 
     /// <param name="Empty">Has no effect; callers pass " no char sound".</param>
-    public void PlaySource3Clip(int clipindex, float delayy, string Empty) => PlayEffect(SOURCE3, source3clips, clipindex, delayy);
+    public void PlaySource3Clip(int clipindex, float delayy, string Empty)
+    {
+        if (PlayEffect(SOURCE3, source3clips, clipindex, delayy)) mix?.Source3Started(clipindex);
+    }
 
     /// <summary>Starts source 4 unless it is already playing, in which case nothing changes, not even the looping.</summary>
     public void PlaySource4Clip(int clipindex, float delayy, bool needLoop)
@@ -155,9 +164,11 @@ public partial class SoundManager : Behaviour
         if (ismutemusic) return;
         var player = Music0;
         if (player is null || (uint)clipIndex >= (uint)bg_music_clip.Length || bg_music_clip[clipIndex] is not { } clip) return;
+        if (director != null) clip = director.Choose(clipIndex, clip);
         player.Clip = clip;
         player.Loop = loop;
         player.PlayDelayed(delay);
+        director?.Started(player, clip);
     }
 
     private static bool PlayEffect(AudioSource? source, AudioClip?[] clips, int index, float delay)

@@ -32,7 +32,8 @@ public sealed class AudioSourceTests
         source.Play();
         host.RunSeconds(0.3);
         Assert.True(source.IsPlaying);
-        Assert.InRange(source.Time, 0.28f, 0.32f);
+        // The first frame does not move a clip on: it is heard from its start at the end of that frame.
+        Assert.InRange(source.Time, 0.26f, 0.30f);
         host.RunSeconds(0.3);
         Assert.False(source.IsPlaying);
         Assert.Equal(new[] { "beep" }, backend.Clips(AudioEventKind.End));
@@ -41,7 +42,7 @@ public sealed class AudioSourceTests
         source.Play();
         host.RunSeconds(1.2);
         Assert.True(source.IsPlaying);
-        Assert.InRange(source.Time, 0.18f, 0.22f);
+        Assert.InRange(source.Time, 0.16f, 0.20f);
     }
 
     [Fact]
@@ -51,8 +52,8 @@ public sealed class AudioSourceTests
         using var _ = launch;
         source.Play();
         host.RunSeconds(0.2);
-        Assert.InRange(source.Time, 0.38f, 0.42f);
-        host.RunSeconds(0.32);
+        Assert.InRange(source.Time, 0.34f, 0.38f);
+        host.RunSeconds(0.34);
         Assert.False(source.IsPlaying);
     }
 

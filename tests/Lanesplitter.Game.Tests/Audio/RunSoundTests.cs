@@ -26,11 +26,12 @@ public sealed class RunSoundTests
         host.RunSeconds(4);
         var rider = BikeControl.Instance!;
         var engine = rider._soundSource!;
+        // The note follows a change of speed within a fraction of a second, as an engine winds up.
         rider._speed = 20;
-        host.RunFrame();
+        host.RunSeconds(0.5);
         float slow = engine.Pitch;
         rider._speed = 80;
-        host.RunFrame();
+        host.RunSeconds(0.5);
         Assert.True(engine.Pitch > slow + 0.3f, $"{slow} -> {engine.Pitch}");
         SoundManager.obj!.DisableSounds();
         host.RunFrame();

@@ -36,11 +36,12 @@ internal sealed class PlayerAtTheWindow : IDisposable
     private PadButton _pad;
     private bool _padUp;
 
-    public PlayerAtTheWindow(int seed, Action<SettingsStore>? install = null)
+    /// <param name="audio">Where the sound goes (a mixdown to listen to what the player hears); the headless recorder when null.</param>
+    public PlayerAtTheWindow(int seed, Action<SettingsStore>? install = null, Engine.Audio.IAudioBackend? audio = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "lanesplitter-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        Launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = seed, DataDirectory = DataDirectory });
+        Launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = seed, DataDirectory = DataDirectory, AudioBackend = audio });
         Launch.Enter();
         Launch.Ui.SetScreenSize(1280, 720);
         install?.Invoke(Launch.Settings);

@@ -55,7 +55,7 @@ public static class HighwayMainScene
     public static SceneParts Build(Launch launch, bool traffic = true)
     {
         RunStart.ApplyOnce(launch);
-        var sound = SoundManagerBuilder.Build();
+        var sound = SoundManagerBuilder.Build(inRun: true);
         var challenges = new GameObject("ChallengesHandler").AddComponent<ChallengesHandler>(c =>
         {
             c.IsInGame = true;
@@ -157,7 +157,19 @@ public static class HighwayMainScene
             b.bodySet = bodies;
             b._soundSource = engine;
         });
-        go.AddComponent<EngineTone>(t => { t.rider = rider; t.source = engine; });
+        var engineOff = go.AddComponent<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = Sounds.SoundLibrary.Shared.EngineOffClip;
+            a.Loop = true;
+            a.Volume = 0;
+        });
+        go.AddComponent<EngineTone>(t =>
+        {
+            t.rider = rider;
+            t.source = engine;
+            t.offSource = engineOff;
+            t.bike = ai ? 9 - Screens.UpgradeHandler.selectedBike : Screens.UpgradeHandler.selectedBike;
+        });
         foreach (var b in bodies)
         {
             b.GetComponent<BikeCharecter>()!._player = rider;

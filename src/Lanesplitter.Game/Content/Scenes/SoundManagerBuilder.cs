@@ -2,32 +2,54 @@ using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content.Sounds;
+using Lanesplitter.Game.Mix;
 
 namespace Lanesplitter.Game.Content.Scenes;
 
-/// <summary>A scene's sound player: one music player and the four effect players, loaded with the game's clips.</summary>
+/// <summary>
+/// A scene's sound player: the music player, the bed under pages whose music has ended, the four effect players
+/// and one for the mix's own effects, loaded with the game's clips, with the mix and the music director.
+/// </summary>
 public static class SoundManagerBuilder
 {
-    public static SoundManager Build(string name = "SoundManager")
+    /// <param name="inRun">The run scene's manager (a night run plays the night theme).</param>
+    public static SoundManager Build(string name = "SoundManager", bool inRun = false)
     {
         var sounds = SoundLibrary.Shared;
         var go = new GameObject(name);
-        AudioSource Player(string playerName, float volume, bool loop = false)
+        AudioSource Player(string playerName, float volume, bool loop = false, AudioBus bus = AudioBus.Effects)
         {
             var child = new GameObject(playerName, go.Transform);
-            return child.AddComponent<AudioSource>(a => { a.Loop = loop; a.Volume = volume; });
+            return child.AddComponent<AudioSource>(a => { a.Loop = loop; a.Volume = volume; a.Bus = bus; });
         }
         // Volumes balance the players against each other: music under the effects, the engine and wind under both.
-        var music = Player("Music", 0.55f, loop: true);
+        // The music players' volume is the mix's (its level times the ducking).
+        var music = Player("Music", 0.5f, loop: true, bus: AudioBus.Music);
+        var bed = Player("Bed", 0.5f, loop: true, bus: AudioBus.Music);
+        bed.Clip = sounds.Get(SoundLibrary.Bed);
+        var extra = Player("Effects5", 1f);
         var source1 = Player("Effects1", 0.8f);
         var source2 = Player("Effects2", 0.6f);
         var source3 = Player("Effects3", 0.85f);
         var source4 = Player("Engine", 0.45f, loop: true);
         var motion = Player("Motion", 0.35f, loop: true);
         motion.Clip = sounds.MotionClip;
-        return go.AddComponent<SoundManager>(m =>
+        var mix = go.AddComponent<SoundMix>(x =>
         {
-            m.MUSICSOURCE = new AudioSource?[] { music };
+            x.extra = extra;
+            x.boosterWhoosh = sounds.Get(SoundLibrary.Booster);
+        });
+        var director = go.AddComponent<MusicDirector>(d =>
+        {
+            d.bed = bed;
+            d.nightTheme = sounds.Get(SoundLibrary.NightTheme);
+            d.inRun = inRun;
+        });
+        var manager = go.AddComponent<SoundManager>(m =>
+        {
+            m.mix = mix;
+            m.director = director;
+            m.MUSICSOURCE = new AudioSource?[] { music, bed };
             m.SORUCE1 = source1;
             m.SOURCE2 = source2;
             m.SOURCE3 = source3;
@@ -39,5 +61,8 @@ public static class SoundManagerBuilder
             m.source3clips = sounds.Source3Clips();
             m.source4clips = sounds.Source4Clips();
         });
+        mix.manager = manager;
+        director.manager = manager;
+        return manager;
     }
 }

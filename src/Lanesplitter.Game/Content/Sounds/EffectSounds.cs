@@ -20,16 +20,25 @@ internal static class EffectSounds
             double v = Math.Sin(Synth.TwoPi * 1600 * t) * Math.Exp(-t / 0.012) + Synth.Noise((uint)i, 5) * Math.Exp(-t / 0.0015) * 0.6;
             b.Add(i, (float)v, (float)v);
         }
-        return b.ToClip(name, Loudness * 1.2f);
+        return b.ToClip(name, Loudness * 1.35f);
     }
 
-    /// <summary>Coin: the classic two-note square chime, B5 then E6.</summary>
+    /// <summary>
+    /// Coin: bright and short, a bell-like B6 then E7 (a square with a sine an octave up) over a glassy tick,
+    /// 0.16 s; the game raises its pitch coin by coin through a streak.
+    /// </summary>
     public static AudioClip Coin(string name)
     {
-        var b = new SynthBuffer(0.42);
-        Chime(b, 0, 0.07, Score.Note("B5"));
-        Chime(b, 0.07, 0.3, Score.Note("E6"));
-        return b.ToClip(name, Loudness);
+        var b = new SynthBuffer(0.16);
+        Chime(b, 0, 0.035, Score.Note("B6"), 0.04);
+        Chime(b, 0.035, 0.06, Score.Note("E7"), 0.06);
+        for (int i = 0; i < SynthBuffer.FrameAt(0.01); i++)
+        {
+            double t = i * Dt;
+            float v = (float)(Synth.Noise((uint)i, 151) * Math.Exp(-t / 0.0015) * 0.4);
+            b.Add(i, v, v);
+        }
+        return b.ToClip(name, Loudness * 1.05f);
     }
 
     /// <summary>Fuel: a rising, bubbling sweep with a bright confirmation note at the top.</summary>
@@ -47,30 +56,36 @@ internal static class EffectSounds
             b.Add(i, (float)v, (float)v);
         }
         Chime(b, 0.3, 0.2, Score.Note("A5"));
-        return b.ToClip(name, Loudness);
+        return b.ToClip(name, Loudness * 1.06f);
     }
 
-    /// <summary>Booster: a whoosh of noise that opens up while a saw sweeps upward.</summary>
+    /// <summary>
+    /// Booster: a real whoosh, a wide rush of noise whose band sweeps up from 300 Hz to 5 kHz and back as it swings
+    /// across the stereo field, over a rising saw that lands a fifth up; 1.2 s.
+    /// </summary>
     public static AudioClip Booster(string name)
     {
-        var b = new SynthBuffer(0.9);
+        var b = new SynthBuffer(1.2);
         double phase = 0;
-        float lp = 0, lpN = 0;
+        float lo = 0, hi = 0, lpS = 0;
         for (int i = 0; i < b.Frames; i++)
         {
             double t = i * Dt;
-            double env = Synth.Adsr(t, 0.55, 0.05, 0.2, 0.8, 0.3);
-            double f = 110 * Math.Pow(2, Math.Min(t, 0.6) / 0.6 * 2.5);
+            double env = Synth.Adsr(t, 0.7, 0.08, 0.3, 0.75, 0.45);
+            double sweep = Math.Sin(Math.PI * Math.Min(1, t / 1.1));
+            double centre = 300 + 4700 * sweep * sweep;
+            hi += Synth.LowpassCoefficient(centre * 1.8) * (Synth.Noise((uint)i, 61) - hi);
+            lo += Synth.LowpassCoefficient(centre * 0.35) * (hi - lo);
+            double f = 110 * Math.Pow(2, Math.Min(t, 0.5) / 0.5 * (7 / 12.0 + 1));
             double dt = f * Dt;
             phase += dt; if (phase >= 1) phase -= 1;
-            float a = Synth.LowpassCoefficient(400 + 5000 * Math.Min(1, t / 0.5));
-            lp += a * ((float)Synth.Saw(phase, dt) - lp);
-            lpN += a * (Synth.Noise((uint)i, 61) - lpN);
-            double v = (0.5 * lp + 0.9 * lpN) * env;
-            float pan = (float)Math.Sin(t * 9) * 0.3f;
-            b.Add(i, (float)v * (1 - pan), (float)v * (1 + pan));
+            lpS += Synth.LowpassCoefficient(1200 + 2000 * sweep) * ((float)Synth.Saw(phase, dt) - lpS);
+            double v = ((hi - lo) * 2.4 + 0.35 * lpS) * env;
+            float pan = (float)Math.Sin(t * 5.5) * 0.7f;
+            var (gl, gr) = Synth.Pan(pan);
+            b.Add(i, (float)v * gl * 1.41f, (float)v * gr * 1.41f);
         }
-        return b.ToClip(name, Loudness * 1.1f);
+        return b.ToClip(name, Loudness * 1.3f);
     }
 
     /// <summary>Crash: a low thump, a burst of noise and a few clanging inharmonic partials dying away.</summary>
@@ -93,7 +108,8 @@ internal static class EffectSounds
         }
         Instruments.Hat(b, 0.01, 0.5f, 0.4, -0.3f, 97);
         Instruments.Hat(b, 0.15, 0.3f, 0.3, 0.4f, 98);
-        return b.ToClip(name, Loudness * 1.3f);
+        // The thump's first peak sets its loudness more than its body does: held lower so it sits with the others.
+        return b.ToClip(name, Loudness * 0.95f, maxPeak: 0.55f);
     }
 
     /// <summary>Slide: a skid of band-passed noise that squeals downward.</summary>
@@ -135,14 +151,15 @@ internal static class EffectSounds
         return b.ToClip(name, Loudness * 1.1f);
     }
 
-    private static void Chime(SynthBuffer b, double t, double hold, int midi)
+    private static void Chime(SynthBuffer b, double t, double hold, int midi, double release = 0.08)
     {
         double f = Synth.Midi(midi), dt = f * Dt, phase = 0;
-        int start = SynthBuffer.FrameAt(t), n = SynthBuffer.FrameAt(hold + 0.08);
+        int start = SynthBuffer.FrameAt(t), n = SynthBuffer.FrameAt(hold + release);
         for (int i = 0; i < n; i++)
         {
             double tau = i * Dt;
-            double v = Synth.Pulse(phase, dt, 0.5) * Synth.Adsr(tau, hold, 0.003, hold, 0.35, 0.08) * 0.5;
+            double bell = release < 0.08 ? 0.6 * Math.Sin(Synth.TwoPi * 2 * f * tau) : 0;
+            double v = (Synth.Pulse(phase, dt, 0.5) + bell) * Synth.Adsr(tau, hold, 0.002, hold, 0.35, release) * 0.5;
             b.Add(start + i, (float)v, (float)v);
             phase += dt; if (phase >= 1) phase -= 1;
         }

@@ -25,6 +25,10 @@ public sealed class SoundLibrary
     public const string TrafficHum = "traffic";
     public const string Whoosh = "whoosh";
     public const string Horn = "horn";
+    public const string NightTheme = "night";
+    public const string Bed = "bed";
+    public const string EngineOff = "engine-off";
+    public const string PassBy = "passby";
 
     /// <summary>Music list: 0 the looping theme (menu start page and riding HUD), 1 the end-of-run sting, 2 the garage and pause jingle.</summary>
     public const int MusicTheme = 0, MusicSting = 1, MusicJingle = 2;
@@ -65,6 +69,8 @@ public sealed class SoundLibrary
             (Fuel, EffectSounds.Fuel), (Coin, EffectSounds.Coin), (Victory, EffectSounds.Victory),
             (Slide, EffectSounds.Slide), (Engine, VehicleSounds.Engine), (Wind, VehicleSounds.Wind),
             (TrafficHum, VehicleSounds.TrafficHum), (Whoosh, VehicleSounds.Whoosh), (Horn, VehicleSounds.Horn),
+            (NightTheme, NightMusic.Build), (Bed, BedMusic.Build), (EngineOff, VehicleSounds.EngineOff),
+            (PassBy, VehicleSounds.PassBy),
         };
         var built = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => built[i] = recipes[i].Make(recipes[i].Name));
@@ -96,6 +102,12 @@ public sealed class SoundLibrary
 
     /// <summary>The rider's engine loop (its own sound source, switched on and off by the pedals).</summary>
     public AudioClip EngineClip => Get(Engine);
+
+    /// <summary>The rider's engine with the throttle closed (the layer heard while braking or coasting).</summary>
+    public AudioClip EngineOffClip => Get(EngineOff);
+
+    /// <summary>A vehicle rushing past the rider (one-shot, pitched and panned per pass).</summary>
+    public AudioClip PassByClip => Get(PassBy);
 
     /// <summary>The motion loop player's clip: wind rushing past.</summary>
     public AudioClip MotionClip => Get(Wind);

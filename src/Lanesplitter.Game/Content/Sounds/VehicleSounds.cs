@@ -14,30 +14,48 @@ internal static class VehicleSounds
     /// <summary>Loudness of the loops: under the music, which they play beneath all the time.</summary>
     public const float LoopLoudness = 0.09f;
 
+    /// <summary>Firing note of the engine loops at pitch 1; the game pitches them from about 0.8 to 2 with speed.</summary>
+    public const int EngineHz = 60;
+
     /// <summary>
-    /// The rider's engine at a steady mid-range: a 55 Hz firing note with its harmonics, the firing pulses of a
-    /// twin, and a little exhaust noise. One second long; every frequency is a whole number of hertz.
+    /// The rider's engine on the throttle: a 60 Hz firing note whose harmonics are strongest from the third to the
+    /// sixth (180–360 Hz, where small speakers carry it), the uneven pulses of a twin, and exhaust rasp. One second
+    /// long; every frequency is a whole number of hertz, so it loops without a seam.
     /// </summary>
-    public static AudioClip Engine(string name)
+    public static AudioClip Engine(string name) => EngineLoop(name, open: true);
+
+    /// <summary>The same engine with the throttle shut: duller, lower harmonics only, a soft exhaust burble.</summary>
+    public static AudioClip EngineOff(string name) => EngineLoop(name, open: false);
+
+    private static AudioClip EngineLoop(string name, bool open)
     {
         var b = new SynthBuffer(1.0, wrap: true);
         int n = b.Frames;
-        float lp = 0, a = Synth.LowpassCoefficient(900);
+        float lp = 0, lp2 = 0, a = Synth.LowpassCoefficient(open ? 2400 : 700), aTone = Synth.LowpassCoefficient(open ? 3000 : 600);
+        float tone1 = 0;
         // Two passes round the loop so the filter state at the seam is the steady one.
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < n; i++)
             {
                 double t = i * Dt;
-                double firing = 0.55 + 0.45 * Math.Pow(0.5 + 0.5 * Math.Cos(Synth.TwoPi * 55 * t), 3);
+                // A twin fires unevenly: one strong and one weaker pulse per turn.
+                double turn = (t * EngineHz / 2) % 1;
+                double firing = 0.5 + 0.5 * Math.Pow(0.5 + 0.5 * Math.Cos(Synth.TwoPi * EngineHz * t), open ? 4 : 2) * (turn < 0.5 ? 1 : 0.7);
                 double tone = 0;
-                for (int h = 1; h <= 8; h++)
-                    tone += Math.Sin(Synth.TwoPi * 55 * h * t + h * 0.7) / h;
-                double rumble = 0.3 * Math.Sin(Synth.TwoPi * 27 * t);
-                lp += a * (Synth.Noise((uint)i, 101) - lp);
-                double v = (tone * firing + rumble) * (1 + 0.06 * Math.Sin(Synth.TwoPi * 3 * t)) + lp * 0.6;
+                for (int h = 1; h <= 12; h++)
+                {
+                    double weight = open ? (h is >= 3 and <= 6 ? 1.0 : 0.9 / h) : 1.0 / (h * h);
+                    tone += Math.Sin(Synth.TwoPi * EngineHz * h * t + h * 0.7) * weight;
+                }
+                tone1 += aTone * ((float)(tone * firing) - tone1);
+                lp += a * (Synth.Noise((uint)i, open ? 101u : 103u) - lp);
+                lp2 += a * (lp - lp2);
+                double rasp = (lp - lp2) * (open ? 2.0 : 0.6) * firing;
+                double sub = 0.35 * Math.Sin(Synth.TwoPi * (EngineHz / 2) * t);
+                double v = tone1 + rasp + sub;
                 if (pass == 1) b.Add(i, (float)v, (float)v);
             }
-        return b.ToMonoClip(name, LoopLoudness);
+        return b.ToMonoClip(name, open ? LoopLoudness : LoopLoudness * 0.75f);
     }
 
     /// <summary>Wind of motion: filtered noise breathing slowly, two seconds.</summary>
@@ -58,23 +76,55 @@ internal static class VehicleSounds
         return b.ToClip(name, LoopLoudness * 0.7f);
     }
 
-    /// <summary>Traffic hum: a smoother, lower engine (40 Hz) under tyre roar, one second.</summary>
+    /// <summary>
+    /// Traffic hum: a smooth 110 Hz engine with harmonics up to 800 Hz under a band of tyre roar (300 Hz–2 kHz),
+    /// where it is heard over the rider's own engine and on small speakers. One second.
+    /// </summary>
     public static AudioClip TrafficHum(string name)
     {
         var b = new SynthBuffer(1.0, wrap: true);
         int n = b.Frames;
-        float lp = 0, a = Synth.LowpassCoefficient(500);
+        float lo = 0, hi = 0, aHi = Synth.LowpassCoefficient(2000), aLo = Synth.LowpassCoefficient(300);
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < n; i++)
             {
                 double t = i * Dt;
                 double tone = 0;
-                for (int h = 1; h <= 5; h++) tone += Math.Sin(Synth.TwoPi * 40 * h * t + h) / (h * h);
-                lp += a * (Synth.Noise((uint)i, 121) - lp);
-                double v = tone * 0.8 + lp * 1.2;
+                for (int h = 1; h <= 7; h++) tone += Math.Sin(Synth.TwoPi * 110 * h * t + h) / h;
+                float noise = Synth.Noise((uint)i, 121);
+                hi += aHi * (noise - hi);
+                lo += aLo * (hi - lo);
+                double v = tone * 0.6 * (1 + 0.1 * Math.Sin(Synth.TwoPi * 4 * t)) + (hi - lo) * 2.0;
                 if (pass == 1) b.Add(i, (float)v, (float)v);
             }
         return b.ToMonoClip(name, LoopLoudness * 0.8f);
+    }
+
+    /// <summary>
+    /// A vehicle rushing past, centred: tyre roar and engine swelling to the moment of passing and fading after,
+    /// its band and note falling as it goes by. The game pans and pitches it per pass. 0.9 s, the pass at 0.3 s.
+    /// </summary>
+    public static AudioClip PassBy(string name)
+    {
+        var b = new SynthBuffer(0.9);
+        float lo = 0, hi = 0;
+        double phase = 0;
+        for (int i = 0; i < b.Frames; i++)
+        {
+            double t = i * Dt;
+            double x = (t - 0.3) / (t < 0.3 ? 0.12 : 0.22);
+            double env = Math.Exp(-x * x);
+            double fall = Math.Pow(2, -0.4 * Math.Tanh((t - 0.3) * 12));
+            double centre = 1400 * fall;
+            hi += Synth.LowpassCoefficient(centre * 2.2) * (Synth.Noise((uint)i, 141) - hi);
+            lo += Synth.LowpassCoefficient(centre * 0.3) * (hi - lo);
+            phase += 140 * fall * Dt;
+            double engine = 0;
+            for (int h = 1; h <= 5; h++) engine += Math.Sin(Synth.TwoPi * h * phase) / h;
+            double v = ((hi - lo) * 2.2 + engine * 0.35) * env;
+            b.Add(i, (float)v, (float)v);
+        }
+        return b.ToMonoClip(name, LoopLoudness * 2.2f);
     }
 
     /// <summary>A vehicle rushing past: noise swelling and fading with a falling band, as the pitch drops past the ear.</summary>

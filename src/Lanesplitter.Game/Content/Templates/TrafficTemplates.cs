@@ -52,7 +52,7 @@ public static class TrafficTemplates
         Hum(root);
     });
 
-    /// <summary>The vehicle's road noise, on a child the fail flow can switch off.</summary>
+    /// <summary>The vehicle's road noise and its pass-by, on a child the fail flow can switch off (the hum is its first player).</summary>
     public static void Hum(GameObject root)
     {
         var go = new GameObject("Hum", root.Transform);
@@ -63,6 +63,7 @@ public static class TrafficTemplates
             a.Volume = 0;
             a.PlayOnAwake = true;
         });
+        go.AddComponent<AudioSource>(a => a.Clip = Sounds.SoundLibrary.Shared.PassByClip);
         go.AddComponent<VehicleHum>();
     }
 

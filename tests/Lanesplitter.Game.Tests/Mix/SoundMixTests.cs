@@ -1,0 +1,169 @@
+using Lanesplitter.Engine.Audio;
+using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Content;
+using Lanesplitter.Game.Content.Sounds;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Mix;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Tests.EndToEnd;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Game.Tests.Mix;
+
+/// <summary>What the player hears, measured on the game's own mix (what <c>--audio-out</c> writes and the device plays).</summary>
+public sealed class SoundMixTests
+{
+    private const string StartPage = "MenuCanvas/StartPage";
+
+    private readonly ITestOutputHelper _out;
+
+    public SoundMixTests(ITestOutputHelper output) => _out = output;
+
+    private static (PlayerAtTheWindow Player, MixdownAudioBackend Mix) Menu(int seed, Action<Engine.Storage.SettingsStore>? install = null)
+    {
+        var mix = new MixdownAudioBackend(keepInMemory: true);
+        var player = new PlayerAtTheWindow(seed, s => { s.SetInt(GameEnums.helpShowed, 1); install?.Invoke(s); }, mix);
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 4.2, "the menu after the splash");
+        return (player, mix);
+    }
+
+    private double Now(MixdownAudioBackend mix) => mix.FramesMixed / (double)MixMeter.Rate;
+
+    [Theory]
+    [InlineData(SoundLibrary.Source3Click)]
+    [InlineData(SoundLibrary.Source3Coin)]
+    [InlineData(SoundLibrary.Source3Fuel)]
+    [InlineData(SoundLibrary.Source3Crash)]
+    public void An_effect_stands_6_to_10_dB_over_the_music_around_it(int effect)
+    {
+        var (player, mix) = Menu(seed: 3);
+        using (player)
+        {
+            player.Wait(3);
+            double before = Now(mix);
+            double music = MixMeter.Level(mix.Samples, before - 2, before);
+            SoundManager.obj!.PlaySource3Clip(effect, 0, " no char sound");
+            player.Wait(1.5);
+            double over = MixMeter.Loudest(mix.Samples, before, before + 1.2) - music;
+            _out.WriteLine($"effect {effect}: music {music:0.0} dBFS, loudest 50 ms of the effect {over:+0.0;-0.0} dB over it");
+            Assert.InRange(over, 6, 10);
+        }
+    }
+
+    [Fact]
+    public void A_button_clicks_as_it_is_pressed_over_the_music()
+    {
+        var (player, mix) = Menu(seed: 3);
+        using (player)
+        {
+            player.Wait(3);
+            double before = Now(mix);
+            double music = MixMeter.Level(mix.Samples, before - 2, before);
+            player.Hold(player.Control(StartPage + "/Buttons/Play"));
+            player.Wait(0.1);
+            double over = MixMeter.Loudest(mix.Samples, before, before + 0.1) - music;
+            _out.WriteLine($"click while held: {over:+0.0} dB over the music");
+            Assert.InRange(over, 6, 10);
+            player.LetGo();
+        }
+    }
+
+    [Fact]
+    public void The_player_volumes_scale_music_and_effects_apart_and_the_sound_switch_still_silences_both()
+    {
+        var (player, mix) = Menu(seed: 3, s => s.SetInt(SoundSettings.MusicVolumeKey, 50));
+        using (player)
+        {
+            player.Wait(3);
+            double half = MixMeter.Level(mix.Samples, Now(mix) - 2, Now(mix));
+            player.Launch.Settings.SetInt(SoundSettings.MusicVolumeKey, 100);
+            player.Wait(2.2);
+            double full = MixMeter.Level(mix.Samples, Now(mix) - 2, Now(mix));
+            Assert.InRange(full - half, 5, 7);
+            player.Launch.Settings.SetInt(SoundSettings.EffectsVolumeKey, 0);
+            double before = Now(mix);
+            SoundManager.obj!.PlaySource3Clip(SoundLibrary.Source3Crash, 0, " no char sound");
+            player.Wait(1);
+            Assert.InRange(MixMeter.Loudest(mix.Samples, before, before + 0.8) - full, -3, 1);
+            player.Launch.Settings.SetInt(SoundSettings.EffectsVolumeKey, 100);
+            SoundManager.obj!.DisableMusic();
+            SoundManager.obj!.DisableSounds();
+            player.Wait(1);
+            Assert.True(MixMeter.Level(mix.Samples, Now(mix) - 0.5, Now(mix)) < -80, "the sound switch leaves it silent");
+        }
+    }
+
+    [Fact]
+    public void Coins_of_a_streak_climb_and_a_pause_starts_the_climb_again()
+    {
+        var streak = new CoinStreak();
+        float[] pitches = { streak.Next(0), streak.Next(0.3), streak.Next(0.6), streak.Next(0.9), streak.Next(3) };
+        Assert.True(pitches[0] < pitches[1] && pitches[1] < pitches[2] && pitches[2] < pitches[3], string.Join(" ", pitches));
+        Assert.Equal(1f, pitches[0]);
+        Assert.Equal(1f, pitches[4]);
+    }
+
+    [Fact]
+    public void No_page_of_a_minute_in_the_menu_falls_silent_and_the_theme_picks_up_where_it_was()
+    {
+        var (player, mix) = Menu(seed: 4);
+        using (player)
+        {
+            double start = Now(mix);
+            player.Wait(10);
+            float themeAt = SoundManager.obj!.MUSICSOURCE[0]!.Time;
+            player.Tap(StartPage + "/Buttons/Play");
+            player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice");
+            player.Wait(14);
+            player.Tap("MenuCanvas/RoadChoicePage/Cards/Road3");
+            player.WaitFor(() => player.Find("MenuCanvas/GaragePage")!.ActiveInHierarchy, 1, "the garage");
+            player.Wait(24);
+            player.Tap("MenuCanvas/GaragePage/Back");
+            player.Wait(3);
+            player.Tap("MenuCanvas/RoadChoicePage/Back");
+            player.WaitFor(() => player.Find(StartPage)!.ActiveInHierarchy, 2, "the start page");
+            player.Wait(1);
+            float themeBack = SoundManager.obj!.MUSICSOURCE[0]!.Time;
+            player.Wait(10);
+            double quiet = MixMeter.LongestQuiet(mix.Samples, start, Now(mix), out double endsAt);
+            _out.WriteLine($"{Now(mix) - start:0} s of menu; longest quiet stretch {quiet:0.00} s ending at {endsAt:0.00}; theme left at {themeAt:0.0} s, back at {themeBack:0.0} s");
+            Assert.True(quiet < 1, $"a quiet stretch of {quiet:0.00} s");
+            // Back on the start page the theme goes on from where it was left, not from bar 1.
+            Assert.True(themeBack > themeAt, $"the theme started again at {themeBack:0.0} s after leaving it at {themeAt:0.0} s");
+        }
+    }
+
+    [Fact]
+    public void A_fail_page_left_standing_never_falls_silent()
+    {
+        var (player, mix) = Menu(seed: 2);
+        using (player)
+        {
+            player.Tap(StartPage + "/Buttons/Play");
+            player.Tap("MenuCanvas/RoadChoicePage/Cards/Road0");
+            player.RideUntilCrash(60);
+            double crashed = Now(mix);
+            player.Wait(30);
+            double quiet = MixMeter.LongestQuiet(mix.Samples, crashed, Now(mix), out double endsAt);
+            _out.WriteLine($"crash at {crashed:0.00} s; fail page for {Now(mix) - crashed:0} s; longest quiet stretch {quiet:0.00} s ending at {endsAt:0.00} s");
+            foreach (var e in mix.Events.Events) if (e.Time > crashed - 1 && e.Source.Name is "Music" or "Bed") _out.WriteLine($"  {e.Time:0.00} {e.Kind} {e.ClipName} on {e.Source.Name}");
+            Assert.True(quiet < 1, $"a quiet stretch of {quiet:0.00} s on the fail page");
+        }
+    }
+
+    [Fact]
+    public void The_music_ducks_while_riding()
+    {
+        var (player, mix) = Menu(seed: 2);
+        using (player)
+        {
+            float menu = SoundManager.obj!.MUSICSOURCE[0]!.Volume;
+            player.Tap(StartPage + "/Buttons/Play");
+            player.Tap("MenuCanvas/RoadChoicePage/Cards/Road0");
+            player.WaitFor(() => !GameManager.isPause && BikeControl.Instance != null, 8, "the ride");
+            player.Wait(1);
+            float riding = SoundManager.obj!.MUSICSOURCE[0]!.Volume;
+            Assert.InRange(20 * Math.Log10(riding / menu), -7, -3);
+        }
+    }
+}
