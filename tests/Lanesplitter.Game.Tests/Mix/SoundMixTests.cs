@@ -111,16 +111,17 @@ public sealed class SoundMixTests
         {
             double start = Now(mix);
             player.Wait(10);
-            float themeAt = SoundManager.obj!.MUSICSOURCE[0]!.Time;
             player.Tap(StartPage + "/Buttons/Play");
             player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice");
             player.Wait(14);
-            player.Tap("MenuCanvas/RoadChoicePage/Cards/Road3");
+            player.Tap("MenuCanvas/RoadChoicePage/Back");
+            player.WaitFor(() => player.Find(StartPage)!.ActiveInHierarchy, 2, "the start page");
+            player.Wait(3);
+            float themeAt = SoundManager.obj!.MUSICSOURCE[0]!.Time;
+            player.Tap(StartPage + "/LeftCorner/Garage");
             player.WaitFor(() => player.Find("MenuCanvas/GaragePage")!.ActiveInHierarchy, 1, "the garage");
             player.Wait(24);
             player.Tap("MenuCanvas/GaragePage/Back");
-            player.Wait(3);
-            player.Tap("MenuCanvas/RoadChoicePage/Back");
             player.WaitFor(() => player.Find(StartPage)!.ActiveInHierarchy, 2, "the start page");
             player.Wait(1);
             float themeBack = SoundManager.obj!.MUSICSOURCE[0]!.Time;
