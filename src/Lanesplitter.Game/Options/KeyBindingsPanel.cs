@@ -29,6 +29,7 @@ public sealed class KeyBindingsPanel : Behaviour
     private Slot? _waiting;
     private bool _armed;
     private bool _justOpened;
+    private InputDevice _device;
 
     /// <summary>The slot waiting for a key, if any.</summary>
     public Slot? Waiting => _waiting;
@@ -74,6 +75,7 @@ public sealed class KeyBindingsPanel : Behaviour
                 if (AllKeys[i] != Key.None && input.GetKeyDown(AllKeys[i])) { Take(slot, AllKeys[i]); return; }
             return;
         }
+        if (input.LastDevice != _device) ShowFocus();
         // Slots go two to an action, then RESET and DONE: left and right step, up and down move an action.
         int last = slots.Count + 1;
         if (MenuKeys.Left(input)) Focus(Math.Max(0, _focus - 1));
@@ -156,8 +158,10 @@ public sealed class KeyBindingsPanel : Behaviour
 
     private void ShowFocus()
     {
-        for (int i = 0; i < slots.Count; i++) slots[i].Highlight.Enabled = i == _focus;
-        if (resetHighlight != null) resetHighlight.Enabled = _focus == slots.Count;
-        if (doneHighlight != null) doneHighlight.Enabled = _focus == slots.Count + 1;
+        _device = Launch.Input.LastDevice;
+        int focus = _device == InputDevice.Pointer ? -1 : _focus;
+        for (int i = 0; i < slots.Count; i++) slots[i].Highlight.Enabled = i == focus;
+        if (resetHighlight != null) resetHighlight.Enabled = focus == slots.Count;
+        if (doneHighlight != null) doneHighlight.Enabled = focus == slots.Count + 1;
     }
 }

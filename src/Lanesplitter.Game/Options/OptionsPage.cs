@@ -21,6 +21,7 @@ public sealed class OptionsPage : Behaviour
 
     private int _focus;
     private bool _modalWasOpen;
+    private InputDevice _device;
 
     public int Focus => _focus;
 
@@ -45,6 +46,7 @@ public sealed class OptionsPage : Behaviour
         }
         if (rows.Count == 0 || Launch.Ui.FocusedField != null) return;
         var input = Launch.Input;
+        if (input.LastDevice != _device) PlaceHighlight();
         if (MenuKeys.Down(input)) Move(1);
         if (MenuKeys.Up(input)) Move(-1);
         if (MenuKeys.Left(input)) rows[_focus].Step(-1);
@@ -66,7 +68,10 @@ public sealed class OptionsPage : Behaviour
 
     private void PlaceHighlight()
     {
+        // Only for the keys and the pad: under the mouse a highlighted row reads as a selection it is not.
+        _device = Launch.Input.LastDevice;
+        bool shown = _device != InputDevice.Pointer;
         for (int i = 0; i < rows.Count; i++)
-            if (rows[i].highlight is { } h) h.Enabled = i == _focus;
+            if (rows[i].highlight is { } h) h.Enabled = shown && i == _focus;
     }
 }

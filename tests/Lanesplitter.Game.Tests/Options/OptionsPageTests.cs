@@ -41,7 +41,11 @@ public sealed class OptionsPageTests
                 Assert.False(player.Launch.Render.Fog);
 
                 // The keys: down to the effects row, one step right; Enter on the steering row is a step right too.
+                bool Lit(string row) => player.Find(row + "/Highlight")!.GetComponent<Engine.UI.Image>()!.Enabled;
+                // The highlight is the keys' cursor: none while the mouse is in use.
+                Assert.False(Lit(Left + "musicVolume"));
                 player.PressKey(Key.Down);
+                Assert.True(Lit(Left + "effectsVolume"));
                 player.PressKey(Key.Right);
                 player.PressKey(Key.Down);
                 player.PressKey(Key.Enter);
