@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
     private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
     private float _fogStart, _fogEnd;
+    private Vector3 _camPos;
     private int _loadsSeen = -1, _framesSinceLoad;
     private const int PrewarmFrame = 10;
     private MeshRenderer[] _blend = new MeshRenderer[32];
@@ -122,7 +123,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var comps = go.Components;
                 for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is MeshRenderer { Mesh: { } mesh, IsDestroyed: false }) _meshes.Get(mesh);
+                    if (comps[i] is MeshRenderer { Mesh: { } mesh, IsDestroyed: false } mr)
+                    {
+                        _meshes.Get(mesh);
+                        if (mr.FarMesh is { } farMesh) _meshes.Get(farMesh);
+                    }
             }
         }
         _framesSinceLoad++;
@@ -139,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var frustum = ViewFrustum.From(viewProj);
         var camPos = camera.Transform.Position;
+        _camPos = camPos;
         var rot = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -294,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Draw(MeshRenderer r, Matrix4x4 world, DrawPass pass, float alpha)
     {
         var mat = r.Material;
-        var gpu = _meshes.Get(r.Mesh!);
+        var gpu = _meshes.Get(MeshFor(r, world, _camPos));
         _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
         var rl = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
@@ -309,7 +315,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored);
     }
 
-    private static bool InView(ViewFrustum frustum, Engine.Rendering.Mesh mesh, Matrix4x4 world, Vector4 qOffset)
+    /// <summary>The renderer's mesh, or its far version when the whole of the mesh's bounds lies beyond its far distance.</summary>
+    internal static Engine.Rendering.Mesh MeshFor(MeshRenderer r, Matrix4x4 world, Vector3 camPos)
+    {
+        var mesh = r.Mesh!;
+        if (r.FarMesh is not { } far) return mesh;
+        // The nearest point of the mesh's box, turned and scaled into the world, to the camera.
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        var gap = Vector3.Max(Vector3.Abs(camPos - Vector3.Transform(mesh.BoundsCenter, world)) - extent, Vector3.Zero);
+        return gap.LengthSquared() > r.FarDistance * r.FarDistance ? far : mesh;
+    }
+
+    internal static bool InView(ViewFrustum frustum, Engine.Rendering.Mesh mesh, Matrix4x4 world, Vector4 qOffset)
     {
         // A curved-world offset moves corners far from where the matrix puts them: never cull those.
         if (qOffset != Vector4.Zero) return true;
@@ -358,7 +379,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ground = new Vector3(centre.X + sx * (centre.Y - h), h, centre.Z + sz * (centre.Y - h));
             if (!frustum.Intersects(ground, mesh.BoundingRadius * 2f)) continue;
             _lit.SetDraw(true, r.Material.QOffset, 0f);
-            var gpu = _meshes.Get(mesh);
+            var gpu = _meshes.Get(MeshFor(r, world, camPos));
             var m = Matrix4x4.Transpose(world * flatten);
             Raylib.DrawMesh(gpu, _material, m);
             Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f, false);

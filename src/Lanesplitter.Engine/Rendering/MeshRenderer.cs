@@ -16,6 +16,15 @@ public sealed class MeshRenderer : Component, IRegistrySlot
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A simpler stand-in for <see cref="Mesh"/> (fewer corners, small pieces left out), drawn instead of it while
+    /// every corner of the mesh's bounds is farther than <see cref="FarDistance"/> from the camera. Null: always the mesh.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Distance in units beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; }
+
     /// <summary>The first (drawn) material.</summary>
     public Material Material
     {

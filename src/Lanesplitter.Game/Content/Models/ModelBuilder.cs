@@ -38,6 +38,7 @@ public static class ModelBuilder
         go.Transform.LocalRotation = MathX.Euler(node.Euler);
         if (node.Tag != null) go.Tag = node.Tag;
         var meshes = cache.MeshesOf(node);
+        var far = node.FarDistance > 0 ? cache.FarMeshesOf(node) : null;
         bool first = true;
         for (int f = 0; f < meshes.Length; f++)
         {
@@ -49,6 +50,12 @@ public static class ModelBuilder
                 first = false;
                 var renderer = holder.AddComponent<MeshRenderer>();
                 renderer.Mesh = meshes[f][m];
+                // A far version split into a different number of meshes cannot stand in piece for piece.
+                if (far != null && far[f].Length == meshes[f].Length)
+                {
+                    renderer.FarMesh = far[f][m];
+                    renderer.FarDistance = node.FarDistance;
+                }
                 renderer.Material = materials.For(finish);
                 renderer.CastShadows = castShadows && finish == Finish.Solid;
                 renderer.ReceiveShadows = finish == Finish.Solid;

@@ -11,6 +11,16 @@ public sealed class ModelCache
 {
     private readonly Dictionary<string, ModelNode> _models = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<ModelNode, Mesh[][]> _meshes = new();
+    private readonly ConditionalWeakTable<ModelNode, Mesh[][]> _farMeshes = new();
+
+    /// <summary>A far version leaves out solid pieces thinner than this (metres, second-largest side)...</summary>
+    public const float FarThinnest = 0.4f;
+
+    /// <summary>...unless their longest side reaches this (metres): a rail or a pole stays, a post or a bollard goes.</summary>
+    public const float FarLongest = 3f;
+
+    /// <summary>Most sides a round shape keeps in a far version.</summary>
+    public const int FarSegments = 6;
 
     /// <summary>The launch's shared materials.</summary>
     public ModelMaterials Materials { get; } = new();
@@ -30,18 +40,49 @@ public sealed class ModelCache
     }
 
     /// <summary>Meshes of a node's own parts, per finish (index = (int)<see cref="Finish"/>), built on first use.</summary>
-    internal Mesh[][] MeshesOf(ModelNode node) => _meshes.GetValue(node, BuildMeshes);
+    internal Mesh[][] MeshesOf(ModelNode node) => _meshes.GetValue(node, n => BuildMeshes(n, n, ""));
 
-    private static Mesh[][] BuildMeshes(ModelNode node)
+    /// <summary>The far version of <see cref="MeshesOf"/> (for nodes with a <see cref="ModelNode.FarDistance"/>).</summary>
+    internal Mesh[][] FarMeshesOf(ModelNode node) => _farMeshes.GetValue(node, n => BuildMeshes(n, FarVersion(n), ".Far"));
+
+    private static Mesh[][] BuildMeshes(ModelNode node, ModelNode parts, string suffix)
     {
         var result = new Mesh[3][];
         for (int f = 0; f < 3; f++)
         {
             var data = new MeshData();
-            node.AppendTo(data, System.Numerics.Matrix4x4.Identity, recursive: false, finish: (Finish)f);
-            result[f] = ToMeshes(node.Name + "." + (Finish)f, data);
+            parts.AppendTo(data, System.Numerics.Matrix4x4.Identity, recursive: false, finish: (Finish)f);
+            node.SeenFrom?.Cull(data);
+            result[f] = ToMeshes(node.Name + "." + (Finish)f + suffix, data);
         }
         return result;
+    }
+
+    /// <summary>A node holding the node's own parts as seen from far: small solid pieces out, fewer sides.</summary>
+    internal static ModelNode FarVersion(ModelNode node)
+    {
+        var far = new ModelNode(node.Name);
+        foreach (var part in node.Parts)
+        {
+            if (part.Paint.Finish == Finish.Solid && IsSmall(part)) continue;
+            far.Parts.Add(part.Segments > FarSegments && part.Shape == Shape.Cylinder ? part with { Segments = FarSegments }
+                : part.Shape == Shape.Sphere && part.Segments >= 12 ? part with { Segments = 8 } : part);
+        }
+        far.Surfaces.AddRange(node.Surfaces);
+        return far;
+    }
+
+    private static bool IsSmall(in ModelPart part)
+    {
+        float x = MathF.Abs(part.Size.X), y = MathF.Abs(part.Size.Y), z = MathF.Abs(part.Size.Z);
+        float longest, second;
+        if (part.Shape == Shape.Plane) { longest = MathF.Max(x, z); second = MathF.Min(x, z); }
+        else
+        {
+            longest = MathF.Max(x, MathF.Max(y, z));
+            second = x + y + z - longest - MathF.Min(x, MathF.Min(y, z));
+        }
+        return second < FarThinnest && longest < FarLongest;
     }
 
     /// <summary>Engine meshes from mesh data, split where one mesh would exceed the corner limit.</summary>

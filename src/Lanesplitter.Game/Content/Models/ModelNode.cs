@@ -30,6 +30,18 @@ public sealed class ModelNode
 
     public List<ModelPart> Parts { get; } = new();
 
+    /// <summary>
+    /// Where the camera can be, in this node's space, whenever the node is seen: its own parts' faces that no such
+    /// camera sees are left out of its meshes. Null (the default) keeps every face.
+    /// </summary>
+    public ViewCorridor? SeenFrom { get; set; }
+
+    /// <summary>
+    /// Distance (metres) beyond which the node's meshes give way to a far version: small solid pieces left out,
+    /// round shapes with fewer sides. 0 (the default) keeps one version.
+    /// </summary>
+    public float FarDistance { get; set; }
+
     /// <summary>Free triangles (terrain, silhouettes), each turned so its face looks up or towards +y.</summary>
     public List<SurfaceTriangle> Surfaces { get; } = new();
     public List<ModelNode> Children { get; } = new();

@@ -45,6 +45,18 @@ public static class RoadSetModels
     /// <summary>Lane-line dash length and repeat, in metres: short and close so speed is felt.</summary>
     public const float DashLength = 3f, DashPeriod = 8f;
 
+    /// <summary>
+    /// Most triangles of a set the chase camera may have in view, standing at a tile's start with the next copy
+    /// ahead (what the renderer draws of the road there: culled by view, far chunks in their far version). The
+    /// opaque pass costs its corners on the drawing thread every frame, so a set that grows past its budget is
+    /// slimmed before it lands. Index: set.
+    /// </summary>
+    public static readonly int[] TriangleBudget =
+    {
+        // fields, city, forest, desert, coast, subway, bridge, snow, port, hill right, hill left
+        7500, 11600, 17300, 6100, 11900, 7200, 8000, 14300, 20900, 8700, 8800,
+    };
+
     /// <summary>Local position of the first coin row on the subway and bridge sets.</summary>
     public static readonly System.Numerics.Vector3 CoinStartPosition = new(0, 0.8f, 30f);
 

@@ -9,6 +9,9 @@ namespace Lanesplitter.Game.Content.Models;
 public sealed class RoadTile
 {
     private const int ChunkCount = 5;
+
+    /// <summary>Distance (metres) beyond which a scenery chunk is drawn in its far version.</summary>
+    public const float ScenerySimplerBeyond = 150f;
     private readonly ModelNode[] _chunks = new ModelNode[ChunkCount];
 
     public RoadTile(string name, RoadSetLook look, float startZ, float length)
@@ -20,9 +23,13 @@ public sealed class RoadTile
         Road = Root.Child("Road");
         Ground = Root.Child("Ground");
         for (int i = 0; i < ChunkCount; i++) _chunks[i] = Root.Child("Scenery" + i);
+        // Posts, bollards and markers are a pixel wide from this far, and half in the fog.
+        foreach (var chunk in _chunks) chunk.FarDistance = ScenerySimplerBeyond;
         Lights = Root.Child("Lights");
         NightLights = Root.Child("NightLights");
         NightLights.StartsHidden = true;
+        // The tile is only ever moved along the road, so its parts' space is the chase camera's corridor.
+        foreach (var node in Root.Children) node.SeenFrom = ViewCorridor.Road;
     }
 
     public RoadSetLook Look { get; }

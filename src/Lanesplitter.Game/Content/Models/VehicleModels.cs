@@ -48,6 +48,8 @@ public static class VehicleModels
         var size = SizeOf(kind, variant);
         var root = new ModelNode($"{kind}{variant}");
         var body = root.Child("Body");
+        // Wheels with fewer sides and no hubs from this far: the difference is under two pixels.
+        body.FarDistance = 80f;
         switch (kind)
         {
             case VehicleKind.Car: Car(body, size, paint, variant % 3); break;
