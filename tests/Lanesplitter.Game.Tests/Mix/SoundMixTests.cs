@@ -5,6 +5,7 @@ using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Mix;
 using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Saves;
 using Lanesplitter.Game.Tests.EndToEnd;
 using Xunit.Abstractions;
 
@@ -71,21 +72,21 @@ public sealed class SoundMixTests
     [Fact]
     public void The_player_volumes_scale_music_and_effects_apart_and_the_sound_switch_still_silences_both()
     {
-        var (player, mix) = Menu(seed: 3, s => s.SetInt(SoundSettings.MusicVolumeKey, 50));
+        var (player, mix) = Menu(seed: 3, s => s.Set(GameSettings.MusicVolume, 50));
         using (player)
         {
             player.Wait(3);
             double half = MixMeter.Level(mix.Samples, Now(mix) - 2, Now(mix));
-            player.Launch.Settings.SetInt(SoundSettings.MusicVolumeKey, 100);
+            player.Launch.Settings.Set(GameSettings.MusicVolume, 100);
             player.Wait(2.2);
             double full = MixMeter.Level(mix.Samples, Now(mix) - 2, Now(mix));
             Assert.InRange(full - half, 5, 7);
-            player.Launch.Settings.SetInt(SoundSettings.EffectsVolumeKey, 0);
+            player.Launch.Settings.Set(GameSettings.EffectsVolume, 0);
             double before = Now(mix);
             SoundManager.obj!.PlaySource3Clip(SoundLibrary.Source3Crash, 0, " no char sound");
             player.Wait(1);
             Assert.InRange(MixMeter.Loudest(mix.Samples, before, before + 0.8) - full, -3, 1);
-            player.Launch.Settings.SetInt(SoundSettings.EffectsVolumeKey, 100);
+            player.Launch.Settings.Set(GameSettings.EffectsVolume, 100);
             SoundManager.obj!.DisableMusic();
             SoundManager.obj!.DisableSounds();
             player.Wait(1);
@@ -166,5 +167,102 @@ public sealed class SoundMixTests
             float riding = SoundManager.obj!.MUSICSOURCE[0]!.Volume;
             Assert.InRange(20 * Math.Log10(riding / menu), -7, -3);
         }
+    }
+}
+
+/// <summary>The engine as heard in the mix, with the music turned down to nothing by the player's setting.</summary>
+public sealed class EngineMixTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public EngineMixTests(ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void The_engine_note_in_the_mix_climbs_an_octave_from_the_start_speed_to_the_top_speed(int bike)
+    {
+        var mix = new MixdownAudioBackend(keepInMemory: true);
+        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix },
+            new GameStartOptions { Scene = "HighwayMainBare", Mode = "oneWayLoop", Bike = bike });
+        using var _ = launch;
+        launch.Settings.Set(GameSettings.MusicVolume, 0);
+        Assert.True(GameBootstrap.Start(launch));
+        var host = new Engine.Hosting.HeadlessHost(launch);
+        host.RunSeconds(5);
+        var rider = BikeControl.Instance!;
+        double Note(float speed)
+        {
+            for (int i = 0; i < 90; i++)
+            {
+                rider._speed = speed;
+                host.RunFrame();
+            }
+            return MixMeter.Period(mix.Samples, mix.FramesMixed / (double)MixMeter.Rate - 0.3, 15, 200);
+        }
+        double low = Note(rider.minSpeeed), high = Note(rider.maxSpeed);
+        double semitones = 12 * Math.Log2(high / low);
+        _out.WriteLine($"bike {bike}: {low:0.0} Hz at {rider.minSpeeed} to {high:0.0} Hz at {rider.maxSpeed} units/s: {semitones:0.0} semitones");
+        Assert.InRange(semitones, 10, 14);
+    }
+
+    [Fact]
+    public void Each_bike_has_a_note_of_its_own()
+    {
+        var tone = new EngineTone { rider = new BikeControl { minSpeeed = 30, maxSpeed = 60 } };
+        var notes = Enumerable.Range(0, 10).Select(b => { tone.bike = b; return tone.PitchAt(45); }).ToList();
+        for (int b = 1; b < notes.Count; b++) Assert.True(notes[b] > notes[b - 1] * 1.03f, string.Join(" ", notes));
+    }
+}
+
+/// <summary>Traffic as heard: a rush for each vehicle the rider goes past, placed on its side.</summary>
+public sealed class TrafficMixTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public TrafficMixTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void Every_vehicle_overtaken_is_heard_rushing_past_on_its_side()
+    {
+        var mix = new MixdownAudioBackend(keepInMemory: false);
+        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix, Seed = 11 },
+            new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop", Difficulty = "hard", Autopilot = true });
+        using var _ = launch;
+        Assert.True(GameBootstrap.Start(launch));
+        var pilot = new Game.Autopilot.AutopilotDriver(launch);
+        var host = new Engine.Hosting.HeadlessHost(launch) { BeforeFrame = pilot.BeforeFrame };
+        host.RunSeconds(30);
+        var passes = mix.Events.Events.Where(e => e.ClipName == SoundLibrary.PassBy && e.Kind == AudioEventKind.Play).ToList();
+        int passed = Game.Road.TrafficStats.Of(launch).VehiclesPassed, close = GameManager.Instance!.overtakes;
+        _out.WriteLine($"{passed} vehicles passed ({close} close), {passes.Count} pass-by sounds; pans {string.Join(" ", passes.Take(12).Select(p => p.Source.Pan.ToString("0.0")))}");
+        Assert.True(passed > 5, "the ride passed too few vehicles to judge");
+        // Every close pass is heard; a vehicle across the road may go by unheard, none is heard twice.
+        Assert.InRange(passes.Count, close, passed);
+    }
+
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(3f)]
+    public void A_vehicle_going_by_is_heard_on_its_side_higher_as_it_comes_and_lower_as_it_goes(float side)
+    {
+        using var f = new RunFixture(GameMode.oneWayLoop);
+        var vehicle = new Engine.Scene.GameObject("car");
+        Game.Content.Templates.TrafficTemplates.Hum(vehicle);
+        var players = vehicle.GetComponentsInChildren<AudioSource>();
+        var (hum, pass) = (players[0], players[1]);
+        var rider = f.Rider.Transform.Position;
+        vehicle.Transform.Position = rider + new System.Numerics.Vector3(side, 0, 30);
+        float coming = 0, panAtPass = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            vehicle.Transform.Position += new System.Numerics.Vector3(0, 0, -40f * RunFixture.Step);
+            f.Host.RunFrame();
+            if (i == 10) coming = hum.Pitch;
+            if (pass.IsPlaying && panAtPass == 0) panAtPass = pass.Pan;
+        }
+        float going = hum.Pitch;
+        Assert.True(coming > 1.05f && going < 0.95f, $"pitch {coming:0.00} coming, {going:0.00} going");
+        Assert.True(MathF.Sign(panAtPass) == MathF.Sign(side) && MathF.Abs(panAtPass) > 0.3f, $"pan {panAtPass:0.00} for a vehicle at {side}");
     }
 }
