@@ -49,7 +49,7 @@ public sealed class KeyBindingsPanel : Behaviour
         // The key that opened the panel is not a key for the panel.
         _justOpened = true;
         if (pageBack != null) { pageBack.BoundKey = Key.None; pageBack.BoundAction = null; }
-        if (done != null) done.BoundKey = Key.Escape;
+        if (done != null) done.BoundAction = InputAction.Back;
         if (status != null) status.Content = "Press a key's button, then the key you want";
         Refresh();
         ShowFocus();
@@ -83,7 +83,6 @@ public sealed class KeyBindingsPanel : Behaviour
         if (MenuKeys.Down(input)) Focus(_focus + 2 < slots.Count ? _focus + 2 : Math.Max(_focus, slots.Count));
         if (MenuKeys.Up(input)) Focus(_focus >= slots.Count ? Math.Max(0, slots.Count - 2) : Math.Max(_focus % 2, _focus - 2));
         if (input.GetActionDown(InputAction.Confirm)) Press(_focus);
-        if (MenuKeys.PadBack(input)) done?.OnClick.Invoke();
     }
 
     /// <summary>Waits for the key for <paramref name="slot"/>.</summary>
@@ -94,7 +93,7 @@ public sealed class KeyBindingsPanel : Behaviour
         _focus = slots.IndexOf(slot);
         ShowFocus();
         // Escape cancels the wait: it must not close the panel too.
-        if (done != null) done.BoundKey = Key.None;
+        if (done != null) done.BoundAction = null;
         slot.Caption.Content = "...";
         if (status != null) status.Content = "Press a key for " + NameOf(slot.Action) + " (Esc: keep it, Backspace: clear it)";
     }
@@ -121,7 +120,7 @@ public sealed class KeyBindingsPanel : Behaviour
     private void Take(Slot slot, Key key)
     {
         _waiting = null;
-        if (done != null) done.BoundKey = Key.Escape;
+        if (done != null) done.BoundAction = InputAction.Back;
         string name = NameOf(slot.Action);
         string said;
         if (key == Key.Escape) said = name + " keeps its key";

@@ -4,8 +4,8 @@ namespace Lanesplitter.Game.Options;
 
 /// <summary>
 /// How the options pages are walked without a pointer: the arrow keys and the d-pad move, the steering actions also
-/// step left and right (so rebound steering keys work here too), and the pad's back buttons leave (the keys' back is a
-/// key bound to the page's BACK button).
+/// step left and right (so rebound steering keys work here too); <see cref="PadBack"/> gives up a key wait (the back
+/// buttons are unbound then).
 /// </summary>
 public static class MenuKeys
 {

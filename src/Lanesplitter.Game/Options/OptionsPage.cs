@@ -5,16 +5,13 @@ namespace Lanesplitter.Game.Options;
 
 /// <summary>
 /// The options page's keyboard and pad side: up and down move a highlight from row to row, left and right (the steering
-/// keys, the d-pad) change the highlighted row, confirm flips or presses it, the pad's back leaves. The pointer works on
-/// every row directly.
+/// keys, the d-pad) change the highlighted row, confirm flips or presses it; back is the page's BACK button, bound to the
+/// back action. The pointer works on every row directly.
 /// </summary>
 public sealed class OptionsPage : Behaviour
 {
     /// <summary>The rows in the order the keys walk them.</summary>
     public List<OptionRow> rows = new();
-
-    /// <summary>The page's BACK, for the pad (the keys press the BACK button itself).</summary>
-    public Action? back;
 
     /// <summary>A panel over the page (the key bindings) that has the keys while it is open.</summary>
     public GameObject? modal;
@@ -52,7 +49,6 @@ public sealed class OptionsPage : Behaviour
         if (MenuKeys.Left(input)) rows[_focus].Step(-1);
         if (MenuKeys.Right(input)) rows[_focus].Step(1);
         if (input.GetActionDown(InputAction.Confirm)) rows[_focus].Activate();
-        if (MenuKeys.PadBack(input)) back?.Invoke();
     }
 
     public void Refresh()

@@ -46,6 +46,15 @@ public sealed class KeyBindingsPanelTests
         Assert.Equal("Q", player.Label(Keys + "SteerLeft/Key1/Label"));
         Assert.True(player.Launch.Input.Bindings.Binds(InputAction.SteerLeft, Key.Q));
 
+        // Backspace while waiting clears the slot; the action's other key keeps it playable, so clearing that is refused.
+        player.Tap(Keys + "Brake/Key1");
+        player.PressKey(Key.Backspace);
+        Assert.Equal("-", player.Label(Keys + "Brake/Key1/Label"));
+        player.Tap(Keys + "Brake/Key0");
+        player.PressKey(Key.Backspace);
+        Assert.Equal("Brake needs at least one key", player.Label(Keys + "Status"));
+        Assert.Equal("↓", player.Label(Keys + "Brake/Key0/Label"));
+
         player.Tap(Keys + "Reset");
         Assert.Equal("S", player.Label(Keys + "Brake/Key1/Label"));
         Assert.Equal("A", player.Label(Keys + "SteerLeft/Key1/Label"));

@@ -81,7 +81,7 @@ public sealed class OptionsPageBuilder
             right.SetActive(false);
             keys.SetActive(true);
         });
-        page.AddComponent<OptionsPage>(p => { p.rows.AddRange(_rows); p.modal = keys; p.back = back; });
+        page.AddComponent<OptionsPage>(p => { p.rows.AddRange(_rows); p.modal = keys; });
         return page;
     }
 
