@@ -62,6 +62,7 @@ public sealed class UiRenderer : IDisposable
             }
             if (g is UiImage image) DrawImage(image);
             else if (g is UiText text) DrawText(text);
+            else if (g is Polyline line) DrawPolyline(line);
         }
         if (clipping) Raylib.EndScissorMode();
         if (ui.ExpandedDropdown is { IsDestroyed: false } dd) DrawOpenList(dd);
@@ -351,6 +352,45 @@ public sealed class UiRenderer : IDisposable
         var origin = new Vector2(pivot.X * r.Width, (1f - pivot.Y) * r.Height);
         return (new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height), origin);
     }
+
+    private static void DrawPolyline(Polyline line)
+    {
+        var colour = line.DrawColor;
+        var points = line.Points;
+        if (colour.A <= 0.002f || points.Length == 0) return;
+        var r = line.Rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float scale = line.Rect.ScreenScale.Y;
+        float thick = MathF.Max(1f, line.Thickness * scale);
+        float size = line.MarkerSize * scale;
+        var tint = ToRaylib(colour);
+        var last = At(r, points[0]);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = At(r, points[i]);
+            switch (line.Marker)
+            {
+                case LineMarker.None:
+                    if (i > 0) Raylib.DrawLineEx(last, p, thick, tint);
+                    break;
+                case LineMarker.Dot:
+                    Raylib.DrawCircleV(p, size * 0.5f, tint);
+                    break;
+                case LineMarker.Diamond:
+                    Raylib.DrawPoly(p, 4, size * 0.6f, 0f, tint);
+                    break;
+                case LineMarker.Bar:
+                    Raylib.DrawLineEx(new Vector2(p.X, r.Y), new Vector2(p.X, r.Bottom), thick, tint);
+                    break;
+            }
+            last = p;
+        }
+        // Round joins, so a thick line has no notches where it bends.
+        if (line.Marker == LineMarker.None && thick > 2f)
+            for (int i = 1; i < points.Length - 1; i++) Raylib.DrawCircleV(At(r, points[i]), thick * 0.5f, tint);
+    }
+
+    private static Vector2 At(ScreenRect r, Vector2 p) => new(r.X + p.X * r.Width, r.Bottom - p.Y * r.Height);
 
     private static ScreenRect Fit(ScreenRect r, float aspect)
     {

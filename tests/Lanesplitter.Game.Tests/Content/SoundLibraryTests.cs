@@ -52,6 +52,7 @@ public sealed class SoundLibraryTests
     {
         Assert.Equal(new[] { "theme", "sting", "jingle" }, Array.ConvertAll(Library.MusicClips(), c => c.Name));
         Assert.Equal("slide", Library.Source1Clips()[SoundLibrary.Source1Slide].Name);
+        Assert.Equal("nearMiss", Library.Source2Clips()[SoundLibrary.Source2NearMiss].Name);
         var effects = Array.ConvertAll(Library.Source3Clips(), c => c.Name);
         Assert.Equal(new[] { "click", "crash", "fuel", "booster", "coin", "victory" }, effects);
         Assert.Equal("engine", Library.Source4Clips()[0].Name);

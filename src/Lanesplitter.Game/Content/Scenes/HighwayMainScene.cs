@@ -116,6 +116,7 @@ public static class HighwayMainScene
         if (traffic) Templates.TrafficSceneContent.AddTo(spawner, manager, track, player, opponent);
         else spawner.trainsCreationEnabled = false;
         ChallengeSceneContent.AddTo(parts);
+        ScoreSceneContent.AddTo(parts);
         return parts;
     }
 

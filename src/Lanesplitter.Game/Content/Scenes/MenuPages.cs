@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content.Sprites;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
 using Lanesplitter.Game.Saves;
 
@@ -85,6 +86,13 @@ public sealed class MenuPages
         var bestText = _kit.Label(best, "BestText", "", 30, Anchors.Center, Vector2.Zero, new Vector2(280, 56), color: MenuKit.Gold);
         best.AddComponent<BestDistanceLabel>(b => b.text = bestText);
         ui.rightElements.elements.Add(best);
+
+        var scores = _kit.Panel(page, "BestScores", Anchors.BottomRight, new Vector2(-170, 158), new Vector2(300, 92)).GameObject;
+        _kit.Label(scores, "Title", "BEST SCORE", 18, Anchors.Top, new Vector2(0, -6), new Vector2(280, 22), color: MenuKit.Gold);
+        var oneWay = _kit.Label(scores, "OneWay", "", 24, Anchors.Center, new Vector2(0, -4), new Vector2(280, 30));
+        var twoWay = _kit.Label(scores, "TwoWay", "", 24, Anchors.Bottom, new Vector2(0, 10), new Vector2(280, 30));
+        scores.AddComponent<BestScoreLabel>(b => { b.oneWay = oneWay; b.twoWay = twoWay; });
+        ui.rightElements.elements.Add(scores);
         return page;
     }
 

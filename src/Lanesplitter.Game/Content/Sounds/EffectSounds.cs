@@ -151,6 +151,26 @@ internal static class EffectSounds
         return b.ToClip(name, Loudness * 1.1f);
     }
 
+    /// <summary>Near miss: a short rising swish of noise that lands on a bright two-note ping (E6, B6).</summary>
+    public static AudioClip NearMiss(string name)
+    {
+        var b = new SynthBuffer(0.32);
+        float lp = 0;
+        int n = SynthBuffer.FrameAt(0.12);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i * Dt;
+            // A low-pass that opens as the swish rises.
+            float k = (float)(0.05 + 0.5 * t / 0.12);
+            lp += k * (Synth.Noise((uint)i, 11) - lp);
+            double v = lp * Math.Sin(Math.PI * t / 0.12) * 1.4;
+            b.Add(i, (float)v, (float)v);
+        }
+        Chime(b, 0.08, 0.04, Score.Note("E6"));
+        Chime(b, 0.12, 0.1, Score.Note("B6"));
+        return b.ToClip(name, Loudness);
+    }
+
     private static void Chime(SynthBuffer b, double t, double hold, int midi, double release = 0.08)
     {
         double f = Synth.Midi(midi), dt = f * Dt, phase = 0;

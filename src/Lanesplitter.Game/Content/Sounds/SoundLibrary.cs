@@ -29,6 +29,7 @@ public sealed class SoundLibrary
     public const string Bed = "bed";
     public const string EngineOff = "engine-off";
     public const string PassBy = "passby";
+    public const string NearMiss = "nearMiss";
 
     /// <summary>Music list: 0 the looping theme (menu start page and riding HUD), 1 the end-of-run sting, 2 the garage and pause jingle.</summary>
     public const int MusicTheme = 0, MusicSting = 1, MusicJingle = 2;
@@ -36,8 +37,8 @@ public sealed class SoundLibrary
     /// <summary>Effect source 1: 0 click (button sound), 1 the rider's slide.</summary>
     public const int Source1Click = 0, Source1Slide = 1;
 
-    /// <summary>Effect source 2: 0 a passing whoosh, 1 a horn.</summary>
-    public const int Source2Whoosh = 0, Source2Horn = 1;
+    /// <summary>Effect source 2: 0 a passing whoosh, 1 a horn, 2 the near-miss ping.</summary>
+    public const int Source2Whoosh = 0, Source2Horn = 1, Source2NearMiss = 2;
 
     /// <summary>
     /// Effect source 3: 0 click (buttons, and the booster switching on), 1 crash, 2 fuel, 3 the booster's own whoosh
@@ -71,6 +72,7 @@ public sealed class SoundLibrary
             (TrafficHum, VehicleSounds.TrafficHum), (Whoosh, VehicleSounds.Whoosh), (Horn, VehicleSounds.Horn),
             (NightTheme, NightMusic.Build), (Bed, BedMusic.Build), (EngineOff, VehicleSounds.EngineOff),
             (PassBy, VehicleSounds.PassBy),
+            (NearMiss, EffectSounds.NearMiss),
         };
         var built = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => built[i] = recipes[i].Make(recipes[i].Name));
@@ -94,7 +96,7 @@ public sealed class SoundLibrary
 
     public AudioClip[] Source1Clips() => new[] { Get(Click), Get(Slide) };
 
-    public AudioClip[] Source2Clips() => new[] { Get(Whoosh), Get(Horn) };
+    public AudioClip[] Source2Clips() => new[] { Get(Whoosh), Get(Horn), Get(NearMiss) };
 
     public AudioClip[] Source3Clips() => new[] { Get(Click), Get(Crash), Get(Fuel), Get(Booster), Get(Coin), Get(Victory) };
 

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Lanesplitter.Engine.Rendering;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Scoring;
+using Lanesplitter.Game.Screens;
+
+namespace Lanesplitter.Game.Content.Scenes;
+
+/// <summary>
+/// The score's part of the run scene: the score and combo on the HUD below the distance (below the challenge
+/// status and the course map in a challenge), the near-miss and lost-combo notices beside the bike, the edge flash, and on the fail,
+/// challenge-complete and race-results pages the score, "NEW BEST" and the chart of the run. The results panels
+/// grow to make room: their top and bottom rows move apart and the score and chart fill the space between.
+/// </summary>
+public static class ScoreSceneContent
+{
+    public static readonly Color NearMissColour = new(0.45f, 0.95f, 0.45f);
+    public static readonly Color PowerUpColour = new(0.35f, 0.75f, 1f);
+    public static readonly Color CrashColour = new(1f, 0.4f, 0.35f);
+    private static readonly Color Dim = new(0.8f, 0.85f, 0.9f);
+
+    public static void AddTo(HighwayMainScene.SceneParts parts)
+    {
+        var ui = new UiKit();
+        var screens = parts.Hud.Screens;
+        AddToHud(ui, parts.Hud.Root.Transform.Find("HudPage")!.GameObject);
+        AddToFailPage(ui, screens.pages[(int)RunPage.Fail]!);
+        AddToPanel(ui, screens.pages[(int)RunPage.ChallengeComplete]!, grow: 190, scoreY: 150, chartTop: -96, chartHeight: 112, legend: true);
+        // The race page is full already: its chart goes without the legend row.
+        AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 182, chartTop: -152, chartHeight: 88, legend: false);
+    }
+
+    private static void AddToHud(UiKit ui, GameObject page)
+    {
+        float top = GameManager._mode == GameMode.challenge ? 232 : 120;
+        var panel = ui.Node("ScorePanel", page, Anchors.TopLeft, new Vector2(24, -top), new Vector2(220, 76), pivot: new Vector2(0, 1));
+        ui.PanelImage(panel);
+        ui.Label(panel, "Label", "SCORE", 18, Anchors.TopLeft, new Vector2(18, -6), new Vector2(180, 22), TextAnchor.UpperLeft, color: Dim);
+        // Thousands and the last three digits side by side, right-aligned, read as one grouped number.
+        var score = ui.Label(panel, "Value", "0", 36, Anchors.BottomRight, new Vector2(-16, 4), new Vector2(76, 46), TextAnchor.LowerRight, bold: true);
+        var thousands = ui.Label(panel, "Thousands", "", 36, Anchors.BottomRight, new Vector2(-100, 4), new Vector2(110, 46), TextAnchor.LowerRight, bold: true);
+        thousands.ShrinkToFit = true;
+
+        var badge = ui.Node("ComboBadge", page, Anchors.TopLeft, new Vector2(24, -top - 84), new Vector2(220, 58), pivot: new Vector2(0, 1));
+        ui.PanelImage(badge, new Color(0.1f, 0.28f, 0.12f, 0.75f));
+        var multiplier = ui.Label(badge, "Multiplier", "", 38, Anchors.Left, new Vector2(14, 2), new Vector2(80, 50), TextAnchor.MiddleLeft, bold: true, color: UiKit.Accent);
+        var combo = ui.Label(badge, "Combo", "", 24, Anchors.Right, new Vector2(-14, 2), new Vector2(120, 40), TextAnchor.MiddleRight, bold: true, color: NearMissColour);
+        var window = ui.PanelImage(ui.Node("Window", badge, Anchors.Bottom, new Vector2(0, 5), new Vector2(196, 5)), NearMissColour);
+        window.Sprite = null;
+        window.Type = ImageType.Filled;
+        window.FillMethod = FillMethod.Horizontal;
+        badge.SetActive(false);
+
+        // Under the "+N" beside the bike, clear of the countdown and the tutorial's note.
+        var nearMiss = Notice(ui, page, "NearMissNotice", new Vector2(170, -96), 34, NearMissColour);
+        var lost = ui.Label(page, "ComboLostNotice", "", 26, Anchors.TopLeft, new Vector2(24, -top - 84), new Vector2(300, 58), TextAnchor.MiddleLeft,
+            bold: true, color: CrashColour);
+
+        var flash = ui.Node("EdgeFlash", page, Anchors.Center, Vector2.Zero, Vector2.Zero);
+        flash.GetComponent<UiRect>()!.StretchFull();
+        var glow = flash.AddComponent<Image>();
+        glow.Sprite = EdgeGlow;
+        glow.Type = ImageType.Sliced;
+        glow.Color = NearMissColour.WithAlpha(0);
+        glow.RaycastTarget = false;
+
+        page.AddComponent<ScoreHud>(h =>
+        {
+            h.scoreText = score;
+            h.thousandsText = thousands;
+            h.comboBadge = badge;
+            h.multiplierText = multiplier;
+            h.comboText = combo;
+            h.comboWindow = window;
+            h.nearMissText = nearMiss;
+            h.comboLostText = lost;
+            h.edgeFlash = glow;
+        });
+    }
+
+    private static Text Notice(UiKit ui, GameObject page, string name, Vector2 position, float size, Color color)
+    {
+        return ui.Label(page, name, "", size, Anchors.Center, position, new Vector2(360, size * 1.4f), bold: true, color: color);
+    }
+
+    /// <summary>The fail page's panel: its result lines anchored at the top, its buttons at the bottom.</summary>
+    private static void AddToFailPage(UiKit ui, GameObject page)
+    {
+        var panel = Grow(page, 170);
+        ScoreLines(ui, page, panel, Anchors.Top, -272);
+        Chart(ui, panel, Anchors.Top, -332, 520, 124, legend: true);
+    }
+
+    /// <summary>A results panel laid out about its centre: growing it opens room above the lines and below them.</summary>
+    private static void AddToPanel(UiKit ui, GameObject page, float grow, float scoreY, float chartTop, float chartHeight, bool legend)
+    {
+        var panel = Grow(page, grow);
+        float width = panel.GetComponent<UiRect>()!.SizeDelta.X - 100;
+        ScoreLines(ui, page, panel, Anchors.Center, scoreY);
+        Chart(ui, panel, Anchors.Center, chartTop, Math.Min(width, 600), chartHeight, legend);
+    }
+
+    private static GameObject Grow(GameObject page, float by)
+    {
+        // A page rebuilt by the challenge content still holds its first panel until the end of the frame.
+        UiRect? rect = null;
+        for (int i = 0; i < page.Transform.ChildCount; i++)
+        {
+            var child = page.Transform.GetChild(i).GameObject;
+            if (child.Name == "Panel" && !child.IsDestroyed) rect = child.GetComponent<UiRect>();
+        }
+        if (rect == null) throw new InvalidOperationException($"Page {page.Name} has no panel.");
+        rect.SizeDelta += new Vector2(0, by);
+        return rect.GameObject;
+    }
+
+    /// <summary>"Score : N" with a "NEW BEST" badge beside it, and the combo line below.</summary>
+    private static void ScoreLines(UiKit ui, GameObject page, GameObject panel, Vector2 anchor, float y)
+    {
+        var score = ui.Label(panel, "ScoreLine", "", 32, anchor, new Vector2(-95, y), new Vector2(330, 40), TextAnchor.MiddleRight, bold: true, color: UiKit.Accent);
+        var badge = ui.Node("NewBest", panel, anchor, new Vector2(150, y), new Vector2(150, 36));
+        ui.PanelImage(badge, new Color(0.85f, 0.2f, 0.25f, 1f));
+        ui.Label(badge, "Caption", "NEW BEST", 24, Anchors.Center, Vector2.Zero, new Vector2(150, 36), bold: true);
+        badge.SetActive(false);
+        var combo = ui.Label(panel, "ComboLine", "", 22, anchor, new Vector2(0, y - 34), new Vector2(520, 28), color: Dim);
+        page.AddComponent<ResultScoreLines>(l => { l.scoreText = score; l.newBest = badge; l.comboText = combo; });
+    }
+
+    /// <summary>The chart card: a legend row, the plot with its axes, the top speed and the distance at the axes' ends.</summary>
+    private static void Chart(UiKit ui, GameObject panel, Vector2 anchor, float top, float width, float height, bool legend)
+    {
+        var card = ui.Node("RunChart", panel, anchor, new Vector2(0, top), new Vector2(width, height), pivot: new Vector2(0.5f, 1));
+        ui.PanelImage(card, new Color(0.03f, 0.04f, 0.06f, 0.7f));
+        const float margin = 10, axis = 18;
+        float legendRow = legend ? 24 : margin;
+        float plotLeft = 64, plotWidth = width - plotLeft - margin, plotHeight = height - legendRow - axis - margin;
+        var plot = ui.Node("Plot", card, Anchors.TopLeft, new Vector2(plotLeft, -legendRow), new Vector2(plotWidth, plotHeight), pivot: new Vector2(0, 1));
+
+        Line(plot, "Grid", LineMarker.None, 1.5f, 0, new Color(1, 1, 1, 0.25f)).Also(g => { g.Add(0, 0.5f); g.Add(1, 0.5f); });
+        Line(plot, "Axes", LineMarker.None, 2f, 0, new Color(1, 1, 1, 0.6f)).Also(a => { a.Add(0, 1); a.Add(0, 0); a.Add(1, 0); });
+        var crashes = Line(plot, "Crashes", LineMarker.Bar, 3f, 0, CrashColour);
+        var speed = Line(plot, "Speed", LineMarker.None, 3f, 0, UiKit.Accent);
+        var powerUps = Line(plot, "PowerUps", LineMarker.Diamond, 0, 14, PowerUpColour);
+        var nearMisses = Line(plot, "NearMisses", LineMarker.Dot, 0, 8, NearMissColour);
+
+        var topSpeed = ui.Label(card, "TopSpeed", "", 16, Anchors.TopLeft, new Vector2(4, -legendRow + 2), new Vector2(plotLeft - 8, 20), TextAnchor.UpperRight, color: Dim);
+        var start = ui.Label(card, "Start", "", 16, Anchors.BottomLeft, new Vector2(plotLeft - 4, margin - 2), new Vector2(120, 20), TextAnchor.LowerLeft, color: Dim);
+        var length = ui.Label(card, "Length", "", 16, Anchors.BottomRight, new Vector2(-margin, margin - 2), new Vector2(120, 20), TextAnchor.LowerRight, color: Dim);
+
+        if (legend)
+        {
+            // Its marks drawn as the plot draws them, so they read without colour.
+            float x = plotLeft;
+            x = LegendEntry(ui, card, x, "SPEED", LineMarker.None, UiKit.Accent);
+            x = LegendEntry(ui, card, x, "CLOSE", LineMarker.Dot, NearMissColour);
+            x = LegendEntry(ui, card, x, "POWER-UP", LineMarker.Diamond, PowerUpColour);
+            LegendEntry(ui, card, x, "CRASH", LineMarker.Bar, CrashColour);
+        }
+
+        card.AddComponent<RunChartView>(v =>
+        {
+            v.speedLine = speed;
+            v.nearMisses = nearMisses;
+            v.powerUps = powerUps;
+            v.crashes = crashes;
+            v.topSpeedText = topSpeed;
+            v.startText = start;
+            v.lengthText = length;
+        });
+    }
+
+    private static float LegendEntry(UiKit ui, GameObject card, float x, string name, LineMarker marker, Color colour)
+    {
+        var mark = ui.Node(name + "Mark", card, Anchors.TopLeft, new Vector2(x, -4), new Vector2(marker == LineMarker.None ? 22 : 14, 16), pivot: new Vector2(0, 1));
+        var line = mark.AddComponent<Polyline>(p =>
+        {
+            p.Marker = marker;
+            p.Thickness = 3f;
+            p.MarkerSize = marker == LineMarker.Diamond ? 13 : 9;
+            p.Color = colour;
+        });
+        if (marker == LineMarker.None) { line.Add(0, 0.5f); line.Add(1, 0.5f); }
+        else line.Add(0.5f, 0.5f);
+        float w = 12 + name.Length * 10f;
+        ui.Label(card, name + "Legend", name, 15, Anchors.TopLeft, new Vector2(x + 26, -4), new Vector2(w, 18), TextAnchor.UpperLeft, color: Dim);
+        return x + 26 + w + 14;
+    }
+
+    private static Polyline Line(GameObject plot, string name, LineMarker marker, float thickness, float size, Color colour)
+    {
+        var go = new GameObject(name, plot.Transform);
+        go.AddComponent<UiRect>().StretchFull();
+        return go.AddComponent<Polyline>(p =>
+        {
+            p.Marker = marker;
+            p.Thickness = thickness;
+            p.MarkerSize = size;
+            p.Color = colour;
+        });
+    }
+
+    private static T Also<T>(this T value, Action<T> act)
+    {
+        act(value);
+        return value;
+    }
+
+    /// <summary>A soft glow along the four edges, sliced so it keeps its width on any screen.</summary>
+    private static readonly Sprite EdgeGlow = new SpritePainter(96, 96).Shape(_ => -1f, p =>
+    {
+        float edge = MathF.Min(MathF.Min(p.X, 96 - p.X), MathF.Min(p.Y, 96 - p.Y));
+        float a = Math.Clamp(1f - edge / 40f, 0f, 1f);
+        return new Color(1, 1, 1, a * a);
+    }).ToSprite("edge-glow", 44);
+}
