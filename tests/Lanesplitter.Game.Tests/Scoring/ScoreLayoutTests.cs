@@ -86,19 +86,27 @@ public sealed class ScoreLayoutTests
         UIHandler.Instance!.ShowPage(shown);
         host.RunSeconds(1.5);
 
-        var panel = UIHandler.Instance.pages[(int)shown]!.Transform.Find("Panel")!;
-        Assert.Equal(1, UIHandler.Instance.pages[(int)shown]!.Transform.ChildCount);
-        var panelRect = panel.GameObject.GetComponent<UiRect>()!.ScreenRect;
-        Assert.True(panelRect.X >= 0 && panelRect.Y >= 0 && panelRect.Right <= width && panelRect.Bottom <= height, $"the panel leaves the screen: {panelRect}");
-        var children = Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).GameObject).ToList();
-        panel.Find("NewBest")!.GameObject.SetActive(true);
+        var pageObject = UIHandler.Instance.pages[(int)shown]!.Transform;
+        var holder = pageObject.Find("RunStory") ?? pageObject.Find("Panel")!;
+        var rects = new List<(string Name, ScreenRect Rect)>();
+        foreach (var panel in new[] { pageObject.Find("Panel")!, holder }.Distinct())
+        {
+            var r = panel.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{panel.GameObject.Name} leaves the screen: {r}");
+            rects.Add((panel.GameObject.Name, r));
+        }
+        if (rects.Count == 2) Assert.False(rects[0].Rect.Overlaps(rects[1].Rect), "the run's card overlaps the results");
+
+        var holderRect = holder.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        holder.Find("NewBest")!.GameObject.SetActive(true);
         launch.Ui.Layout();
+        var children = Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).GameObject).ToList();
         var ours = children.Where(c => c.Name is "ScoreLine" or "NewBest" or "ComboLine" or "RunChart").ToList();
         Assert.Equal(4, ours.Count);
         foreach (var go in ours)
         {
             var r = go.GetComponent<UiRect>()!.ScreenRect;
-            Assert.True(r.X >= panelRect.X && r.Y >= panelRect.Y && r.Right <= panelRect.Right && r.Bottom <= panelRect.Bottom, $"{go.Name} leaves the panel: {r} in {panelRect}");
+            Assert.True(r.X >= holderRect.X && r.Y >= holderRect.Y && r.Right <= holderRect.Right && r.Bottom <= holderRect.Bottom, $"{go.Name} leaves its panel: {r} in {holderRect}");
             foreach (var other in children)
             {
                 if (ours.Contains(other) || !other.ActiveInHierarchy || other.GetComponent<UiRect>() is not { } o) continue;

@@ -10,9 +10,9 @@ namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
 /// The score's part of the run scene: the score and combo on the HUD below the distance (below the challenge
-/// status and the course map in a challenge), the near-miss and lost-combo notices beside the bike, the edge flash, and on the fail,
-/// challenge-complete and race-results pages the score, "NEW BEST" and the chart of the run. The results panels
-/// grow to make room: their top and bottom rows move apart and the score and chart fill the space between.
+/// status and the course map in a challenge), the near-miss and lost-combo notices beside the bike, the edge flash,
+/// and on the fail, challenge-complete and race-results pages the score, "NEW BEST" and the chart of the run: in a
+/// card beside the fail and challenge panels, and inside the race panel, which grows to make room.
 /// </summary>
 public static class ScoreSceneContent
 {
@@ -26,8 +26,9 @@ public static class ScoreSceneContent
         var ui = new UiKit();
         var screens = parts.Hud.Screens;
         AddToHud(ui, parts.Hud.Root.Transform.Find("HudPage")!.GameObject);
-        AddToFailPage(ui, screens.pages[(int)RunPage.Fail]!);
-        AddToPanel(ui, screens.pages[(int)RunPage.ChallengeComplete]!, grow: 190, scoreY: 150, chartTop: -96, chartHeight: 112, legend: true);
+        // Side by side they span 1108 canvas units, the narrowest the run's layer gets (a 4:3 window).
+        AddBeside(ui, screens.pages[(int)RunPage.Fail]!, panelX: -248, cardX: 298, cardWidth: 480);
+        AddBeside(ui, screens.pages[(int)RunPage.ChallengeComplete]!, panelX: -218, cardX: 328, cardWidth: 420);
         // The race page is full already: its chart goes without the legend row.
         AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 182, chartTop: -152, chartHeight: 88, legend: false);
     }
@@ -85,46 +86,59 @@ public static class ScoreSceneContent
         return ui.Label(page, name, "", size, Anchors.Center, position, new Vector2(360, size * 1.4f), bold: true, color: color);
     }
 
-    /// <summary>The fail page's panel: its result lines anchored at the top, its buttons at the bottom.</summary>
-    private static void AddToFailPage(UiKit ui, GameObject page)
+    /// <summary>
+    /// The results panel moves left and a card of the same height beside it tells the run: the score with "NEW BEST",
+    /// the combo line and the chart.
+    /// </summary>
+    private static void AddBeside(UiKit ui, GameObject page, float panelX, float cardX, float cardWidth)
     {
-        var panel = Grow(page, 170);
-        ScoreLines(ui, page, panel, Anchors.Top, -272);
-        Chart(ui, panel, Anchors.Top, -332, 520, 124, legend: true);
+        var panel = PanelOf(page);
+        var rect = panel.GetComponent<UiRect>()!;
+        rect.AnchoredPosition = new Vector2(panelX, rect.AnchoredPosition.Y);
+        float height = rect.SizeDelta.Y;
+        var card = ui.Node("RunStory", page, Anchors.Center, new Vector2(cardX, rect.AnchoredPosition.Y), new Vector2(cardWidth, height));
+        ui.PanelImage(card, new Color(0.08f, 0.1f, 0.14f, 0.9f));
+        ui.Label(card, "Title", "YOUR RUN", 30, Anchors.Top, new Vector2(0, -40), new Vector2(cardWidth - 40, 44), bold: true, color: Dim);
+        ScoreLines(ui, page, card, Anchors.Top, -100, scoreSize: 40, scoreWidth: cardWidth / 2 + 30);
+        Chart(ui, card, Anchors.Top, -170, cardWidth - 40, height - 170 - 24, legend: true);
     }
 
     /// <summary>A results panel laid out about its centre: growing it opens room above the lines and below them.</summary>
     private static void AddToPanel(UiKit ui, GameObject page, float grow, float scoreY, float chartTop, float chartHeight, bool legend)
     {
-        var panel = Grow(page, grow);
-        float width = panel.GetComponent<UiRect>()!.SizeDelta.X - 100;
-        ScoreLines(ui, page, panel, Anchors.Center, scoreY);
+        var panel = PanelOf(page);
+        var rect = panel.GetComponent<UiRect>()!;
+        rect.SizeDelta += new Vector2(0, grow);
+        float width = rect.SizeDelta.X - 100;
+        ScoreLines(ui, page, panel, Anchors.Center, scoreY, scoreSize: 32, scoreWidth: 330);
         Chart(ui, panel, Anchors.Center, chartTop, Math.Min(width, 600), chartHeight, legend);
     }
 
-    private static GameObject Grow(GameObject page, float by)
+    private static GameObject PanelOf(GameObject page)
     {
         // A page rebuilt by the challenge content still holds its first panel until the end of the frame.
-        UiRect? rect = null;
+        GameObject? panel = null;
         for (int i = 0; i < page.Transform.ChildCount; i++)
         {
             var child = page.Transform.GetChild(i).GameObject;
-            if (child.Name == "Panel" && !child.IsDestroyed) rect = child.GetComponent<UiRect>();
+            if (child.Name == "Panel" && !child.IsDestroyed) panel = child;
         }
-        if (rect == null) throw new InvalidOperationException($"Page {page.Name} has no panel.");
-        rect.SizeDelta += new Vector2(0, by);
-        return rect.GameObject;
+        return panel ?? throw new InvalidOperationException($"Page {page.Name} has no panel.");
     }
 
     /// <summary>"Score : N" with a "NEW BEST" badge beside it, and the combo line below.</summary>
-    private static void ScoreLines(UiKit ui, GameObject page, GameObject panel, Vector2 anchor, float y)
+    private static void ScoreLines(UiKit ui, GameObject page, GameObject panel, Vector2 anchor, float y, float scoreSize, float scoreWidth)
     {
-        var score = ui.Label(panel, "ScoreLine", "", 32, anchor, new Vector2(-95, y), new Vector2(330, 40), TextAnchor.MiddleRight, bold: true, color: UiKit.Accent);
-        var badge = ui.Node("NewBest", panel, anchor, new Vector2(150, y), new Vector2(150, 36));
+        // The score ends where the badge begins, both about the middle.
+        var score = ui.Label(panel, "ScoreLine", "", scoreSize, anchor, new Vector2(40 - scoreWidth / 2, y), new Vector2(scoreWidth, scoreSize * 1.25f),
+            TextAnchor.MiddleRight, bold: true, color: UiKit.Accent);
+        score.ShrinkToFit = true;
+        var badge = ui.Node("NewBest", panel, anchor, new Vector2(122, y), new Vector2(150, 36));
         ui.PanelImage(badge, new Color(0.85f, 0.2f, 0.25f, 1f));
         ui.Label(badge, "Caption", "NEW BEST", 24, Anchors.Center, Vector2.Zero, new Vector2(150, 36), bold: true);
         badge.SetActive(false);
-        var combo = ui.Label(panel, "ComboLine", "", 22, anchor, new Vector2(0, y - 34), new Vector2(520, 28), color: Dim);
+        var combo = ui.Label(panel, "ComboLine", "", 22, anchor, new Vector2(0, y - scoreSize * 0.6f - 16), new Vector2(380, 28), color: Dim);
+        combo.ShrinkToFit = true;
         page.AddComponent<ResultScoreLines>(l => { l.scoreText = score; l.newBest = badge; l.comboText = combo; });
     }
 
