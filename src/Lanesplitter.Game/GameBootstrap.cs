@@ -13,6 +13,8 @@ public static class GameBootstrap
         Saves.GameSettings.ApplyAtLaunch(launch);
         Controls.ControlBindings.Load(launch);
         (start ?? new GameStartOptions()).ApplyTo(launch);
+        if (GameStartOptions.Of(launch).Device is { } device && Enum.TryParse<Engine.Input.InputDevice>(device, ignoreCase: true, out var kind))
+            launch.Input.LastDevice = kind;
         GameScenes.RegisterAll(launch);
         Runs.RunRecorder.Install(launch);
         return launch;

@@ -58,6 +58,13 @@ public sealed record GameStartOptions
     /// <summary>Date (UTC) of a daily road; absent, the launch clock's date.</summary>
     public DateOnly? Date { get; init; }
 
+    /// <summary>Names accepted for <see cref="Device"/>: the kinds of device the prompts can be shown for.</summary>
+    public static readonly IReadOnlyList<string> DeviceNames = new[] { "pointer", "keyboard", "gamepad" };
+
+    /// <summary>The device whose controls the prompts show until the player uses one, one of <see cref="DeviceNames"/>;
+    /// absent, the mouse and touch words.</summary>
+    public string? Device { get; init; }
+
     /// <summary>The bot rides instead of the player, through the same input path.</summary>
     public bool Autopilot { get; init; }
 

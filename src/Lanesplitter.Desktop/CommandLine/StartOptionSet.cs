@@ -15,6 +15,7 @@ internal sealed class StartOptionSet
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
     private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 9 (9 options); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
     private readonly Option<string?> _date = new("--date") { Description = "Date (UTC) of the daily road, with --mode daily (default: today).", HelpName = "YYYY-MM-DD" };
+    private readonly Option<string?> _device = new("--device") { Description = "Device whose controls the prompts show until the player presses something.", HelpName = string.Join('|', GameStartOptions.DeviceNames) };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
     public StartOptionSet()
@@ -22,6 +23,7 @@ internal sealed class StartOptionSet
         _mode.AcceptOnlyFromAmong([.. GameStartOptions.ModeNames]);
         _world.AcceptOnlyFromAmong([.. GameStartOptions.WorldNames]);
         _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
+        _device.AcceptOnlyFromAmong([.. GameStartOptions.DeviceNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
         _page.Validators.Add(r => RequireRange<int?>(r, 0, 9));
@@ -46,6 +48,7 @@ internal sealed class StartOptionSet
         command.Options.Add(_difficulty);
         command.Options.Add(_page);
         command.Options.Add(_date);
+        command.Options.Add(_device);
         command.Options.Add(_autopilot);
         command.Validators.Add(r =>
         {
@@ -64,6 +67,7 @@ internal sealed class StartOptionSet
         Difficulty = result.GetValue(_difficulty),
         Page = result.GetValue(_page),
         Date = Game.Daily.DailyRoad.ParseDate(result.GetValue(_date)),
+        Device = result.GetValue(_device),
         Autopilot = result.GetValue(_autopilot),
         AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
         AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,

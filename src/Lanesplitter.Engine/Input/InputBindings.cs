@@ -29,6 +29,9 @@ public sealed class InputBindings
     /// <summary>Raised after a rebind, a reset or a load changed the table (the settings keep it then).</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes: a reader that shows a glyph compares it with the one it last showed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The outcome of a rebind.</summary>
     public enum RebindOutcome
     {
@@ -86,7 +89,7 @@ public sealed class InputBindings
                 if (s != slot && _keys[Index(action, s)] == key) _keys[Index(action, s)] = _keys[at];
         }
         _keys[at] = key;
-        Changed?.Invoke();
+        OnChanged();
         return new(RebindOutcome.Bound);
     }
 
@@ -107,7 +110,7 @@ public sealed class InputBindings
                 if (s != slot && _buttons[Index(action, s)] == button) _buttons[Index(action, s)] = _buttons[at];
         }
         _buttons[at] = button;
-        Changed?.Invoke();
+        OnChanged();
         return new(RebindOutcome.Bound);
     }
 
@@ -115,6 +118,12 @@ public sealed class InputBindings
     public void ResetToDefaults()
     {
         SetDefaults();
+        OnChanged();
+    }
+
+    private void OnChanged()
+    {
+        Version++;
         Changed?.Invoke();
     }
 
@@ -189,7 +198,7 @@ public sealed class InputBindings
             }
         }
         if (bad.Count > 0) problem = "key bindings: kept the default controls for " + string.Join(", ", bad);
-        Changed?.Invoke();
+        OnChanged();
     }
 
     /// <summary>The glyph of an action's first control on a device ("↑", "ESC", "RT"); null for the pointer, whose

@@ -30,7 +30,7 @@ public partial class PlayerHelp : Behaviour
     public Text? helpText;
     public GameObject? helpTxtBg;
     public GameObject?[] helpAnimations = [];
-    public string[] helpNotes = ["TOUCH TO ACCELERATE", "TOUCH TO BRAKE", "CONGRATS!"];
+    public string[] helpNotes = [Controls.ControlPrompts.Accelerate, Controls.ControlPrompts.Brake, "CONGRATS!"];
 
     /// <summary>Notes shown so far: the index of the next note.</summary>
     public int helpCount;

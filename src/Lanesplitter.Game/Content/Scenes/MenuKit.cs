@@ -76,6 +76,7 @@ public sealed class MenuKit
     {
         var b = Button(parent, name, label, anchor, position, size, color, onClick, Key.None, fontSize);
         b.BoundAction = action;
+        Controls.KeyCap.Add(b.GameObject, action);
         return b;
     }
 
@@ -100,6 +101,7 @@ public sealed class MenuKit
     {
         var b = IconButton(parent, name, icon, anchor, position, size, color, onClick);
         b.BoundAction = action;
+        Controls.KeyCap.Add(b.GameObject, action);
         return b;
     }
 

@@ -126,6 +126,7 @@ public sealed class RunHud
         var pauseGo = _ui.Node("Pause", page, Anchors.TopRight, new Vector2(-24, -24), new Vector2(84, 84));
         _ui.PanelImage(pauseGo);
         var pauseButton = pauseGo.AddComponent<Button>(b => b.BoundAction = InputAction.Pause);
+        Controls.KeyCap.Add(pauseGo, InputAction.Pause);
         pauseButton.OnClick.AddListener(pause);
         _ui.Picture(_ui.Node("Icon", pauseGo, Anchors.Center, Vector2.Zero, new Vector2(56, 56)), HudSprites.PauseBars(), Color.White);
         return speed;
@@ -135,23 +136,25 @@ public sealed class RunHud
     {
         var size = new Vector2(ButtonSize, ButtonSize);
         LeftButton = RidingButton(page, "left", Anchors.BottomLeft, new Vector2(36, 36), size, HudSprites.Chevron(false), Color.White,
-            b => b.isLeft = true, null);
+            b => b.isLeft = true, null, InputAction.SteerLeft);
         RightButton = RidingButton(page, "right", Anchors.BottomLeft, new Vector2(36 + ButtonSize + 28, 36), size, HudSprites.Chevron(true), Color.White,
-            b => b.isRight = true, null);
+            b => b.isRight = true, null, InputAction.SteerRight);
         RidingButton(page, "accelerate", Anchors.BottomRight, new Vector2(-36, 36), size, HudSprites.Arrow(false), new Color(0.45f, 0.95f, 0.45f),
-            b => b.isAccelerate = true, InputAction.Accelerate);
+            b => b.isAccelerate = true, InputAction.Accelerate, InputAction.Accelerate);
         RidingButton(page, "brake", Anchors.BottomRight, new Vector2(-36 - ButtonSize - 28, 36), size, HudSprites.Arrow(true), new Color(1f, 0.45f, 0.4f),
-            b => b.isBrake = true, InputAction.Brake);
+            b => b.isBrake = true, InputAction.Brake, InputAction.Brake);
     }
 
     private GameObject RidingButton(GameObject page, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, Color iconColor,
-        Action<EventTriggerButton> kind, InputAction? action)
+        Action<EventTriggerButton> kind, InputAction? action, InputAction shown)
     {
         var go = _ui.Node(name, page, anchor, position, size);
         _ui.Picture(go, _ui.Disc, UiKit.PanelColor);
         go.AddComponent<Button>(b => b.BoundAction = action);
         _ui.Picture(_ui.Node("Icon", go, Anchors.Center, Vector2.Zero, size * 0.62f), icon, iconColor).RaycastTarget = false;
         go.AddComponent<EventTriggerButton>(kind);
+        // The turn buttons are not pressed by the steering keys (those tilt), but the cap says which keys steer.
+        Controls.KeyCap.Add(go, shown, outside: true);
         return go;
     }
 
@@ -266,7 +269,8 @@ public sealed class RunHud
         _ui.Label(panel, "Title", "PAUSED", 60, Anchors.Top, new Vector2(0, -56), new Vector2(500, 80), bold: true, color: UiKit.Accent);
 
         _ui.Label(panel, "InputLabel", "Steering", 28, Anchors.Top, new Vector2(-130, -140), new Vector2(220, 50), TextAnchor.MiddleLeft);
-        InputSelector = Selector(panel, "InputType", new Vector2(110, -140), "Tilt only", "Tilt + buttons");
+        InputSelector = Selector(panel, "InputType", new Vector2(110, -140), Controls.ControlPrompts.TiltOnly, Controls.ControlPrompts.TiltAndButtons);
+        InputSelector.GameObject.AddComponent<Controls.DevicePrompt>(p => { p.selector = InputSelector; });
         _ui.Label(panel, "QualityLabel", "Quality", 28, Anchors.Top, new Vector2(-130, -210), new Vector2(220, 50), TextAnchor.MiddleLeft);
         QualitySelector = Selector(panel, "Quality", new Vector2(110, -210), "Fast", "Beautiful");
         QualitySelector.SetValueWithoutNotify(1);

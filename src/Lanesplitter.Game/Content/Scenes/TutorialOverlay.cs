@@ -34,6 +34,7 @@ public static class TutorialOverlay
         ui.PanelImage(note, new Color(0.05f, 0.07f, 0.1f, 0.78f)).RaycastTarget = false;
         var text = ui.Label(overlay, "HelpText", "", 48, Anchors.Center, new Vector2(0, 170), new Vector2(680, 80), bold: true, color: UiKit.Accent);
         text.ShrinkToFit = true;
+        text.GameObject.AddComponent<Controls.DevicePrompt>(p => p.text = text);
 
         var hints = new GameObject?[]
         {
@@ -100,7 +101,8 @@ public static class TutorialOverlay
         var panel = ui.Node("Panel", popup, Anchors.Center, new Vector2(0, 10), new Vector2(640, 400));
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         ui.Label(panel, "Title", "TUTORIAL COMPLETE", 52, Anchors.Top, new Vector2(0, -66), new Vector2(600, 80), bold: true, color: UiKit.Accent);
-        ui.Label(panel, "Line1", "Tilt to steer between the lanes.", 30, Anchors.Top, new Vector2(0, -150), new Vector2(600, 44));
+        var steer = ui.Label(panel, "Line1", Controls.ControlPrompts.Steer, 30, Anchors.Top, new Vector2(0, -150), new Vector2(600, 44));
+        steer.GameObject.AddComponent<Controls.DevicePrompt>(p => p.text = steer);
         ui.Label(panel, "Line2", "Grab the coins, mind the traffic.", 30, Anchors.Top, new Vector2(0, -196), new Vector2(600, 44));
         ui.TextButton(panel, "Menu", "OK", Anchors.Bottom, new Vector2(0, 44), new Vector2(260, 80), new Color(0.2f, 0.62f, 0.3f, 1f), leave, InputAction.Confirm);
         popup.SetActive(false);

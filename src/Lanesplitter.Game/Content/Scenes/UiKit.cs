@@ -79,6 +79,7 @@ public sealed class UiKit
     {
         var b = TextButton(parent, name, caption, anchor, position, size, color, onClick);
         b.BoundAction = action;
+        Controls.KeyCap.Add(b.GameObject, action);
         return b;
     }
 }
