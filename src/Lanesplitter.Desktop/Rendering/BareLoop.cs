@@ -18,6 +18,7 @@ internal static unsafe class BareLoop
         Rlgl.SetMatrixModelView(draws.View);
         Rlgl.EnableDepthTest();
         var lit = renderer.LitMaterial;
+        var instanced = renderer.InstancedMaterial;
         var sky = renderer.SkyMaterial;
         var pass = DrawPass.Opaque;
         PassState.Begin(pass);
@@ -31,10 +32,19 @@ internal static unsafe class BareLoop
                 PassState.Begin(pass);
             }
             if (pass == DrawPass.Sky) { Raylib.DrawMesh(d.Mesh, sky, d.Matrix); continue; }
-            renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
-            lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullFront);
-            Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
+            if (d.InstanceCount > 0)
+            {
+                renderer.LitInstanced.SetDraw(d.Emissive, d.QOffset, d.Alpha);
+                instanced.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                fixed (Matrix4x4* m = draws.InstancesOf(d)) Raylib.DrawMeshInstanced(d.Mesh, instanced, m, d.InstanceCount);
+            }
+            else
+            {
+                renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
+                lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
+            }
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullBack);
         }
         PassState.End(pass);

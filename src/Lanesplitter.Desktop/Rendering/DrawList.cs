@@ -7,6 +7,8 @@ namespace Lanesplitter.Desktop.Rendering;
 internal sealed class DrawList
 {
     private Entry[] _entries = new Entry[512];
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private int _instanceCount;
 
     public struct Entry
     {
@@ -18,6 +20,10 @@ internal sealed class DrawList
         public Vector4 QOffset;
         public float Alpha;
         public bool Mirrored;
+
+        /// <summary>Copies drawn at once (0: a plain draw with <see cref="Matrix"/>); their matrices start at <see cref="InstanceStart"/>.</summary>
+        public int InstanceCount;
+        public int InstanceStart;
     }
 
     public int Count { get; private set; }
@@ -25,7 +31,25 @@ internal sealed class DrawList
     /// <summary>Projection and view (raylib layout) of the camera these draws were made with.</summary>
     public Matrix4x4 Projection, View;
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        _instanceCount = 0;
+    }
+
+    /// <summary>An instanced draw: one mesh at each of <paramref name="matrices"/> (raylib layout).</summary>
+    public void AddInstanced(DrawPass pass, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored)
+    {
+        if (_instanceCount + matrices.Length > _instances.Length) Array.Resize(ref _instances, Math.Max(_instances.Length * 2, _instanceCount + matrices.Length));
+        matrices.CopyTo(_instances.AsSpan(_instanceCount));
+        Add(pass, mesh, matrices[0], color, emissive, qOffset, alpha, mirrored);
+        _entries[Count - 1].InstanceStart = _instanceCount;
+        _entries[Count - 1].InstanceCount = matrices.Length;
+        _instanceCount += matrices.Length;
+    }
+
+    /// <summary>The matrices of an instanced draw.</summary>
+    public ReadOnlySpan<Matrix4x4> InstancesOf(in Entry entry) => _instances.AsSpan(entry.InstanceStart, entry.InstanceCount);
 
     public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored)
     {
@@ -42,7 +66,8 @@ internal sealed class DrawList
         for (int i = 0; i < Count; i++)
         {
             ref readonly var e = ref _entries[i];
-            copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
+            if (e.InstanceCount > 0) copy.AddInstanced(e.Pass, e.Mesh, InstancesOf(e), e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
+            else copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
         }
         return copy;
     }

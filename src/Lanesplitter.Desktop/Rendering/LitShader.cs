@@ -7,18 +7,18 @@ namespace Lanesplitter.Desktop.Rendering;
 /// The game's one lighting shader: corner colour × material colour, lit by a hemisphere ambient, the sun and up to
 /// four spot lights (headlamps), then linear or exponential fog toward the fog colour. Emissive materials skip the
 /// lights but not the fog. A curved-world offset ("_QOffset") bends geometry by the square of its distance ahead.
+/// The instanced variant takes each copy's model matrix from the "instanceTransform" attribute (many copies of one
+/// mesh in one draw) and is otherwise the same program.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxSpots = 4;
 
-    private const string VertexSource = """
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 matViewProj;
         uniform vec3 camPos;
         uniform vec3 camRight;
@@ -28,18 +28,29 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+
+        """;
+
+    private const string VertexBody = """
+
             // Curved world: offset * (distance ahead / 100)^2, in camera axes.
             float ahead = dot(world.xyz - camPos, camForward) / 100.0;
             world.xyz += (camRight * qOffset.x + camUp * qOffset.y + camForward * qOffset.z) * (ahead * ahead);
             fragWorld = world.xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            fragNormal = normalMatrix * vertexNormal;
             fragColor = vertexColor;
             gl_Position = matViewProj * world;
         }
         """;
+
+    private const string VertexSource = VertexHead + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = mat3(matNormal);
+        """ + VertexBody;
 
     private const string FragmentSource = """
         #version 330
@@ -95,7 +106,18 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The model matrix of a vertex: a uniform, or per copy from the instance attribute.</summary>
+    private const string InstancedVertexSource = VertexHead + """
+        in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+        """ + VertexBody;
+
     public readonly Shader Shader;
+
+    public bool Instanced { get; }
     private readonly int _viewProj, _camPos, _camRight, _camUp, _camForward, _qOffset, _emissive, _outAlpha;
     private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _spotCount, _spotPos, _spotDir, _spotColor, _spotParams;
     private readonly int _fogColor, _fogParams;
@@ -103,9 +125,12 @@ internal sealed unsafe class LitShader : IDisposable
     private int _lastEmissive = -1;
     private float _lastAlpha = float.NaN;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewProj = Loc("matViewProj");
         _camPos = Loc("camPos"); _camRight = Loc("camRight"); _camUp = Loc("camUp"); _camForward = Loc("camForward");
         _qOffset = Loc("qOffset"); _emissive = Loc("emissive"); _outAlpha = Loc("outAlpha");

@@ -34,11 +34,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal const int CullFront = 0, CullBack = 1;
 
     private readonly LitShader _lit = new();
+    private readonly LitShader _litInstanced = new(instanced: true);
     private readonly SkyShader _sky = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
     private readonly Mesh _skyDome;
     private Material _material;
+    private Material _instancedMaterial;
+    private Engine.Rendering.Mesh[] _chosen = new Engine.Rendering.Mesh[32];
+    private bool[] _grouped = new bool[32];
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[32];
     private Material _skyMaterial;
     private readonly Vector3[] _spotPos = new Vector3[LitShader.MaxSpots];
     private readonly Vector3[] _spotDir = new Vector3[LitShader.MaxSpots];
@@ -57,6 +62,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _litInstanced.Shader;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky.Shader;
         _skyDome = GpuMeshCache.Upload(Engine.Rendering.Mesh.Sphere(1f, 16, 10));
@@ -85,7 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int Particles { get; private set; }
     public int MeshUploads => _meshes.Uploads;
     internal LitShader Lit => _lit;
+    internal LitShader LitInstanced => _litInstanced;
     internal Material LitMaterial => _material;
+    internal Material InstancedMaterial => _instancedMaterial;
+
+    /// <summary>Draws of the last frame that drew several copies of one mesh at once.</summary>
+    public int InstancedDraws { get; private set; }
     internal Material SkyMaterial => _skyMaterial;
 
     /// <summary>Draws every active camera of <paramref name="launch"/> into a target of the given pixel size.</summary>
@@ -97,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowTriangles = 0;
         CulledCount = 0;
         ShadowDraws = 0;
+        InstancedDraws = 0;
         Draws.Clear();
         PrewarmAfterLoad(launch);
         settings.Registry.GetActiveCameras(_cameras);
@@ -204,24 +217,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 camPos, Vector3 right, Vector3 up, Vector3 forward, float far)
     {
         _lit.SetCamera(viewProj, camPos, right, up, forward);
+        _litInstanced.SetCamera(viewProj, camPos, right, up, forward);
 
         var sun = settings.Sun is { IsLit: true } s && s.Type == LightType.Directional ? s : FindSun(settings.Registry);
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
         var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         float ambient = settings.AmbientIntensity;
         _lit.SetLighting(sunDir, sunColor, Rgb(settings.AmbientColor) * ambient, Rgb(settings.AmbientGroundColor) * ambient);
+        _litInstanced.SetLighting(sunDir, sunColor, Rgb(settings.AmbientColor) * ambient, Rgb(settings.AmbientGroundColor) * ambient);
 
         int spots = GatherSpots(settings.Registry, camPos, Math.Clamp(quality.MaxSpotLights, 0, LitShader.MaxSpots));
         fixed (Vector3* p = _spotPos, d = _spotDir, c = _spotColor, k = _spotParams)
+        {
             _lit.SetSpots(spots, p, d, c, k);
+            _litInstanced.SetSpots(spots, p, d, c, k);
+        }
 
         var fog = settings.FogColor;
         float start = settings.FogStartDistance, end = settings.FogEndDistance;
         // A short draw distance (a low quality level) pulls linear fog in, so the world never ends before the fog is solid.
         if (end > far && end > 0) { start *= far / end; end = far; }
         _fogStart = start; _fogEnd = end;
-        _lit.SetFog(new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1 : 0),
-            new Vector4(settings.FogMode == FogMode.Linear ? 0 : 1, start, end, settings.FogDensity));
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1 : 0);
+        var fogParams = new Vector4(settings.FogMode == FogMode.Linear ? 0 : 1, start, end, settings.FogDensity);
+        _lit.SetFog(fogColor, fogParams);
+        _litInstanced.SetFog(fogColor, fogParams);
     }
 
     private static Light? FindSun(RenderRegistry registry)
@@ -288,14 +308,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (_blendCount == 0) return;
         Array.Sort(_blendDepth, _blend, 0, _blendCount);
+        if (transparent)
+        {
+            for (int i = 0; i < _blendCount; i++)
+            {
+                Draw(_blend[i], _blend[i].WorldMatrix, DrawPass.Transparent, -1f);
+                _blend[i] = null!;
+            }
+            return;
+        }
+        EnsureGroupSpace(_blendCount);
         for (int i = 0; i < _blendCount; i++)
         {
-            var r = _blend[i];
-            if (transparent) Draw(r, r.WorldMatrix, DrawPass.Transparent, -1f);
-            else Draw(r, r.WorldMatrix, DrawPass.Opaque, r.ReceiveShadows && !r.Material.Emissive ? shadow : 0f);
-            _blend[i] = null!;
+            _chosen[i] = MeshFor(_blend[i], _blend[i].WorldMatrix, camPos);
+            _grouped[i] = false;
         }
+        // Copies of one mesh with one material (trailers of a chain, identical vehicles) go in one instanced draw,
+        // at the place of the nearest of them.
+        for (int i = 0; i < _blendCount; i++)
+        {
+            if (_grouped[i]) continue;
+            var r = _blend[i];
+            var world = r.WorldMatrix;
+            float alpha = OpaqueAlpha(r, shadow);
+            bool mirrored = world.GetDeterminant() < 0;
+            int copies = 0;
+            for (int j = i + 1; j < _blendCount; j++)
+            {
+                if (_grouped[j] || _chosen[j] != _chosen[i] || _blend[j].Material != r.Material || OpaqueAlpha(_blend[j], shadow) != alpha) continue;
+                var other = _blend[j].WorldMatrix;
+                if (other.GetDeterminant() < 0 != mirrored) continue;
+                if (copies == 0) _instanceMatrices[copies++] = Matrix4x4.Transpose(world);
+                _instanceMatrices[copies++] = Matrix4x4.Transpose(other);
+                _grouped[j] = true;
+            }
+            if (copies == 0) Draw(r, world, DrawPass.Opaque, alpha);
+            else DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Opaque, alpha, mirrored);
+        }
+        for (int i = 0; i < _blendCount; i++) { _blend[i] = null!; _chosen[i] = null!; }
     }
+
+    private static float OpaqueAlpha(MeshRenderer r, float shadow) => r.ReceiveShadows && !r.Material.Emissive ? shadow : 0f;
+
+    private void EnsureGroupSpace(int count)
+    {
+        if (_chosen.Length < count) { Array.Resize(ref _chosen, count); Array.Resize(ref _grouped, count); }
+        if (_instanceMatrices.Length < count) Array.Resize(ref _instanceMatrices, count);
+    }
+
+    /// <summary>Draws <paramref name="copies"/> of a mesh at the matrices (raylib layout) waiting in the instance buffer.</summary>
+    private void DrawInstanced(Engine.Rendering.Material mat, Engine.Rendering.Mesh mesh, int copies, DrawPass pass, float alpha, bool mirrored)
+    {
+        var gpu = _meshes.Get(mesh);
+        bool emissive = pass == DrawPass.Shadow || mat.Emissive;
+        _litInstanced.SetDraw(emissive, mat.QOffset, alpha);
+        var rl = pass == DrawPass.Shadow ? Shade : ToRl(mat.Color);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        fixed (Matrix4x4* m = _instanceMatrices) Raylib.DrawMeshInstanced(gpu, _instancedMaterial, m, copies);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+        DrawCalls++;
+        InstancedDraws++;
+        Triangles += gpu.TriangleCount * copies;
+        if (pass == DrawPass.Shadow) { ShadowDraws++; ShadowTriangles += gpu.TriangleCount * copies; }
+        Draws.AddInstanced(pass, gpu, _instanceMatrices.AsSpan(0, copies), rl, emissive, mat.QOffset, alpha, mirrored);
+    }
+
+    private static readonly RlColor Shade = new((byte)0, (byte)0, (byte)0, (byte)255);
 
     private void Draw(MeshRenderer r, Matrix4x4 world, DrawPass pass, float alpha)
     {
@@ -363,10 +442,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 0, 1, 0,
             -sx * h, h, -sz * h, 1);
 
-        var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)255);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
+        var shade = Shade;
         var renderers = settings.Registry.Renderers;
         float maxDist2 = ShadowDistance * ShadowDistance;
+        int casters = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -378,16 +457,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (centre.Y <= settings.ShadowPlaneHeight || Vector3.DistanceSquared(centre, camPos) > maxDist2) continue;
             var ground = new Vector3(centre.X + sx * (centre.Y - h), h, centre.Z + sz * (centre.Y - h));
             if (!frustum.Intersects(ground, mesh.BoundingRadius * 2f)) continue;
-            _lit.SetDraw(true, r.Material.QOffset, 0f);
-            var gpu = _meshes.Get(MeshFor(r, world, camPos));
-            var m = Matrix4x4.Transpose(world * flatten);
+            if (casters == _blend.Length) { Array.Resize(ref _blend, casters * 2); Array.Resize(ref _blendDepth, casters * 2); }
+            _blend[casters++] = r;
+        }
+        EnsureGroupSpace(casters);
+        for (int i = 0; i < casters; i++)
+        {
+            _chosen[i] = MeshFor(_blend[i], _blend[i].WorldMatrix, camPos);
+            _grouped[i] = false;
+        }
+        for (int i = 0; i < casters; i++)
+        {
+            if (_grouped[i]) continue;
+            var r = _blend[i];
+            var q = r.Material.QOffset;
+            var m = Matrix4x4.Transpose(r.WorldMatrix * flatten);
+            int copies = 0;
+            // The shadows of copies of one mesh (a chain's trailers) are one instanced draw too.
+            for (int j = i + 1; j < casters; j++)
+            {
+                if (_grouped[j] || _chosen[j] != _chosen[i] || _blend[j].Material.QOffset != q) continue;
+                if (copies == 0) _instanceMatrices[copies++] = m;
+                _instanceMatrices[copies++] = Matrix4x4.Transpose(_blend[j].WorldMatrix * flatten);
+                _grouped[j] = true;
+            }
+            if (copies > 0)
+            {
+                DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Shadow, 0f, false);
+                continue;
+            }
+            _lit.SetDraw(true, q, 0f);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
+            var gpu = _meshes.Get(_chosen[i]);
             Raylib.DrawMesh(gpu, _material, m);
-            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, r.Material.QOffset, 0f, false);
+            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, q, 0f, false);
             DrawCalls++;
             ShadowDraws++;
             Triangles += gpu.TriangleCount;
             ShadowTriangles += gpu.TriangleCount;
         }
+        for (int i = 0; i < casters; i++) { _blend[i] = null!; _chosen[i] = null!; }
     }
 
     public void Dispose()
@@ -395,6 +504,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyDome);
         _lit.Dispose();
+        _litInstanced.Dispose();
         _sky.Dispose();
     }
 
