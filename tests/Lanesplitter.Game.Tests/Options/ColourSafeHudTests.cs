@@ -13,6 +13,7 @@ public sealed class ColourSafeHudTests
     private static readonly string[] Cues =
     {
         "MagnetBar/Tag", "MagnetBar/Notches", "DoubleCoinsBar/Tag", "OvertakeNotice/Caption", "TimeAddedNotice/Caption",
+        "RaceMap/PlayerMarker/Tag", "RaceMap/OpponentMarker/Tag",
     };
 
     [Fact]

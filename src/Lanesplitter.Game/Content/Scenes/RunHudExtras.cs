@@ -88,7 +88,7 @@ public static class RunHudExtras
 
     /// <summary>
     /// What tells the bars and notices apart without their colours: a name beside each bar, notches on the magnet's,
-    /// and a caption with its own mark over each notice.
+    /// a caption with its own mark over each notice, and the riders' names over the race map's markers.
     /// </summary>
     private static void AddColourSafeCues(UiKit ui, GameObject page, UIHandler screens, GameSprites sprites)
     {
@@ -105,6 +105,15 @@ public static class RunHudExtras
         if (screens.x2Progress is { } doubled) cues.Add(BarTag(ui, doubled.GameObject, "2× COINS"));
         if (screens.animationTxt2 is { } overtake) cues.Add(NoticeCaption(ui, overtake.GameObject, "OVERTAKE", sprites.ArrowUp));
         if (screens.animationTxt is { } time) cues.Add(NoticeCaption(ui, time.GameObject, "TIME BONUS", sprites.Ring));
+        // The race map's two riders: named above (the player) and below (the opponent) their markers, apart when level.
+        foreach (var (marker, name, above) in new[] { ("RaceMap/PlayerMarker", "YOU", true), ("RaceMap/OpponentMarker", "RIVAL", false) })
+            if (page.Transform.Find(marker) is { } m)
+            {
+                var tag = ui.Label(m.GameObject, "Tag", name, 15, above ? Anchors.Top : Anchors.Bottom, new Vector2(0, above ? 20 : -20),
+                    new Vector2(70, 20), bold: true);
+                tag.RaycastTarget = false;
+                cues.Add(tag.GameObject);
+            }
         foreach (var cue in cues) cue.SetActive(false);
         page.AddComponent<ColourSafeHud>(c => c.cues.AddRange(cues));
     }
