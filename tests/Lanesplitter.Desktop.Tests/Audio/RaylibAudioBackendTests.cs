@@ -21,6 +21,9 @@ public sealed class RaylibAudioBackendTests
     [Fact]
     public void A_played_tone_reaches_the_device_and_comes_back_from_its_monitor()
     {
+        // Counted before our own stream joins the sink: other programs playing there (another game on this machine)
+        // mix into the monitor, which then says nothing about our output.
+        int others = OtherStreams();
         using var backend = new RaylibAudioBackend();
         if (!backend.Open())
         {
@@ -57,6 +60,11 @@ public sealed class RaylibAudioBackendTests
         if (recorder is null)
         {
             _output.WriteLine("parec not available: the recording check is skipped");
+            return;
+        }
+        if (others > 0)
+        {
+            _output.WriteLine($"{others} other stream(s) play into the sink: the recording check is skipped");
             return;
         }
         var recorded = recorder.Stop();
@@ -126,6 +134,24 @@ public sealed class RaylibAudioBackendTests
             if (power > bestPower) { bestPower = power; best = f; }
         }
         return best;
+    }
+
+    /// <summary>Streams playing into the sound server now (0 without pactl).</summary>
+    private static int OtherStreams()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("pactl", "list short sink-inputs") { RedirectStandardOutput = true, UseShellExecute = false };
+            using var p = Process.Start(info);
+            if (p is null) return 0;
+            string listed = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(2000);
+            return listed.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
     }
 
     /// <summary>parec on the default sink's monitor, raw float stereo at our rate.</summary>
