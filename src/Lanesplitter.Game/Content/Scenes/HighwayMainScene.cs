@@ -69,6 +69,7 @@ public static class HighwayMainScene
         new GameObject("PlayerAnimationHandler").AddComponent<PlayerAnimationHandler>();
         TutorialOverlay.Build(launch, hud, player);
         RunHudExtras.AddTo(hud, player);
+        Ghosts.GhostSceneContent.AddTo(hud, player);
         AskedRunPage.AddIfAsked(launch, player);
 
         var camera = BuildCamera(player);
