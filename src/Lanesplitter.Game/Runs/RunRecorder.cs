@@ -62,8 +62,8 @@ public sealed class RunRecorder : ISimFigures
     /// <summary>Frames recorded in the run so far.</summary>
     public long Frames => _frames;
 
-    /// <summary>The data folder's <c>runs/</c>, or null for a launch that keeps everything in memory.</summary>
-    public string? Folder => _launch.Options.DataDirectory is { } dir ? Path.Combine(dir, RunFolder.Name) : null;
+    /// <summary>The data folder's <c>runs/</c>, or null for a launch that keeps everything in memory (or was not hooked up).</summary>
+    public string? Folder => _installed && _launch.Options.DataDirectory is { } dir ? Path.Combine(dir, RunFolder.Name) : null;
 
     /// <summary>Hooks the recorder into <paramref name="launch"/> (once).</summary>
     public static void Install(Launch launch)
