@@ -13,6 +13,9 @@ public sealed class ColourSafeHud : Behaviour
     /// <summary>Objects shown only in the colour-safe HUD.</summary>
     public List<GameObject> cues = new();
 
+    /// <summary>Objects the cues stand in for, shown only without it.</summary>
+    public List<GameObject> plain = new();
+
     public bool IsOn { get; private set; }
 
     protected override void OnEnable()
@@ -20,5 +23,7 @@ public sealed class ColourSafeHud : Behaviour
         IsOn = Launch.Settings.Get(GameSettings.ColourSafeHud) != 0;
         foreach (var cue in cues)
             if (!cue.IsDestroyed) cue.SetActive(IsOn);
+        foreach (var go in plain)
+            if (!go.IsDestroyed) go.SetActive(!IsOn);
     }
 }

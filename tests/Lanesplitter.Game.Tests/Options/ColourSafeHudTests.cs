@@ -37,4 +37,21 @@ public sealed class ColourSafeHudTests
         host.RunSeconds(0.2);
         foreach (var cue in Cues) Assert.True(hud.Find(cue)!.GameObject.ActiveSelf, cue);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_challenge_list_tells_the_kinds_apart_by_picture_with_the_option_on(bool on)
+    {
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = "Menu", Page = (int)MenuPage.Challenges });
+        launch.Settings.Set(GameSettings.ColourSafeHud, on ? 1 : 0);
+        GameBootstrap.Start(launch);
+        new HeadlessHost(launch).RunSeconds(0.5);
+        var list = GameObject.Find("MenuCanvas")!.Transform.Find("ChallengesPage/ChallengeList")!;
+        var first = list.Find("ChallengesPanel/Challenge")!;
+        Assert.Equal(on, first.Find("KindIcon")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(!on, first.Find("Kind")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(on, list.Find("LegendShapes")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(!on, list.Find("Legend")!.GameObject.ActiveInHierarchy);
+    }
 }

@@ -42,7 +42,11 @@ public static class ChallengeListView
             pivot: new Vector2(0.5f, 1f));
         var buttons = new List<Button>(count);
         var locks = new List<GameObject>(count);
-        var lockSprite = Sprites.GameSprites.Of(parent.Launch).Lock;
+        var sprites = Sprites.GameSprites.Of(parent.Launch);
+        var lockSprite = sprites.Lock;
+        // Told apart by colour, and with the colour-safe option by a picture: a ring for a course, a coin, an arrow.
+        var kindDots = new List<GameObject>(count);
+        var kindIcons = new List<GameObject>(count);
         for (int i = 0; i < count; i++)
         {
             int row = i / Columns, column = i % Columns;
@@ -51,8 +55,14 @@ public static class ChallengeListView
             var image = ui.PanelImage(go, ButtonColor);
             var button = go.AddComponent<Button>(b => b.TargetGraphic = image);
             ui.Label(go, "Number", "", 38, Anchors.Center, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), bold: true);
-            ui.Picture(ui.Node("Kind", go, Anchors.Bottom, new Vector2(0, 10), new Vector2(14, 14)), ui.Disc, KindColor(handler._challanges[i]))
+            var kind = handler._challanges[i];
+            ui.Picture(ui.Node("Kind", go, Anchors.Bottom, new Vector2(0, 10), new Vector2(14, 14)), ui.Disc, KindColor(kind))
                 .RaycastTarget = false;
+            kindDots.Add(go.Transform.Find("Kind")!.GameObject);
+            var icon = ui.Node("KindIcon", go, Anchors.Bottom, new Vector2(0, 6), new Vector2(22, 22));
+            ui.Picture(icon, kind.taregetDistance > 0 ? sprites.Ring : kind.targetCoins > 0 ? sprites.Coin : sprites.ArrowUp, Color.White).RaycastTarget = false;
+            icon.SetActive(false);
+            kindIcons.Add(icon);
             var padlock = ui.Node("Lock", go, Anchors.TopRight, new Vector2(-3, -3), new Vector2(24, 24));
             ui.Picture(padlock, lockSprite, Color.White).RaycastTarget = false;
             padlock.SetActive(false);
@@ -61,8 +71,14 @@ public static class ChallengeListView
             buttons.Add(button);
         }
         float below = -20 - rows * Spacing - 30;
-        ui.Label(parent, "Legend", "Win the highest open challenge to open the next.   Blue: course   Gold: cash   Green: overtakes", 22,
+        var legend = ui.Label(parent, "Legend", "Win the highest open challenge to open the next.   Blue: course   Gold: cash   Green: overtakes", 22,
             Anchors.Top, new Vector2(0, below), new Vector2(1100, 30), color: Soft);
+        var safeLegend = ui.Label(parent, "LegendShapes", "Win the highest open challenge to open the next.   Ring: course   Coin: cash   Arrow: overtakes",
+            22, Anchors.Top, new Vector2(0, below), new Vector2(1100, 30), color: Soft);
+        safeLegend.GameObject.SetActive(false);
+        kindDots.Add(legend.GameObject);
+        kindIcons.Add(safeLegend.GameObject);
+        parent.AddComponent<Options.ColourSafeHud>(c => { c.cues.AddRange(kindIcons); c.plain.AddRange(kindDots); });
         var lockNotice = ui.Label(parent, "LockNotice", "", 28, Anchors.Top, new Vector2(0, below - 44), new Vector2(1100, 40), bold: true,
             color: UiKit.Accent);
         lockNotice.GameObject.SetActive(false);
