@@ -40,8 +40,8 @@ public static class ScoreSceneContent
         ui.PanelImage(panel);
         ui.Label(panel, "Label", "SCORE", 18, Anchors.TopLeft, new Vector2(18, -6), new Vector2(180, 22), TextAnchor.UpperLeft, color: Dim);
         // Thousands and the last three digits side by side, right-aligned, read as one grouped number.
-        var score = ui.Label(panel, "Value", "0", 36, Anchors.BottomRight, new Vector2(-16, 4), new Vector2(76, 46), TextAnchor.LowerRight, bold: true);
-        var thousands = ui.Label(panel, "Thousands", "", 36, Anchors.BottomRight, new Vector2(-100, 4), new Vector2(110, 46), TextAnchor.LowerRight, bold: true);
+        var score = ui.Label(panel, "Value", "0", 36, Anchors.BottomRight, new Vector2(-16, 4), new Vector2(68, 46), TextAnchor.LowerRight, bold: true);
+        var thousands = ui.Label(panel, "Thousands", "", 36, Anchors.BottomRight, new Vector2(-89, 4), new Vector2(110, 46), TextAnchor.LowerRight, bold: true);
         thousands.ShrinkToFit = true;
 
         var badge = ui.Node("ComboBadge", page, Anchors.TopLeft, new Vector2(24, -top - 84), new Vector2(220, 58), pivot: new Vector2(0, 1));
@@ -197,9 +197,9 @@ public static class ScoreSceneContent
         });
         if (marker == LineMarker.None) { line.Add(0, 0.5f); line.Add(1, 0.5f); }
         else line.Add(0.5f, 0.5f);
-        float w = 12 + name.Length * 10f;
-        ui.Label(card, name + "Legend", name, 15, Anchors.TopLeft, new Vector2(x + 26, -4), new Vector2(w, 18), TextAnchor.UpperLeft, color: Dim);
-        return x + 26 + w + 14;
+        float w = 6 + name.Length * 8.5f;
+        ui.Label(card, name + "Legend", name, 15, Anchors.TopLeft, new Vector2(x + 24, -4), new Vector2(w, 18), TextAnchor.UpperLeft, color: Dim);
+        return x + 24 + w + 10;
     }
 
     private static Polyline Line(GameObject plot, string name, LineMarker marker, float thickness, float size, Color colour)
