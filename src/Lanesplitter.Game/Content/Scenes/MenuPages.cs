@@ -87,10 +87,10 @@ public sealed class MenuPages
         best.AddComponent<BestDistanceLabel>(b => b.text = bestText);
         ui.rightElements.elements.Add(best);
 
-        var scores = _kit.Panel(page, "BestScores", Anchors.BottomRight, new Vector2(-170, 158), new Vector2(300, 92)).GameObject;
-        _kit.Label(scores, "Title", "BEST SCORE", 18, Anchors.Top, new Vector2(0, -6), new Vector2(280, 22), color: MenuKit.Gold);
+        var scores = _kit.Panel(page, "BestScores", Anchors.BottomRight, new Vector2(-170, 164), new Vector2(300, 104)).GameObject;
+        _kit.Label(scores, "Title", "BEST SCORE", 18, Anchors.Top, new Vector2(0, -16), new Vector2(280, 22), color: MenuKit.Gold);
         var oneWay = _kit.Label(scores, "OneWay", "", 24, Anchors.Center, new Vector2(0, -4), new Vector2(280, 30));
-        var twoWay = _kit.Label(scores, "TwoWay", "", 24, Anchors.Bottom, new Vector2(0, 10), new Vector2(280, 30));
+        var twoWay = _kit.Label(scores, "TwoWay", "", 24, Anchors.Bottom, new Vector2(0, 14), new Vector2(280, 30));
         scores.AddComponent<BestScoreLabel>(b => { b.oneWay = oneWay; b.twoWay = twoWay; });
         ui.rightElements.elements.Add(scores);
         return page;
