@@ -58,7 +58,23 @@ public sealed class KeyBindingsPanelTests
         player.Tap(Keys + "Reset");
         Assert.Equal("S", player.Label(Keys + "Brake/Key1/Label"));
         Assert.Equal("A", player.Label(Keys + "SteerLeft/Key1/Label"));
-        Assert.Equal("The default keys are back", player.Label(Keys + "Status"));
+        Assert.Equal("The default controls are back", player.Label(Keys + "Status"));
+
+        // The gamepad's table: the same slots show and take pad buttons; a wait with no answer gives up by itself.
+        player.Tap(Keys + "Device");
+        Assert.Equal("GAMEPAD", player.Label(Keys + "Heading"));
+        Assert.Equal("LT", player.Label(Keys + "Brake/Key0/Label"));
+        player.Tap(Keys + "Brake/Key1");
+        player.PressPad(PadButton.RightShoulder);
+        Assert.Equal("RB", player.Label(Keys + "Brake/Key1/Label"));
+        Assert.True(player.Launch.Input.Bindings.Binds(InputAction.Brake, PadButton.RightShoulder));
+        player.Tap(Keys + "Brake/Key1");
+        player.PressPad(PadButton.RightTrigger);
+        Assert.Equal("RT is taken by Accelerate: choose another button", player.Label(Keys + "Status"));
+        player.Tap(Keys + "Brake/Key1");
+        player.Wait(Lanesplitter.Game.Options.KeyBindingsPanel.WaitSeconds + 0.5);
+        Assert.Equal("Brake keeps its button", player.Label(Keys + "Status"));
+        Assert.Equal("RB", player.Label(Keys + "Brake/Key1/Label"));
 
         // Escape closes the panel, then the page.
         player.PressKey(Key.Escape);

@@ -89,9 +89,11 @@ public sealed class OptionsPageBuilder
     private GameObject KeysPanel(GameObject page, Button pageBack, GameObject left, GameObject right)
     {
         var panel = _kit.Panel(page, "KeyBindings", Anchors.Center, new Vector2(0, -40), new Vector2(1230, 500)).GameObject;
-        _kit.Label(panel, "Heading", "KEYS", 26, Anchors.Top, new Vector2(0, -36), new Vector2(600, 40), color: MenuKit.Gold);
-        var slots = new List<KeyBindingsPanel.Slot>();
         KeyBindingsPanel bindings = null!;
+        var heading = _kit.Label(panel, "Heading", "KEYS", 26, Anchors.Top, new Vector2(0, -36), new Vector2(600, 40), color: MenuKit.Gold);
+        var device = _kit.Button(panel, "Device", "GAMEPAD", Anchors.TopRight, new Vector2(-100, -34), new Vector2(170, 44), MenuKit.Grey,
+            () => bindings.SwitchDevice(), fontSize: 22);
+        var slots = new List<KeyBindingsPanel.Slot>();
         var actions = Enum.GetValues<Engine.Input.InputAction>();
         for (int i = 0; i < actions.Length; i++)
         {
@@ -131,6 +133,8 @@ public sealed class OptionsPageBuilder
             k.done = done;
             k.status = status;
             k.pageBack = pageBack;
+            k.deviceSwitch = device;
+            k.heading = heading;
             k.resetHighlight = resetFocus;
             k.doneHighlight = doneFocus;
         });
