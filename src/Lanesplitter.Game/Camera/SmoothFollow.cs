@@ -99,7 +99,7 @@ public sealed class SmoothFollow : Behaviour
         if (LockY) desired.Y = camPos.Y;
         if (LockZ) desired.Z = camPos.Z;
 
-        Transform.Position = Vector3.Lerp(camPos, desired, MathX.Clamp01(dt * _followSpeed));
+        Transform.Position = KeepClear(Vector3.Lerp(camPos, desired, MathX.Clamp01(dt * _followSpeed)), riderPos);
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, MathX.Euler(targetAngles), MathX.Clamp01(dt * _rotationSpeed));
 
         if (_thisCam != null)
@@ -110,6 +110,76 @@ public sealed class SmoothFollow : Behaviour
         }
     }
 
+    /// <summary>Room kept between the camera and a vehicle's roof (units): more than the lens's near plane.</summary>
+    public const float RoofClearance = 0.6f;
+
+    /// <summary>Highest the camera climbs above the rider to look over a vehicle (units): under a tunnel's ceiling.</summary>
+    public const float MostLift = 6.5f;
+
+    /// <summary>Height of the rider's head above its origin (units): what the camera must keep in sight.</summary>
+    public const float RiderHeadHeight = 1.2f;
+
+    /// <summary>
+    /// Lifts the camera out of and over the traffic: never inside a vehicle (the view filled by its body), and high
+    /// enough that none stands between the camera and the rider's head. The chase view rides above every vehicle,
+    /// so this acts only in the lower views, after a reset, or when a vehicle sweeps past the rider.
+    /// </summary>
+    private Vector3 KeepClear(Vector3 cam, Vector3 rider)
+    {
+        var live = Road.TrafficStats.Of(Launch).Live;
+        var head = rider + new Vector3(0, RiderHeadHeight, 0);
+        float ceiling = rider.Y + MostLift;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var vehicle = live[i];
+            if (vehicle.IsDestroyed || !vehicle.TryGetBounds(out var min, out var max)) continue;
+            // Near the body the lens would cut into it; the sight line only needs to pass over the body itself.
+            max.Y += RoofClearance;
+            if (cam.Y >= max.Y) continue;
+            var margin = new Vector3(RoofClearance, 0, RoofClearance);
+            bool inside = cam.X > min.X - margin.X && cam.X < max.X + margin.X && cam.Z > min.Z - margin.Z && cam.Z < max.Z + margin.Z;
+            if (inside || SegmentMeetsBox(cam, head, min, max))
+                cam.Y = MathF.Min(MathF.Max(cam.Y, LiftOver(cam, head, min, max)), MathF.Max(ceiling, cam.Y));
+        }
+        return cam;
+    }
+
+    /// <summary>The camera height at which the line to the head passes over the box's roof where it is nearest the head.</summary>
+    private static float LiftOver(Vector3 cam, Vector3 head, Vector3 min, Vector3 max)
+    {
+        float span = head.Z - cam.Z;
+        if (MathF.Abs(span) < 0.01f) return max.Y;
+        float nearZ = span > 0 ? Math.Clamp(max.Z, cam.Z, head.Z) : Math.Clamp(min.Z, head.Z, cam.Z);
+        float t = (nearZ - cam.Z) / span;
+        if (t >= 0.95f) return float.MaxValue;
+        return MathF.Max(max.Y, (max.Y - head.Y * t) / (1 - t));
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
+    private static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float enter = 0, leave = 1;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float dir = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(dir) < 1e-6f)
+            {
+                if (start < lo || start > hi) return false;
+                continue;
+            }
+            float t0 = (lo - start) / dir, t1 = (hi - start) / dir;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
     /// <summary>Cycles the views: chase, then close.</summary>
     public void SwitchViews()
     {
@@ -118,9 +188,20 @@ public sealed class SmoothFollow : Behaviour
         else if (viewIndex == 0) EnableOriginalView();
     }
 
+    /// <summary>The close view is the riding view (else the chase view is).</summary>
+    private bool _closeView;
+
+    /// <summary>Back to the riding view (chase, or close when that was chosen) after a station or a reset.</summary>
+    public void EnableRidingView()
+    {
+        if (_closeView) EnableOriginalView();
+        else View2();
+    }
+
     /// <summary>The chase view: high behind the rider.</summary>
     public void View2()
     {
+        _closeView = false;
         damp.Y = 4.08f;
         damp.Z = -5.48f;
         targetAngles = backViewAngles;
@@ -133,6 +214,7 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>The close view: low over the handlebars.</summary>
     public void EnableOriginalView()
     {
+        _closeView = true;
         damp.Y = 1f;
         damp.Z = 0.9f;
         targetAngles = originalAngles;

@@ -131,9 +131,8 @@ public sealed partial class GameManager : Behaviour
                 break;
             case GameMode.multiplay:
                 StartCoroutine(countDown());
-                // The camera follows the player at a fixed offset, so the shift is kept in that offset too.
-                MoveMainCamera(new Vector3(1.8f, 0, 0));
-                if (SmoothFollow.Instance is { } follow) follow.damp.X += 1.8f;
+                // The camera stays right behind the player, as in every run: shifted 1.8 units aside it hung over
+                // the next lane, where the traffic passing the rider drove through it and hid the bike.
                 distanceIndex = OpponentRandom.Range(0, targetDistances.Length);
                 if (challenges?.finishPoint != null)
                     GameObject.Instantiate(challenges.finishPoint, new Vector3(0, 0.8f, targetDistances[distanceIndex]), Quaternion.Identity);

@@ -73,7 +73,9 @@ public sealed partial class BikeControl
                 CentreOnStation(go);
                 break;
             case StationTriggerExitTag:
-                SmoothFollow.Instance?.EnableStationView();
+                // The camera follows the player: the opponent's stations are not its business. Leaving a station
+                // brings the riding view back; the low station view would meet the traffic further on.
+                if (!IsAI) SmoothFollow.Instance?.EnableRidingView();
                 // The tutorial keeps steering off to its end; leaving a station must not switch it on there.
                 if (!IsAI && !InTutorial) turningAllowed = true;
                 break;
@@ -129,7 +131,7 @@ public sealed partial class BikeControl
                 PlayerFailed(collision.Collider);
                 break;
             case StationTriggerTag:
-                SmoothFollow.Instance?.EnableStationView();
+                if (!IsAI) SmoothFollow.Instance?.EnableStationView();
                 turningAllowed = false;
                 CentreOnStation(go);
                 break;

@@ -65,7 +65,12 @@ public sealed partial class BikeControl
         if (!IsAI)
             foreach (var vehicle in GameObject.FindObjectsOfType<TrainMovement>()) GameObject.Destroy(vehicle.GameObject);
         Launch.Log.Info("Reset Bike " + (IsAI ? "True" : "False"));
-        if (!IsAI && SmoothFollow.Instance != null) SmoothFollow.Instance.target = GameObject;
+        if (!IsAI && SmoothFollow.Instance is { } camera)
+        {
+            camera.target = GameObject;
+            // A crash inside a station never reached its exit: the riding view comes back with the rider.
+            camera.EnableRidingView();
+        }
         if (_rigidBody != null) _rigidBody.Velocity = Vector3.Zero;
         Transform.EulerAngles = Vector3.Zero;
         if (_rigidBody != null) _rigidBody.AngularVelocity = Vector3.Zero;

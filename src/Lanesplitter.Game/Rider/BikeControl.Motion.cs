@@ -186,14 +186,15 @@ public sealed partial class BikeControl
         // The slide animation ends with the event that calls SlideFinished.
         SetTurnParameter(TurnSlide);
         PlayerHelp.Instance?.checkJumpAndSlide();
-        SmoothFollow.Instance?.EnableSlideView();
+        // Only the player's slide moves the camera: the opponent's left it low over the road for the rest of a race.
+        if (!IsAI) SmoothFollow.Instance?.EnableSlideView();
         Audio.SoundManager.obj?.PlaySource1Clip(1, 0);
     }
 
     public void SlideFinished()
     {
         isSliding = false;
-        SmoothFollow.Instance?.EnableOriginalView();
+        if (!IsAI) SmoothFollow.Instance?.EnableOriginalView();
         SetTurnParameter(0);
     }
 

@@ -85,16 +85,64 @@ public sealed partial class TrackCreator : Behaviour
         }
         Launch.Log.Info($"init  currentSet{currentSet} created?? {trackLoop}");
         currentTrack = _currentTheme[currentSet].A;
-        if (currentTrack != null) currentTrack.Transform.Position = Vector3.Zero;
+        if (currentTrack != null)
+        {
+            currentTrack.Transform.Position = Vector3.Zero;
+            Laid(currentTrack);
+        }
         bike = GameManager.Instance?._player ?? bike;
+        if (GameManager._mode == GameMode.multiplay) opponent ??= GameManager.Instance?._oppPlayer;
     }
+
+    /// <summary>The race's other rider: the road streams ahead of whichever rider leads and stays under the one behind.</summary>
+    public GameObject? opponent;
+
+    /// <summary>
+    /// How far behind the trailing rider (units) a tile must end before its copy may be moved on: the camera behind
+    /// the rider still looks at it. Less than the 50 units a tile reaches back past its start, so a lone rider's
+    /// road alternates its copies exactly as before.
+    /// </summary>
+    public const float KeepBehind = 30f;
 
     protected override void Update()
     {
         if (bike == null || currentTrack == null) return;
-        if (!(bike.Transform.Position.Z > currentTrack.Transform.Position.Z)) return;
+        if (!(LeaderZ > currentTrack.Transform.Position.Z)) return;
         PlaceNextTile();
     }
+
+    private bool InRace => opponent is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    private float LeaderZ => InRace ? MathF.Max(bike!.Transform.Position.Z, opponent!.Transform.Position.Z) : bike!.Transform.Position.Z;
+
+    private float TrailerZ => InRace ? MathF.Min(bike!.Transform.Position.Z, opponent!.Transform.Position.Z) : bike!.Transform.Position.Z;
+
+    /// <summary>Copies laid as tiles so far, each once (a re-laid copy moves to the end).</summary>
+    private readonly List<GameObject> _laid = new();
+
+    /// <summary>A copy laid where a rider rides or will ride: from behind the trailing rider onward.</summary>
+    private bool InUse(GameObject? copy) =>
+        copy != null && _laid.Contains(copy) && copy.Transform.Position.Z + RoadTileEnd > TrailerZ - KeepBehind;
+
+    /// <summary>The laid tile whose road covers <paramref name="z"/>; null where there is no road.</summary>
+    public GameObject? TileAt(float z)
+    {
+        foreach (var copy in _laid)
+        {
+            float start = copy.Transform.Position.Z - (trackLength2 - RoadTileEnd);
+            if (z >= start && z < copy.Transform.Position.Z + RoadTileEnd) return copy;
+        }
+        return null;
+    }
+
+    private void Laid(GameObject copy)
+    {
+        _laid.Remove(copy);
+        _laid.Add(copy);
+    }
+
+    /// <summary>Where a tile's road ends, from its origin (it begins 50 units before it).</summary>
+    private float RoadTileEnd => trackLength2 - 50f;
 
     /// <summary>Selects the road theme; the game manager calls it before the streamer starts.</summary>
     public void SetCurrentTheme()
@@ -129,12 +177,37 @@ public sealed partial class TrackCreator : Behaviour
         }
     }
 
+    /// <summary>
+    /// The copy the next tile takes: the set's copy in turn, unless a rider still rides it (a race's riders far
+    /// apart); then the set's other copy, then the next set with a free copy in turn. Null when every copy is in use.
+    /// </summary>
+    private GameObject? FreeCopy(Pair[] theme, ref int set)
+    {
+        int n = theme.Length;
+        int first = set;
+        bool early = trackLoop <= 2;
+        for (int i = 0; i < n; i++)
+        {
+            int s = (first + i) % n;
+            // Instead of the drawn set, the early tiles take no hill set either.
+            if (i > 0 && early && s >= n - 2) continue;
+            var pair = theme[s];
+            var inTurn = _index == 0 ? pair.A : pair.B;
+            var other = _index == 0 ? pair.B : pair.A;
+            if (!InUse(inTurn)) { set = s; return inTurn; }
+            if (other != null && !InUse(other)) { set = s; return other; }
+        }
+        return null;
+    }
+
     private void PlaceNextTile()
     {
         var theme = _currentTheme!;
         int n = theme.Length;
         if (ForceNextSet is { } forced) { currentSet = forced; ForceNextSet = null; }
         else currentSet = trackLoop > 2 ? Random.Range(0, n) : Random.Range(0, n - 2);
+        var copy = FreeCopy(theme, ref currentSet);
+        if (copy == null && InRace) return;
 
         if (IsHillStation)
         {
@@ -148,11 +221,11 @@ public sealed partial class TrackCreator : Behaviour
         }
 
         var pair = theme[currentSet];
-        var copy = _index == 0 ? pair.A : pair.B;
         if (copy != null)
         {
             copy.Transform.Position = new Vector3(0, 0, trackLength2 * trackLoop);
             currentTrack = copy;
+            Laid(copy);
         }
         _index = _index + 1 == 2 ? 0 : _index + 1;
         trackLoop++;

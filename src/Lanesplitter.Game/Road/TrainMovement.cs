@@ -158,6 +158,15 @@ public sealed class TrainMovement : Behaviour
     /// </summary>
     public bool TryGetFootprint(out Vector2 min, out Vector2 max)
     {
+        bool any = TryGetBounds(out var lo, out var hi);
+        min = new Vector2(lo.X, lo.Z);
+        max = new Vector2(hi.X, hi.Z);
+        return any;
+    }
+
+    /// <summary>The box around the vehicle's solid colliders, segments included (world space). False when it has none.</summary>
+    public bool TryGetBounds(out Vector3 min, out Vector3 max)
+    {
         if (_shapes is null || _shapesChildCount != Transform.ChildCount)
         {
             var found = GameObject.GetComponentsInChildren<Collider>();
@@ -165,15 +174,15 @@ public sealed class TrainMovement : Behaviour
             _shapes = found.ToArray();
             _shapesChildCount = Transform.ChildCount;
         }
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
         bool any = false;
         foreach (var c in _shapes)
         {
             if (c.IsDestroyed || !c.Enabled) continue;
             var (lo, hi) = c.WorldBounds;
-            min = Vector2.Min(min, new Vector2(lo.X, lo.Z));
-            max = Vector2.Max(max, new Vector2(hi.X, hi.Z));
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
             any = true;
         }
         return any;

@@ -29,6 +29,9 @@ public static class EffectModels
             return n;
         }), parent, castShadows: false);
 
+    /// <summary>Height of the blast's centre above its origin, and how far its spikes reach from that centre (units).</summary>
+    public const float BlastCentreHeight = 1.5f, BlastReach = 2.9f;
+
     /// <summary>The blast that throws a vehicle off the road: a fiery ball with spikes, 4 m across, centred on the origin.</summary>
     public static GameObject BuildBlast(GameObject? parent) =>
         ModelBuilder.Build(Describe("Blast", () =>

@@ -100,6 +100,8 @@ public static class HighwayMainScene
 
         var track = BuildRoad();
         new GameObject("RoadBed").AddComponent<RoadBed>();
+        // A race's riders may be kilometres apart: each has ground under it.
+        if (opponent != null) new GameObject("OpponentRoadBed").AddComponent<RoadBed>(b => b.follow = opponent.GameObject);
         var spawner = new GameObject("TrainsCreator").AddComponent<TrainsCreator>(t =>
         {
             t._player = player.GameObject;

@@ -33,8 +33,14 @@ public static class PickupTemplates
     /// <summary>The burst left where the booster's blast meets a vehicle.</summary>
     public static Template Blast() => new("Blast", root =>
     {
-        EffectModels.BuildBlast(root);
+        var model = EffectModels.BuildBlast(root);
         root.AddComponent<AutoDestroy>(a => a.duration = BlastLifetime);
+        root.AddComponent<Camera.ClearOfCamera>(c =>
+        {
+            c.model = model;
+            c.centre = new Vector3(0, EffectModels.BlastCentreHeight, 0);
+            c.radius = EffectModels.BlastReach + Camera.SmoothFollow.RoofClearance;
+        });
     });
 
     private static Template Pickup(string name, PickupKind kind, string tag, Action<GameObject>? extra = null) => new(name, root =>
