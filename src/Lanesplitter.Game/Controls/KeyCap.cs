@@ -29,14 +29,27 @@ public sealed class KeyCap : Behaviour
     private (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Size, Vector2 Position, bool Shrink) _captionRest;
     private bool _restKept;
 
-    /// <summary>Adds a cap to <paramref name="control"/>: inside at its left end, or outside its top right corner
-    /// (clear of a round control's disc and of any ring drawn around it).</summary>
-    public static KeyCap Add(GameObject control, InputAction action, bool outside = false)
+    /// <summary>Where a cap sits on its control.</summary>
+    public enum Placement
+    {
+        /// <summary>Inside at the left end, the caption moved over.</summary>
+        Inside,
+        /// <summary>Just outside the top right corner, clear of a round control's disc and of a ring around it.</summary>
+        Corner,
+        /// <summary>Under the control (an icon button in a screen corner).</summary>
+        Below,
+    }
+
+    /// <summary>Adds a cap to <paramref name="control"/>.</summary>
+    public static KeyCap Add(GameObject control, InputAction action, Placement placement = Placement.Inside)
     {
         var cap = new GameObject("KeyCap", control.Transform);
         var rect = cap.AddComponent<UiRect>();
-        if (outside) rect.Place(Anchors.TopRight, new Vector2(12, 12), new Vector2(Height, Height), Anchors.Center);
-        else rect.Place(Anchors.Left, new Vector2(10, 0), new Vector2(Height, Height), Anchors.Left);
+        var size = new Vector2(Height, Height);
+        if (placement == Placement.Corner) rect.Place(Anchors.TopRight, new Vector2(12, 12), size, Anchors.Center);
+        else if (placement == Placement.Below) rect.Place(Anchors.Bottom, new Vector2(0, -8), size, Anchors.Top);
+        else rect.Place(Anchors.Left, new Vector2(10, 0), size, Anchors.Left);
+        bool outside = placement != Placement.Inside;
         var face = cap.AddComponent<Image>();
         face.Color = new Color(0.96f, 0.96f, 0.92f, 0.95f);
         face.RaycastTarget = false;

@@ -126,7 +126,7 @@ public sealed class RunHud
         var pauseGo = _ui.Node("Pause", page, Anchors.TopRight, new Vector2(-24, -24), new Vector2(84, 84));
         _ui.PanelImage(pauseGo);
         var pauseButton = pauseGo.AddComponent<Button>(b => b.BoundAction = InputAction.Pause);
-        Controls.KeyCap.Add(pauseGo, InputAction.Pause);
+        Controls.KeyCap.Add(pauseGo, InputAction.Pause, Controls.KeyCap.Placement.Below);
         pauseButton.OnClick.AddListener(pause);
         _ui.Picture(_ui.Node("Icon", pauseGo, Anchors.Center, Vector2.Zero, new Vector2(56, 56)), HudSprites.PauseBars(), Color.White);
         return speed;
@@ -154,7 +154,7 @@ public sealed class RunHud
         _ui.Picture(_ui.Node("Icon", go, Anchors.Center, Vector2.Zero, size * 0.62f), icon, iconColor).RaycastTarget = false;
         go.AddComponent<EventTriggerButton>(kind);
         // The turn buttons are not pressed by the steering keys (those tilt), but the cap says which keys steer.
-        Controls.KeyCap.Add(go, shown, outside: true);
+        Controls.KeyCap.Add(go, shown, Controls.KeyCap.Placement.Corner);
         return go;
     }
 
