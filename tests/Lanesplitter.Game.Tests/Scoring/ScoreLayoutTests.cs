@@ -102,7 +102,7 @@ public sealed class ScoreLayoutTests
         launch.Ui.Layout();
         var children = Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).GameObject).ToList();
         var ours = children.Where(c => c.Name is "ScoreLine" or "NewBest" or "ComboLine" or "RunChart").ToList();
-        Assert.Equal(4, ours.Count);
+        Assert.Equal(shown == RunPage.RaceResults ? 3 : 4, ours.Count);
         foreach (var go in ours)
         {
             var r = go.GetComponent<UiRect>()!.ScreenRect;
@@ -110,8 +110,7 @@ public sealed class ScoreLayoutTests
             foreach (var other in children)
             {
                 if (ours.Contains(other) || !other.ActiveInHierarchy || other.GetComponent<UiRect>() is not { } o) continue;
-                if (other.GetComponent<Text>() is { } t && string.IsNullOrEmpty(t.Content) && other.Name != "FailText") continue;
-                Assert.False(r.Overlaps(o.ScreenRect), $"{go.Name} overlaps {other.Name}");
+                Assert.False(r.Overlaps(o.ScreenRect), $"{go.Name} {r} overlaps {other.Name} {o.ScreenRect}");
             }
         }
     }

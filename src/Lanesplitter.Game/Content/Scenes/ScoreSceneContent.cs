@@ -29,8 +29,8 @@ public static class ScoreSceneContent
         // Side by side they span 1108 canvas units, the narrowest the run's layer gets (a 4:3 window).
         AddBeside(ui, screens.pages[(int)RunPage.Fail]!, panelX: -248, cardX: 298, cardWidth: 480);
         AddBeside(ui, screens.pages[(int)RunPage.ChallengeComplete]!, panelX: -218, cardX: 328, cardWidth: 420);
-        // The race page is full already: its chart goes without the legend row.
-        AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 182, chartTop: -152, chartHeight: 88, legend: false);
+        // The race page is full already: its score goes without the combo line, its chart without the legend row.
+        AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 157, chartTop: -152, chartHeight: 88, legend: false);
     }
 
     private static void AddToHud(UiKit ui, GameObject page)
@@ -110,7 +110,7 @@ public static class ScoreSceneContent
         var rect = panel.GetComponent<UiRect>()!;
         rect.SizeDelta += new Vector2(0, grow);
         float width = rect.SizeDelta.X - 100;
-        ScoreLines(ui, page, panel, Anchors.Center, scoreY, scoreSize: 32, scoreWidth: 330);
+        ScoreLines(ui, page, panel, Anchors.Center, scoreY, scoreSize: 32, scoreWidth: 330, comboLine: legend);
         Chart(ui, panel, Anchors.Center, chartTop, Math.Min(width, 600), chartHeight, legend);
     }
 
@@ -127,7 +127,7 @@ public static class ScoreSceneContent
     }
 
     /// <summary>"Score : N" with a "NEW BEST" badge beside it, and the combo line below.</summary>
-    private static void ScoreLines(UiKit ui, GameObject page, GameObject panel, Vector2 anchor, float y, float scoreSize, float scoreWidth)
+    private static void ScoreLines(UiKit ui, GameObject page, GameObject panel, Vector2 anchor, float y, float scoreSize, float scoreWidth, bool comboLine = true)
     {
         // The score ends where the badge begins, both about the middle.
         var score = ui.Label(panel, "ScoreLine", "", scoreSize, anchor, new Vector2(40 - scoreWidth / 2, y), new Vector2(scoreWidth, scoreSize * 1.25f),
@@ -137,8 +137,12 @@ public static class ScoreSceneContent
         ui.PanelImage(badge, new Color(0.85f, 0.2f, 0.25f, 1f));
         ui.Label(badge, "Caption", "NEW BEST", 24, Anchors.Center, Vector2.Zero, new Vector2(150, 36), bold: true);
         badge.SetActive(false);
-        var combo = ui.Label(panel, "ComboLine", "", 22, anchor, new Vector2(0, y - scoreSize * 0.6f - 16), new Vector2(380, 28), color: Dim);
-        combo.ShrinkToFit = true;
+        Text? combo = null;
+        if (comboLine)
+        {
+            combo = ui.Label(panel, "ComboLine", "", 22, anchor, new Vector2(0, y - scoreSize * 0.6f - 16), new Vector2(380, 28), color: Dim);
+            combo.ShrinkToFit = true;
+        }
         page.AddComponent<ResultScoreLines>(l => { l.scoreText = score; l.newBest = badge; l.comboText = combo; });
     }
 
