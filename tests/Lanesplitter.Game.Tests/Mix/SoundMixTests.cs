@@ -31,11 +31,12 @@ public sealed class SoundMixTests
     private double Now(MixdownAudioBackend mix) => mix.FramesMixed / (double)MixMeter.Rate;
 
     [Theory]
-    [InlineData(SoundLibrary.Source3Click)]
-    [InlineData(SoundLibrary.Source3Coin)]
-    [InlineData(SoundLibrary.Source3Fuel)]
-    [InlineData(SoundLibrary.Source3Crash)]
-    public void An_effect_stands_6_to_10_dB_over_the_music_around_it(int effect)
+    [InlineData(3, SoundLibrary.Source3Click)]
+    [InlineData(3, SoundLibrary.Source3Coin)]
+    [InlineData(3, SoundLibrary.Source3Fuel)]
+    [InlineData(3, SoundLibrary.Source3Crash)]
+    [InlineData(2, SoundLibrary.Source2NearMiss)]
+    public void An_effect_stands_6_to_10_dB_over_the_music_around_it(int source, int effect)
     {
         var (player, mix) = Menu(seed: 3);
         using (player)
@@ -43,10 +44,11 @@ public sealed class SoundMixTests
             player.Wait(3);
             double before = Now(mix);
             double music = MixMeter.Level(mix.Samples, before - 2, before);
-            SoundManager.obj!.PlaySource3Clip(effect, 0, " no char sound");
+            if (source == 3) SoundManager.obj!.PlaySource3Clip(effect, 0, " no char sound");
+            else SoundManager.obj!.PlaySource2Clip(effect, 0);
             player.Wait(1.5);
             double over = MixMeter.Loudest(mix.Samples, before, before + 1.2) - music;
-            _out.WriteLine($"effect {effect}: music {music:0.0} dBFS, loudest 50 ms of the effect {over:+0.0;-0.0} dB over it");
+            _out.WriteLine($"effect {effect} of source {source}: music {music:0.0} dBFS, loudest 50 ms of the effect {over:+0.0;-0.0} dB over it");
             Assert.InRange(over, 6, 10);
         }
     }

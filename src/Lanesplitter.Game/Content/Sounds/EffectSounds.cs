@@ -168,7 +168,8 @@ internal static class EffectSounds
         }
         Chime(b, 0.08, 0.04, Score.Note("E6"));
         Chime(b, 0.12, 0.1, Score.Note("B6"));
-        return b.ToClip(name, Loudness);
+        // Its player sits 3 dB under the pickups'; this brings it back into their 6–10 dB over the music.
+        return b.ToClip(name, Loudness * 1.25f);
     }
 
     private static void Chime(SynthBuffer b, double t, double hold, int midi, double release = 0.08)
