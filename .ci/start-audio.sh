@@ -14,7 +14,8 @@ start_null_sink_audio() {
     echo "audio: using the running pulseaudio server"
     return 0
   fi
-  pulseaudio -D -n --exit-idle-time=-1 \
+  # Real-time scheduling, as a desktop's server gets it, so a loaded machine does not starve the sink.
+  pulseaudio -D -n --exit-idle-time=-1 --high-priority=yes --realtime=yes \
     --load="module-native-protocol-unix" \
     --load="module-null-sink sink_name=lanesplitter_null" \
     --load="module-always-sink" >/dev/null 2>&1 || true

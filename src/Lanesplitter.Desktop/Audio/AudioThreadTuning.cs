@@ -10,8 +10,12 @@ namespace Lanesplitter.Desktop.Audio;
 /// </summary>
 internal static partial class AudioThreadTuning
 {
-    /// <summary>Server-side buffer asked of PulseAudio: room for a 25 ms stall, still well inside the click budget.</summary>
-    public const int ServerBufferMs = 25;
+    /// <summary>
+    /// Server-side buffer asked of PulseAudio: room for a 30 ms stall of the audio thread or the server, while a
+    /// click still reaches the speaker within about a frame and this buffer of the press. 20 and 25 ms still let
+    /// a few gaps of 5–12 ms through in 30 s with every core busy; 30–35 ms none.
+    /// </summary>
+    public const int ServerBufferMs = 30;
 
     /// <summary>Nice value asked for the audio thread (lower runs first).</summary>
     public const int AudioThreadNice = -11;
