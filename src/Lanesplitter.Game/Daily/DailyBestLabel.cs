@@ -12,6 +12,9 @@ public sealed class DailyBestLabel : Behaviour
 
     public Text? text;
 
+    /// <summary>What the text stands on, hidden with it when there is nothing to say.</summary>
+    public GameObject? strip;
+
     protected override void OnEnable() => Refresh();
 
     public void Refresh()
@@ -19,5 +22,6 @@ public sealed class DailyBestLabel : Behaviour
         if (text == null) return;
         var road = onResults ? DailyRun.Of(Launch).Road : DailyRoad.For(Launch.Clock.UtcNow);
         text.Content = road is { } r ? (onResults ? "DAILY " : "") + DailyBest.Line(Launch, r) : "";
+        strip?.SetActive(text.Content.Length > 0);
     }
 }

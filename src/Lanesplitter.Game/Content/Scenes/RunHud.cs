@@ -197,8 +197,11 @@ public sealed class RunHud
         _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.9f));
         var title = _ui.Label(panel, "FailText", "", 64, Anchors.Top, new Vector2(0, -62), new Vector2(520, 90), bold: true, color: new Color(1f, 0.45f, 0.4f));
         ResultLines(panel, results, new[] { 1, 3, 8 }, -140);
-        var daily = _ui.Label(panel, "DailyBest", "", 26, Anchors.Top, new Vector2(0, -282), new Vector2(520, 36), bold: true, color: UiKit.Accent);
-        panel.AddComponent<Daily.DailyBestLabel>(l => { l.onResults = true; l.text = daily; });
+        // The daily road's bests, on a strip of their own just above the panel (shown on daily runs only).
+        var dailyStrip = _ui.Node("DailyBest", panel, Anchors.Top, new Vector2(0, 34), new Vector2(460, 48));
+        _ui.PanelImage(dailyStrip, new Color(0.08f, 0.1f, 0.14f, 0.9f));
+        var daily = _ui.Label(dailyStrip, "Text", "", 28, Anchors.Center, Vector2.Zero, new Vector2(440, 40), bold: true, color: UiKit.Accent);
+        panel.AddComponent<Daily.DailyBestLabel>(l => { l.onResults = true; l.text = daily; l.strip = dailyStrip; });
         ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, InputAction.Confirm);
         var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
         RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
