@@ -101,7 +101,7 @@ public sealed class MenuKit
     {
         var b = IconButton(parent, name, icon, anchor, position, size, color, onClick);
         b.BoundAction = action;
-        Controls.KeyCap.Add(b.GameObject, action);
+        Controls.KeyCap.Add(b.GameObject, action, Controls.KeyCap.Placement.Below);
         return b;
     }
 
