@@ -138,7 +138,10 @@ public sealed class SmoothFollow : Behaviour
             if (cam.Y >= max.Y) continue;
             var margin = new Vector3(RoofClearance, 0, RoofClearance);
             bool inside = cam.X > min.X - margin.X && cam.X < max.X + margin.X && cam.Z > min.Z - margin.Z && cam.Z < max.Z + margin.Z;
-            if (inside || SegmentMeetsBox(cam, head, min, max))
+            if (inside) cam.Y = max.Y;
+            // A rider riding through the vehicle (the booster) or crashed into it cannot be looked over: no leap then.
+            bool riderWithin = head.X > min.X && head.X < max.X && head.Y > min.Y && head.Y < max.Y && head.Z > min.Z && head.Z < max.Z;
+            if (!riderWithin && SegmentMeetsBox(cam, head, min, max))
                 cam.Y = MathF.Min(MathF.Max(cam.Y, LiftOver(cam, head, min, max)), MathF.Max(ceiling, cam.Y));
         }
         return cam;
