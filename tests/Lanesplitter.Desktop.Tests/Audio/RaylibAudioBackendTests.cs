@@ -75,20 +75,41 @@ public sealed class RaylibAudioBackendTests
             _output.WriteLine("the monitor gave too little to judge; the recording check is skipped");
             return;
         }
-        // The strongest frequency of the left channel over the whole recording. A dropout under load cuts the
-        // tone into pieces but leaves its pitch where it is, which counting zero crossings could not tell apart.
+        // The strongest frequency of the left channel over the whole recording, and the tone's level there. A dropout
+        // under load cuts the tone into pieces but leaves its pitch where it is, which counting zero crossings could
+        // not tell apart; and reading the level at the tone's own frequency leaves out anything else the sink plays.
         var left = new float[recorded.Length / 2];
-        float peak = 0;
-        for (int i = 0; i < left.Length; i++)
+        for (int i = 0; i < left.Length; i++) left[i] = recorded[2 * i];
+        // From just after the tone came in (the device may take a moment to start) to the end.
+        int from = Array.FindIndex(left, v => MathF.Abs(v) > 0.05f);
+        Assert.True(from >= 0, "the monitor heard nothing");
+        if (left.Length - from < rate / 4)
         {
-            left[i] = recorded[2 * i];
-            peak = MathF.Max(peak, MathF.Abs(left[i]));
+            // The recorder came in late: too little of the tone to judge, which is no fault of the output.
+            _output.WriteLine("the monitor caught too little of the tone to judge; the recording check is skipped");
+            return;
         }
-        double strongest = StrongestFrequency(left, rate, 100, 2000);
-        _output.WriteLine($"monitor peak {peak:0.000}, strongest {strongest:0.0} Hz");
-        // The device plays the mix at the level it was made: the tone's 0.4, give or take the 16-bit sink.
-        Assert.InRange(peak, 0.37f, 0.43f);
+        var steady = left.AsSpan(Math.Min(left.Length - rate / 8, from + rate / 50)).ToArray();
+        double strongest = StrongestFrequency(steady, rate, 100, 2000);
+        double level = Amplitude(steady, rate, strongest);
+        _output.WriteLine($"monitor: strongest {strongest:0.0} Hz at amplitude {level:0.000}");
         Assert.InRange(strongest, 436, 446);
+        // The device plays the mix at the level it was made (the tone's 0.4), not 3 dB down; a dropout or two may
+        // take a little off.
+        Assert.InRange(level, 0.33, 0.43);
+    }
+
+    /// <summary>Amplitude of the sine at <paramref name="hz"/> in <paramref name="x"/> (Goertzel: 2|X|/N).</summary>
+    private static double Amplitude(float[] x, int rate, double hz)
+    {
+        double w = 2 * Math.Cos(2 * Math.PI * hz / rate), s1 = 0, s2 = 0;
+        foreach (float v in x)
+        {
+            double s0 = v + w * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        return 2 * Math.Sqrt(Math.Max(0, s1 * s1 + s2 * s2 - w * s1 * s2)) / x.Length;
     }
 
     [Fact]
