@@ -19,10 +19,11 @@ public sealed class ScoreLayoutTests
         "TargetStatus", "ChallengeMap", "Start", "MagnetBar", "DoubleCoinsBar", "OvertakeNotice", "NearMissNotice",
     };
 
-    private static Launch RunScene(GameMode mode, int width, int height)
+    private static Launch RunScene(GameMode mode, int width, int height, int challenge = 0)
     {
         var launch = new Launch();
         GameManager._mode = mode;
+        Game.Challenges.ChallengesHandler.currentChallenge = challenge;
         launch.Settings.Set(GameSettings.InputFiledCount, 1);
         launch.Scenes.Register(HighwayMainScene.Definition);
         launch.Scenes.LoadNow(HighwayMainScene.Name);
@@ -50,7 +51,16 @@ public sealed class ScoreLayoutTests
     [InlineData(GameMode.multiplay, 1024, 768)]
     public void The_score_and_combo_stay_on_screen_and_clear_of_the_hud(GameMode mode, int width, int height)
     {
-        using var launch = RunScene(mode, width, height);
+        // Challenge 0 is a course (status and course map), challenge 1 a cash challenge (status only).
+        for (int challenge = 0; challenge < (mode == GameMode.challenge ? 2 : 1); challenge++)
+            ScoreClearOfTheHud(mode, width, height, challenge);
+    }
+
+    private static void ScoreClearOfTheHud(GameMode mode, int width, int height, int challenge)
+    {
+        using var launch = RunScene(mode, width, height, challenge);
+        // The run's start hides what its mode does not use (the course map of a cash challenge).
+        new HeadlessHost(launch).RunFrames(2);
         var page = GameObject.Find("HudPage")!.Transform;
         var all = Descendants(page).ToList();
         foreach (var name in new[] { "ComboBadge", "MagnetBar", "DoubleCoinsBar", "OvertakeNotice", "NearMissNotice" })
@@ -65,7 +75,7 @@ public sealed class ScoreLayoutTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{go.Name} leaves the screen: {r}");
             Assert.False(ours[0].GetComponent<UiRect>()!.ScreenRect.Overlaps(ours[1].GetComponent<UiRect>()!.ScreenRect));
             foreach (var other in others)
-                Assert.False(r.Overlaps(other.GetComponent<UiRect>()!.ScreenRect), $"{go.Name} overlaps {other.Name}");
+                Assert.False(r.Overlaps(other.GetComponent<UiRect>()!.ScreenRect), $"{go.Name} overlaps {other.Name} (challenge {challenge})");
         }
     }
 

@@ -25,7 +25,7 @@ public static class ScoreSceneContent
     {
         var ui = new UiKit();
         var screens = parts.Hud.Screens;
-        AddToHud(ui, parts.Hud.Root.Transform.Find("HudPage")!.GameObject);
+        AddToHud(ui, parts.Hud.Root.Transform.Find("HudPage")!.GameObject, parts.Challenges);
         // Side by side they span 1108 canvas units, the narrowest the run's layer gets (a 4:3 window).
         AddBeside(ui, screens.pages[(int)RunPage.Fail]!, panelX: -248, cardX: 298, cardWidth: 480);
         AddBeside(ui, screens.pages[(int)RunPage.ChallengeComplete]!, panelX: -218, cardX: 328, cardWidth: 420);
@@ -33,9 +33,12 @@ public static class ScoreSceneContent
         AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 157, chartTop: -152, chartHeight: 88, legend: false);
     }
 
-    private static void AddToHud(UiKit ui, GameObject page)
+    private static void AddToHud(UiKit ui, GameObject page, Challenges.ChallengesHandler challenges)
     {
-        float top = GameManager._mode == GameMode.challenge ? 232 : 120;
+        // Below the challenge status, and below the course map's start label when the challenge is a course.
+        bool challenge = GameManager._mode == GameMode.challenge;
+        bool course = challenge && challenges.IsTimerLevel();
+        float top = course ? 232 : challenge ? 196 : 120;
         var panel = ui.Node("ScorePanel", page, Anchors.TopLeft, new Vector2(24, -top), new Vector2(220, 76), pivot: new Vector2(0, 1));
         ui.PanelImage(panel);
         ui.Label(panel, "Label", "SCORE", 18, Anchors.TopLeft, new Vector2(18, -6), new Vector2(180, 22), TextAnchor.UpperLeft, color: Dim);
