@@ -86,6 +86,37 @@ public sealed class ChallengeSceneContentTests
         Assert.Null(ChallengesUi.Instance);
     }
 
+    /// <summary>Far ahead the opponent rides near the horizon, right under the HUD's top panels: its name stays off them.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_opponents_name_never_covers_the_top_of_the_hud(int width, int height)
+    {
+        var (launch, host, scene) = Run(GameMode.multiplay);
+        using var _ = launch;
+        launch.Ui.SetScreenSize(width, height);
+        host.RunSeconds(6);
+        var page = Engine.Scene.GameObject.Find("HudPage")!.Transform;
+        var label = page.Find("OpponentName")!.GameObject.GetComponent<WorldAnchoredLabel>()!;
+        var player = scene.Player.Transform;
+        int shown = 0;
+        for (float ahead = 8; ahead <= 118; ahead += 5)
+        {
+            var p = player.Position;
+            scene.Opponent!.Transform.Position = new System.Numerics.Vector3(p.X + 2, p.Y, p.Z + ahead);
+            host.RunFrames(2);
+            if (!label.Shown) continue;
+            shown++;
+            var at = label.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+            foreach (var name in new[] { "DistancePanel", "SpeedPanel", "CoinPanel", "RaceMap" })
+            {
+                var r = page.Find(name)!.GameObject.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+                Assert.False(at.Overlaps(r), $"{ahead} units ahead the name {at} covers {name} {r}");
+            }
+        }
+        Assert.True(shown > 0, "close by, the name is shown");
+    }
+
     [Fact]
     public void The_race_opponent_is_driven_and_carries_the_drawn_name()
     {

@@ -260,10 +260,18 @@ public static class ChallengeSceneContent
         cash = ui.Label(panel, name + "Cash", "", 28, Anchors.Center, new Vector2(x, -130), new Vector2(340, 36), color: UiKit.Accent);
     }
 
+    /// <summary>The top of the HUD, which the opponent's name stays off when the opponent is far ahead.</summary>
+    private static readonly string[] LabelKeepsClearOf = { "DistancePanel", "SpeedPanel", "CoinPanel", "RaceMap" };
+
     private static void AddOpponent(UiKit ui, GameObject hudPage, BikeControl opponent, Parts parts)
     {
         var label = ui.Label(hudPage, "OpponentName", "", 28, Anchors.Center, Vector2.Zero, new Vector2(300, 40), bold: true, color: Bad);
-        label.GameObject.AddComponent<WorldAnchoredLabel>(l => l.target = opponent.Transform);
+        label.GameObject.AddComponent<WorldAnchoredLabel>(l =>
+        {
+            l.target = opponent.Transform;
+            foreach (var name in LabelKeepsClearOf)
+                if (hudPage.Transform.Find(name)?.GameObject.GetComponent<UiRect>() is { } r) l.keepClearOf.Add(r);
+        });
         parts.OpponentLabel = label;
         parts.Driver = opponent.GameObject.AddComponent<AiController>(a =>
         {
