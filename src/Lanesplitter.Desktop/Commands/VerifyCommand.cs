@@ -23,10 +23,12 @@ public static class VerifyCommand
         if (run == null) return code;
         var check = run.Check;
         var actual = check.Actual!.Value;
+        // A recording replays exactly on the build that made it: a refusal says when this is another one.
+        string build = run.Recording["build"] is { Length: > 0 } b && b != RunRecorder.Build ? $" (recorded by build {b}; this is {RunRecorder.Build})" : "";
         if (check.FirstDifferingFrame is { } frame)
-            return Refuse(error, options.File, $"does not replay: its state first differs from the recording at frame {frame}");
+            return Refuse(error, options.File, $"does not replay: its state first differs from the recording at frame {frame}{build}");
         if (check.Expected is not { } expected || expected != actual)
-            return Refuse(error, options.File, "does not replay: " + Difference(check.Expected!.Value, actual));
+            return Refuse(error, options.File, "does not replay: " + Difference(check.Expected!.Value, actual) + build);
 
         var c = CultureInfo.InvariantCulture;
         var date = run.Recording["date"] is { Length: > 0 } d ? d : StartDate(run.Recording);

@@ -159,8 +159,9 @@ public sealed class RunRecordingTests : IDisposable
             case "bike": lines[Line("bike=")] = "bike=" + ((Lanesplitter.Game.Daily.DailyRoad.For(new DateOnly(2026, 12, 25)).Bike + 1) % 10); break;
             case "distance": lines[Line("end ")] = System.Text.RegularExpressions.Regex.Replace(lines[Line("end ")], @"distance=(\d+)", m => "distance=" + (int.Parse(m.Groups[1].Value) + 500)); break;
             case "score": lines[Line("end ")] = System.Text.RegularExpressions.Regex.Replace(lines[Line("end ")], @"score=(\d+)", m => "score=" + (long.Parse(m.Groups[1].Value) + 5000)); break;
-            // The rider steered hard right for a second in the middle of the run.
+            // The rider steered hard right for a second in the middle of the run, said to be by another build.
             case "input":
+                lines[Line("build=")] = "build=0.0.1+elsewhere";
                 int first = Line("frames") + 300;
                 for (int i = first; i < first + 60; i++)
                     if (!lines[i].StartsWith("c ", StringComparison.Ordinal) && !lines[i].StartsWith("ui ", StringComparison.Ordinal))
@@ -180,6 +181,7 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal("", output.ToString());
         var message = Assert.Single(error.ToString().TrimEnd().Split('\n'));
         Assert.Contains(reason, message);
+        if (tamper == "input") Assert.Contains("recorded by build 0.0.1+elsewhere", message);
     }
 
     [Fact]
