@@ -7,8 +7,15 @@ public static class WavFile
     public static void Write(Stream stream, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
-        int dataBytes = samples.Length * 2;
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
+        WriteHeader(w, channels, sampleRate, samples.Length * 2);
+        foreach (float s in samples)
+            w.Write((short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+    }
+
+    /// <summary>The 44-byte header of a 16-bit PCM file holding <paramref name="dataBytes"/> bytes of samples.</summary>
+    internal static void WriteHeader(BinaryWriter w, int channels, int sampleRate, int dataBytes)
+    {
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
         w.Write("WAVE"u8);
@@ -22,8 +29,6 @@ public static class WavFile
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in samples)
-            w.Write((short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f));
     }
 
     /// <summary>Reads the 16-bit PCM samples of a WAV file written by <see cref="Write"/> (or any plain PCM WAV).</summary>

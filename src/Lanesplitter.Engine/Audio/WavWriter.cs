@@ -57,18 +57,6 @@ public sealed class WavWriter : IDisposable
     {
         int data = (int)Math.Min(_dataBytes, int.MaxValue - 36);
         using var w = new BinaryWriter(_stream, System.Text.Encoding.ASCII, leaveOpen: true);
-        w.Write("RIFF"u8);
-        w.Write(36 + data);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)Channels);
-        w.Write(SampleRate);
-        w.Write(SampleRate * Channels * 2);
-        w.Write((short)(Channels * 2));
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(data);
+        WavFile.WriteHeader(w, Channels, SampleRate, data);
     }
 }

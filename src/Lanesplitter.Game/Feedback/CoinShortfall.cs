@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Tweens;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Screens;
@@ -10,7 +9,7 @@ namespace Lanesplitter.Game.Feedback;
 /// The garage's answer to BUY without enough coins: the price shakes and a notice says how many coins are missing,
 /// for a moment, instead of a press that seems to do nothing.
 /// </summary>
-public sealed class CoinShortfall : Behaviour
+public sealed class CoinShortfall : PassingNotice
 {
     /// <summary>Seconds the notice stays up after the last refused press.</summary>
     public const float NoticeSeconds = 2.5f;
@@ -21,28 +20,10 @@ public sealed class CoinShortfall : Behaviour
     /// <summary>The price that shakes.</summary>
     public Text? price;
 
-    /// <summary>The notice, hidden while there is nothing to say.</summary>
-    public Text? notice;
-
-    private float _shownFor = -1f;
-
     /// <summary>The text the notice has for <paramref name="missing"/> coins.</summary>
     public static string TextFor(int missing) => missing == 1 ? "Need 1 more coin" : "Need " + NumberText.Of(missing) + " more coins";
 
-    protected override void Update()
-    {
-        if (_shownFor < 0f) return;
-        _shownFor += Time.DeltaTime;
-        if (_shownFor < NoticeSeconds) return;
-        _shownFor = -1f;
-        notice?.GameObject.SetActive(false);
-    }
-
-    protected override void OnDisable()
-    {
-        _shownFor = -1f;
-        notice?.GameObject.SetActive(false);
-    }
+    protected override float ShownSeconds => NoticeSeconds;
 
     /// <summary>A refused purchase, <paramref name="missing"/> coins short.</summary>
     public void Show(int missing)
@@ -53,9 +34,6 @@ public sealed class CoinShortfall : Behaviour
             price.Transform.KillTweens(complete: true);
             price.Transform.TweenPunchPosition(new Vector3(ShakeDistance, 0, 0), ShakeSeconds, vibrato: 8);
         }
-        if (notice == null) return;
-        notice.Content = TextFor(missing);
-        notice.GameObject.SetActive(true);
-        _shownFor = 0f;
+        Say(TextFor(missing));
     }
 }

@@ -8,17 +8,13 @@ namespace Lanesplitter.Game.Feedback;
 /// The challenge list's locked buttons carry a lock, and a press on one says which challenge opens it instead of
 /// doing nothing.
 /// </summary>
-public sealed class LockedChallenges : Behaviour
+public sealed class LockedChallenges : PassingNotice
 {
     /// <summary>Seconds the notice stays up after the last press on a locked challenge.</summary>
     public const float NoticeSeconds = 3f;
 
     /// <summary>One lock per challenge button, in button order.</summary>
     public List<GameObject> locks = new();
-
-    public Text? notice;
-
-    private float _shownFor = -1f;
 
     /// <summary>
     /// What a press on locked challenge <paramref name="index"/> (from 0) says while <paramref name="unlocked"/> are open.
@@ -32,20 +28,7 @@ public sealed class LockedChallenges : Behaviour
         return locked + "challenges " + NumberText.Of(first) + (last == first + 1 ? " and " : " to ") + NumberText.Of(last) + " to open it";
     }
 
-    protected override void Update()
-    {
-        if (_shownFor < 0f) return;
-        _shownFor += Time.DeltaTime;
-        if (_shownFor < NoticeSeconds) return;
-        _shownFor = -1f;
-        notice?.GameObject.SetActive(false);
-    }
-
-    protected override void OnDisable()
-    {
-        _shownFor = -1f;
-        notice?.GameObject.SetActive(false);
-    }
+    protected override float ShownSeconds => NoticeSeconds;
 
     /// <summary>Locks on the buttons from <paramref name="unlocked"/> on.</summary>
     public void ShowLocks(int unlocked)
@@ -56,9 +39,6 @@ public sealed class LockedChallenges : Behaviour
     /// <summary>A press on locked challenge <paramref name="index"/> while <paramref name="unlocked"/> are open.</summary>
     public void Refused(int index, int unlocked)
     {
-        if (notice == null) return;
-        notice.Content = TextFor(index, unlocked);
-        notice.GameObject.SetActive(true);
-        _shownFor = 0f;
+        Say(TextFor(index, unlocked));
     }
 }
