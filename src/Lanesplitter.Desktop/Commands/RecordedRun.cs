@@ -22,6 +22,8 @@ public sealed class RecordedRun
         Func<InputLog.Recording, GameStartOptions, string?>? refuse = null, string? audioOut = null)
     {
         exitCode = ExitCodes.Success;
+        // The sounds are made on other threads while the recording is read and the launch set up.
+        _ = Game.Content.Sounds.SoundLibrary.Warm();
         InputLog.Recording recording;
         try
         {
