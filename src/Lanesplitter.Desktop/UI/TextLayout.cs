@@ -23,6 +23,9 @@ internal sealed class TextLayout
 
     public FontFace? Face { get; private set; }
 
+    /// <summary>Counts the times the lines were worked out afresh (a cached picture of them is stale when it moves).</summary>
+    public int Version { get; private set; }
+
     public float Height => Lines.Count == 0 ? 0 : PixelSize * (1 + LineSpacing * (Lines.Count - 1));
 
     public void Update(IFontSource fonts, string content, float pixelSize, float maxWidth, float maxHeight, bool wrap, bool shrink, bool bold)
@@ -31,6 +34,7 @@ internal sealed class TextLayout
             && wrap == _wrap && shrink == _shrink && bold == _bold && Face != null) return;
         _content = content; _requested = pixelSize; _maxWidth = maxWidth; _maxHeight = maxHeight;
         _wrap = wrap; _shrink = shrink; _bold = bold;
+        Version++;
 
         float px = pixelSize;
         for (int attempt = 0; attempt < 12; attempt++)

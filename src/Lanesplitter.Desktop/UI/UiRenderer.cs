@@ -27,7 +27,9 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<UiText, TextLayout> _layouts = new();
     private readonly List<UiText> _stale = new();
     private readonly TextLayout _scratchLayout = new();
-    private int _frames;
+    private readonly TextCache _textCache = new();
+    private int _frames, _width, _height;
+    private ScreenRect? _clip;
 
     /// <summary>Loads the fonts; needs an open window.</summary>
     public UiRenderer(Launch? launch = null) => _fonts = new UiFonts(launch?.Log);
@@ -38,6 +40,8 @@ public sealed class UiRenderer : IDisposable
         var ui = launch.Ui;
         ui.SetScreenSize(width, height);
         ui.Layout();
+        _width = width;
+        _height = height;
         // Colour blends as usual, but alpha accumulates toward opaque, so drawing into a render target (shots) leaves
         // the frame opaque instead of punching translucent holes where panels are.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -54,6 +58,7 @@ public sealed class UiRenderer : IDisposable
                 if (clipping) Raylib.EndScissorMode();
                 clipping = g.IsClipped;
                 clip = g.Clip;
+                _clip = clipping ? clip : null;
                 if (clipping)
                 {
                     int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
@@ -65,6 +70,7 @@ public sealed class UiRenderer : IDisposable
             else if (g is Polyline line) DrawPolyline(line);
         }
         if (clipping) Raylib.EndScissorMode();
+        _clip = null;
         if (ui.ExpandedDropdown is { IsDestroyed: false } dd) DrawOpenList(dd);
         if (ui.FocusedField is { IsDestroyed: false, IsActiveAndEnabled: true, TextComponent: { IsDestroyed: false } field })
             DrawCaret(launch, field);
@@ -76,6 +82,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _textCache.Dispose();
         _fonts.Dispose();
     }
 
@@ -233,7 +240,9 @@ public sealed class UiRenderer : IDisposable
         float px = text.FontSize * Math.Abs(rect.ScreenScale.Y);
         if (px < 1f) return;
         var layout = LayoutOf(text, content, px, r);
-        DrawLayout(layout, content, text.Alignment, r, colour, text.Outline ? text.OutlineColor : (EColor?)null, out _);
+        var outline = text.Outline ? text.OutlineColor : (EColor?)null;
+        if (_textCache.TryDraw(text, layout, content, r, colour, outline, _width, _height, _clip)) return;
+        DrawLayout(layout, content, text.Alignment, r, colour, outline, out _);
     }
 
     private TextLayout LayoutOf(UiText text, string content, float px, ScreenRect r)
@@ -244,27 +253,45 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws laid-out lines; <paramref name="end"/> is the top-left corner just after the last character.</summary>
-    private static void DrawLayout(TextLayout layout, string content, TextAnchor align, ScreenRect r, EColor colour, EColor? outline, out Vector2 end)
+    internal static void DrawLayout(TextLayout layout, string content, TextAnchor align, ScreenRect r, EColor colour, EColor? outline, out Vector2 end) =>
+        DrawLayout(layout, content, align, r, colour, outline, TextPasses.Both, out end);
+
+    /// <summary>Top of the first line as <see cref="DrawLayout"/> places it.</summary>
+    internal static float TopOf(TextLayout layout, TextAnchor align, ScreenRect r)
+    {
+        int row = (int)align / 3;
+        return row switch { 0 => r.Y, 1 => r.Y + (r.Height - layout.Height) * 0.5f, _ => r.Bottom - layout.Height };
+    }
+
+    internal static float LeftOf(TextAnchor align, ScreenRect r, float width)
+    {
+        int col = (int)align % 3;
+        return col switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.Right - width };
+    }
+
+    /// <summary>Outline thickness in pixels for text of <paramref name="px"/> pixels.</summary>
+    internal static float OutlineWidth(float px) => Math.Clamp(px * 0.06f, 1f, 3.5f);
+
+    internal static void DrawLayout(TextLayout layout, string content, TextAnchor align, ScreenRect r, EColor colour, EColor? outline, TextPasses passes, out Vector2 end)
     {
         var face = layout.Face!;
         float px = layout.PixelSize;
-        int col = (int)align % 3, row = (int)align / 3;
-        float top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - layout.Height) * 0.5f, _ => r.Bottom - layout.Height };
+        float top = TopOf(layout, align, r);
         var main = ToRaylib(colour);
         RColor rim = default;
         float o = 0;
         if (outline is { } oc)
         {
             rim = ToRaylib(oc.WithAlpha(oc.A * colour.A));
-            o = Math.Clamp(px * 0.06f, 1f, 3.5f);
+            o = OutlineWidth(px);
         }
         end = new Vector2(r.X, top);
         for (int li = 0; li < layout.Lines.Count; li++)
         {
             var (start, stop, width) = layout.Lines[li];
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - width) * 0.5f, _ => r.Right - width };
+            float x = LeftOf(align, r, width);
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + li * px * TextLayout.LineSpacing));
-            if (o > 0)
+            if (o > 0 && (passes & TextPasses.Outline) != 0)
             {
                 for (int d = 0; d < 8; d++)
                 {
@@ -273,7 +300,7 @@ public sealed class UiRenderer : IDisposable
                     DrawRun(face, content, start, stop, pos + off, px, rim);
                 }
             }
-            float w = DrawRun(face, content, start, stop, pos, px, main);
+            float w = (passes & TextPasses.Main) != 0 ? DrawRun(face, content, start, stop, pos, px, main) : width;
             end = new Vector2(pos.X + w, pos.Y);
         }
     }
@@ -336,6 +363,7 @@ public sealed class UiRenderer : IDisposable
         _stale.Clear();
         foreach (var key in _layouts.Keys) if (key.IsDestroyed) _stale.Add(key);
         foreach (var key in _stale) _layouts.Remove(key);
+        _textCache.Sweep();
     }
 
     /// <summary>Turn of an element's own picture, in raylib's clockwise screen degrees.</summary>
