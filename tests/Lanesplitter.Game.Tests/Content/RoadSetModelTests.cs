@@ -78,4 +78,20 @@ public sealed class RoadSetModelTests
         Assert.True(a.NightLights.ActiveInHierarchy);
         Assert.InRange(ra.Count, 3, 20);
     }
+
+    [Fact]
+    public void Only_straight_tiles_leave_out_faces_the_camera_never_sees()
+    {
+        using var launch = new Launch(new LaunchOptions());
+        var cache = launch.Static<ModelCache>();
+        int Drawn(ModelNode root) => root.Children.Sum(c => cache.MeshesOf(c).Sum(f => f.Sum(m => m.TriangleCount)));
+        int Described(ModelNode root) => root.Children.Sum(c => c.Parts.Sum(p => Geometry.TriangleCount(p)) + c.Surfaces.Count);
+
+        // The run's tiles: roofs above the camera's reach, backs and undersides go.
+        var city = RoadSetModels.Create(RoadSetModels.CitySet);
+        Assert.InRange(Drawn(city), 1, Described(city) * 0.9);
+        // The menu's backdrop is bent by a curved-world offset, which turns those faces toward the camera: all stay.
+        var menu = MenuRoadModels.Create(1);
+        Assert.Equal(Described(menu), Drawn(menu));
+    }
 }

@@ -31,6 +31,7 @@ public static class MenuRoadModels
         int set = Sets[Math.Clamp(index, 0, Count - 1)];
         var look = Palette.RoadSet(set);
         var tile = new RoadTile($"MenuRoad{index}_{look.Name}", look, 0f, TileLength);
+        tile.KeepAllFaces();
         int seed = 500 + index * 31;
         switch (set)
         {

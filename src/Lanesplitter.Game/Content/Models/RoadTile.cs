@@ -46,6 +46,15 @@ public sealed class RoadTile
     /// <summary>Lamps and windows shown only at night; starts hidden.</summary>
     public ModelNode NightLights { get; }
 
+    /// <summary>
+    /// Keeps every face: for a tile drawn bent by a curved-world offset (the menu's backdrop), which turns faces
+    /// toward the camera that a straight tile never shows it.
+    /// </summary>
+    public void KeepAllFaces()
+    {
+        foreach (var node in Root.Children) node.SeenFrom = null;
+    }
+
     /// <summary>The scenery chunk holding position <paramref name="z"/>.</summary>
     public ModelNode At(float z)
     {
