@@ -127,17 +127,28 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal("matched", summary.RootElement.GetProperty("recorded end").GetString());
     }
 
-    /// <summary>The bot rides a daily road of <paramref name="date"/> for a few seconds in a launch with a data folder; its recording.</summary>
-    private string RideDaily(string date, int seed, double seconds = 12)
+    /// <summary>The bot's daily run of 2026-12-25, ridden once for the whole class: the lines of its recording,
+    /// which verifies as it was written.</summary>
+    private static readonly Lazy<string[]> DailyRecording = new(() =>
     {
-        var start = new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), Autopilot = true };
-        using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = seed, DataDirectory = _dir }, start))
+        string dir = Directory.CreateTempSubdirectory("ls-daily-").FullName;
+        try
         {
-            Assert.True(GameBootstrap.Start(launch));
-            Lanesplitter.Engine.Hosting.SimRunner.Run(launch, seconds, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+            var start = new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = new DateOnly(2026, 12, 25), Autopilot = true };
+            using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = 3, DataDirectory = dir }, start))
+            {
+                Assert.True(GameBootstrap.Start(launch));
+                Lanesplitter.Engine.Hosting.SimRunner.Run(launch, 12, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+            }
+            string path = Assert.Single(Directory.GetFiles(Path.Combine(dir, RunFolder.Name), "*daily-2026-12-25*" + RunFolder.Extension));
+            Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { File = path }, TextWriter.Null, TextWriter.Null));
+            return File.ReadAllLines(path);
         }
-        return Assert.Single(Directory.GetFiles(RunsFolder, "*daily-" + date + "*" + RunFolder.Extension));
-    }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    });
 
     [Theory]
     [InlineData("seed", "does not match its road")]
@@ -148,10 +159,8 @@ public sealed class RunRecordingTests : IDisposable
     [InlineData("cut", "was cut short")]
     public void A_tampered_daily_recording_is_refused_with_one_line(string tamper, string reason)
     {
-        string path = RideDaily("2026-12-25", seed: 3);
-        Assert.Equal(0, VerifyCommand.Run(new VerifyOptions { File = path }, TextWriter.Null, TextWriter.Null));
-
-        var lines = File.ReadAllLines(path).ToList();
+        string path = Path.Combine(_dir, "daily.rec");
+        var lines = DailyRecording.Value.ToList();
         int Line(string prefix) => lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
         switch (tamper)
         {
