@@ -36,6 +36,9 @@ public sealed class EventTriggerButton : Behaviour
 
     private Selectable? _control;
     private Action? _onDown;
+    // Pressed and released within one frame (a click or key tap shorter than a frame): the frame's steps ran before
+    // the press reached the button and saw only the release, so the latch lets go after the next step instead.
+    private bool _releaseAfterStep;
 
     protected override void Awake() => _control = GetComponent<Selectable>();
 
@@ -54,7 +57,7 @@ public sealed class EventTriggerButton : Behaviour
     {
         // A frame without a physics step still ends the press: a release the steps never saw would otherwise
         // keep the latch, and a brake tapped just before the accelerate would brake for as long as that is held.
-        if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input)) ReleaseLatches();
+        if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input) && !_releaseAfterStep) ReleaseLatches();
         if (altKey != Key.None && Launch.Input.GetKeyDown(altKey) && (_control == null || _control.IsInteractableNow))
             _OnPointerDown();
     }
@@ -66,6 +69,7 @@ public sealed class EventTriggerButton : Behaviour
         leftPressed = isLeft;
         accelerated = isAccelerate;
         brakeApplied = isBrake;
+        _releaseAfterStep = TouchRelease.Happened(Launch.Input) && !PressStillHeld();
         // A pedal press counts for the tutorial only while its own note is up; an early press waits for it.
         if (isAccelerate && GameManager._mode == GameMode.help && !finised1)
             finised1 = PlayerHelp.Instance?.PedalPressed(0) ?? false;
@@ -87,11 +91,23 @@ public sealed class EventTriggerButton : Behaviour
             }
             if (brakeApplied) rider.ApplyBrake();
         }
-        if (TouchRelease.Happened(Launch.Input)) ReleaseLatches();
+        if (TouchRelease.Happened(Launch.Input) || _releaseAfterStep) ReleaseLatches();
+    }
+
+    // A release of something else in the same frame (one key let go as the next goes down) must not end this press.
+    private bool PressStillHeld()
+    {
+        var input = Launch.Input;
+        if (input.PointerHeld) return true;
+        if (altKey != Key.None && input.GetKey(altKey)) return true;
+        var action = isAccelerate ? InputAction.Accelerate : isBrake ? InputAction.Brake
+            : isLeft ? InputAction.SteerLeft : InputAction.SteerRight;
+        return (isAccelerate || isBrake || isLeft || isRight) && input.GetAction(action);
     }
 
     private void ReleaseLatches()
     {
+        _releaseAfterStep = false;
         rightPressed = false;
         leftPressed = false;
         if (isAccelerate) accelerated = false;

@@ -130,6 +130,56 @@ public sealed class TouchControlTests
         Assert.Equal(run.Rider.maxSpeed, run.Rider._speed);
     }
 
+    /// <summary>
+    /// A click or key tap shorter than a frame goes down and up in one frame. The steps of that frame run before the
+    /// press reaches the button, so they saw the release first: the tap must still let go after its step, not brake
+    /// (or accelerate) until some later release.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1f / 50)]
+    [InlineData(true, 1f / 50)]
+    [InlineData(false, 1f / 60)]
+    [InlineData(true, 1f / 60)]
+    public void A_press_and_release_within_one_frame_lets_go_after_its_step(bool key, float frameTime)
+    {
+        using var run = Run(out var b, frameTime: frameTime);
+        run.SkipCountdown();
+        run.Rider._speed = 50;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            run.Host.BeforeFrame = l =>
+            {
+                if (key)
+                {
+                    l.Input.SetKey(Key.S, false);
+                    l.Input.NoteKeyPress(Key.S);
+                }
+                else
+                {
+                    l.Input.PressPointer(Screen(800, 0));
+                    l.Input.ReleasePointer();
+                }
+            };
+            run.Host.RunFrame();
+            Assert.True(b.Brake.brakeApplied, $"tap {frame} did not reach the brake");
+            Idle(run);
+            run.Host.RunFrames(3);
+            Assert.False(b.Brake.brakeApplied, $"tap {frame}: the brake stayed latched");
+        }
+    }
+
+    [Fact]
+    public void A_key_going_down_as_another_comes_up_stays_pressed()
+    {
+        using var run = Run(out var b);
+        run.SkipCountdown();
+        run.Host.BeforeFrame = l => l.Input.SetKey(Key.Up, true);
+        run.Host.RunFrame();
+        run.Host.BeforeFrame = l => { l.Input.SetKey(Key.Up, false); l.Input.SetKey(Key.S, true); };
+        run.Host.RunFrames(6);
+        Assert.True(b.Brake.brakeApplied, "the brake let go while its key was held");
+    }
+
     [Fact]
     public void The_second_key_presses_the_button_too_and_its_release_lets_go()
     {
