@@ -194,6 +194,31 @@ public sealed class RunRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_run_cut_short_by_the_process_dying_leaves_a_recording_of_what_was_played()
+    {
+        using var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = 6, DataDirectory = _dir }, new GameStartOptions { Mode = "twoWayLoop", Autopilot = true });
+        Assert.True(GameBootstrap.Start(launch));
+        Lanesplitter.Engine.Hosting.SimRunner.Run(launch, 6, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+
+        // Read while the game still runs, as it would be found after a kill: nothing more is written at the end.
+        string path = Assert.Single(Directory.GetFiles(RunsFolder, "*" + RunFolder.Extension));
+        InputLog.Recording recording;
+        using (var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
+            recording = InputLog.Read(reader);
+        Assert.Equal(360, recording.Frames.Count);
+        Assert.Null(recording.End);
+        var copy = Path.Combine(_dir, "cut.rec");
+        File.Copy(path, copy);
+        var output = new StringWriter();
+        Assert.Equal(0, ReplayCommand.Run(new ReplayOptions { File = copy, Json = true }, output, TextWriter.Null));
+        using var summary = JsonDocument.Parse(output.ToString());
+        Assert.Equal(360, summary.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(1, summary.RootElement.GetProperty("checkpoints matched").GetInt64());
+        Assert.Equal("none", summary.RootElement.GetProperty("first differing frame").GetString());
+        Assert.Equal("none", summary.RootElement.GetProperty("recorded end").GetString());
+    }
+
+    [Fact]
     public void The_runs_folder_keeps_the_best_of_each_road_and_the_last_twenty_after_fifty_runs()
     {
         using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = 8, DataDirectory = _dir }, new GameStartOptions { Mode = "oneWayLoop", Autopilot = true }))
