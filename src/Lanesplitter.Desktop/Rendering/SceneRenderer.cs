@@ -463,7 +463,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EnsureGroupSpace(casters);
         for (int i = 0; i < casters; i++)
         {
-            _chosen[i] = MeshFor(_blend[i], _blend[i].WorldMatrix, camPos);
+            // A flattened shadow shows only the outline, which the far version keeps (fewer sides on the wheels
+            // under the body, no small pieces): it stands in at any distance.
+            _chosen[i] = _blend[i].FarMesh ?? _blend[i].Mesh!;
             _grouped[i] = false;
         }
         for (int i = 0; i < casters; i++)
