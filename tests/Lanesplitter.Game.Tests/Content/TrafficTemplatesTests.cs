@@ -12,6 +12,19 @@ namespace Lanesplitter.Game.Tests.Content;
 public sealed class TrafficTemplatesTests
 {
     [Fact]
+    public void Warming_up_builds_every_mesh_a_vehicle_spawn_needs()
+    {
+        using var launch = new Launch();
+        TrafficSceneContent.WarmModels();
+        var cache = launch.Static<ModelCache>();
+        int built = cache.MeshSetsBuilt;
+        foreach (var template in TrafficTemplates.CreateVehicles())
+            for (int i = 0; i < 3 * VehicleModels.VariantCount; i++)
+                GameObject.Destroy(template.Instantiate(new Vector3(2, TrainsCreator.SpawnHeight, 100), Quaternion.Identity));
+        Assert.Equal(built, cache.MeshSetsBuilt);
+    }
+
+    [Fact]
     public void Every_vehicle_template_carries_what_the_road_expects_of_traffic()
     {
         using var launch = new Launch();

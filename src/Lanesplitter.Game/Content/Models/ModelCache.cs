@@ -45,8 +45,12 @@ public sealed class ModelCache
     /// <summary>The far version of <see cref="MeshesOf"/> (for nodes with a <see cref="ModelNode.FarDistance"/>).</summary>
     internal Mesh[][] FarMeshesOf(ModelNode node) => _farMeshes.GetValue(node, n => BuildMeshes(n, FarVersion(n), ".Far"));
 
-    private static Mesh[][] BuildMeshes(ModelNode node, ModelNode parts, string suffix)
+    /// <summary>Sets of meshes built so far (near and far versions), for checking that warming up left none for the ride.</summary>
+    public int MeshSetsBuilt { get; private set; }
+
+    private Mesh[][] BuildMeshes(ModelNode node, ModelNode parts, string suffix)
     {
+        MeshSetsBuilt++;
         var result = new Mesh[3][];
         for (int f = 0; f < 3; f++)
         {

@@ -92,6 +92,9 @@ public static class TrafficSceneContent
     private static void Warm(ModelCache cache, ModelNode node)
     {
         cache.MeshesOf(node);
+        // The far version too: built at a vehicle's first spawn instead, it cost the ride a burst of mesh building
+        // for each new kind and colour (three times the spawning allocation of a ten-minute run).
+        if (node.FarDistance > 0) cache.FarMeshesOf(node);
         foreach (var child in node.Children) Warm(cache, child);
     }
 
