@@ -106,8 +106,10 @@ public sealed class NewPlayerTests
         Assert.False(player.Find(StartPage)!.ActiveInHierarchy);
         Assert.Equal(GameMode.challenge, GameManager._mode);
 
-        // The next PLAY goes to the road choice.
-        player.Tap("MenuCanvas/TutorialDonePage/Card/Menu");
+        // Enter rides on from the keyboard (RIDE: the road choice); back on the start page, PLAY goes there too.
+        player.PressKey(Key.Enter);
+        player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice by Enter");
+        player.Tap("MenuCanvas/RoadChoicePage/Back");
         player.Tap(StartPage + "/Buttons/Play");
         player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice");
     }

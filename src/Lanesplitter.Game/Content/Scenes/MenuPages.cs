@@ -102,8 +102,10 @@ public sealed class MenuPages
         var card = _kit.Panel(page, "Card", Anchors.Center, Vector2.Zero, new Vector2(700, 400)).GameObject;
         _kit.Label(card, "Title", "WELL DONE!", 72, Anchors.Top, new Vector2(0, -80), new Vector2(640, 100), color: MenuKit.Gold);
         _kit.Label(card, "Text", "You are ready for the open road.", 32, Anchors.Center, new Vector2(0, 10), new Vector2(640, 60), bold: false);
-        _kit.Button(card, "Play", "RIDE", Anchors.Bottom, new Vector2(-150, 80), new Vector2(260, 90), MenuKit.Green, () => _screens.SelectMode(0));
-        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start));
+        _kit.Button(card, "Play", "RIDE", Anchors.Bottom, new Vector2(-150, 80), new Vector2(260, 90), MenuKit.Green, () => _screens.SelectMode(0),
+            Engine.Input.InputAction.Confirm);
+        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start),
+            Engine.Input.InputAction.Back);
         ui.scaleElements.elements.Add(card);
         return page;
     }
