@@ -113,10 +113,16 @@ public sealed class GhostRider : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        // The gap says nothing before the ride is on, and the countdown's ring stands where it is shown.
+        bool up = _shown && !GameManager.isPause;
+        if (gapText != null && gapText.GameObject.ActiveSelf != up) gapText.GameObject.SetActive(up);
+    }
+
     private void Show(bool show)
     {
         _shown = show;
         visual?.SetActive(show);
-        gapText?.GameObject.SetActive(show);
     }
 }

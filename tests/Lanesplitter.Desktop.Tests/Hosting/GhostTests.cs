@@ -60,6 +60,11 @@ public sealed class GhostTests : IDisposable
         Assert.True(gap < -20, $"gap {gap}");
         Assert.Equal("-" + (-gap) + " m", second.Gap);
 
+        // Under the countdown the ghost waits at the start with the rider; the ring stands where the gap would be.
+        var countdown = Ride(_dir, bot: false, seconds: 2);
+        Assert.True(countdown.Shown);
+        Assert.Equal("", countdown.Gap);
+
         // Hidden by the option, and the run is the same run with or without it, or with no best at all.
         var hidden = Ride(copy, bot: false, seconds: 8, showGhost: 0);
         Assert.False(hidden.Shown);
