@@ -15,15 +15,15 @@ public sealed class DisplayProbeTests
     /// -terminate, the server ends instead of resetting, so it stays up only while the probe keeps its connection.
     /// </summary>
     [Fact]
-    public void The_probe_leaves_a_fresh_x_server_running_for_the_window()
+    public async Task The_probe_leaves_a_fresh_x_server_running_for_the_window()
     {
         if (!OperatingSystem.IsLinux()) return;
-        int display = 230;
-        while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
         Process server;
         try
         {
-            server = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -terminate -nolisten tcp -screen 0 320x240x24")
+            // -displayfd: the server takes a free display number itself and says which once it is ready, so tests
+            // running at the same time never race for one.
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -terminate -nolisten tcp -screen 0 320x240x24")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -38,22 +38,35 @@ public sealed class DisplayProbeTests
         {
             try
             {
-                var ready = Stopwatch.StartNew();
-                while (!File.Exists($"/tmp/.X11-unix/X{display}") && ready.Elapsed.TotalSeconds < 20 && !server.HasExited) Thread.Sleep(20);
-                if (server.HasExited)
+                server.ErrorDataReceived += (_, _) => { };
+                server.BeginErrorReadLine();
+                var line = server.StandardOutput.ReadLineAsync();
+                if (await Task.WhenAny(line, Task.Delay(TimeSpan.FromSeconds(60))) != line || !int.TryParse(await line, out int display))
                 {
                     _output.WriteLine("Xvfb did not start; nothing to check");
                     return;
                 }
+                _output.WriteLine($"Xvfb took display :{display}");
                 Assert.True(DisplayProbe.HasDisplay(name => name == "DISPLAY" ? $":{display}" : null));
                 Assert.False(server.WaitForExit(1500), "the X server ended when the probe left it, so it would have reset under the window");
             }
             finally
             {
-                if (!server.HasExited) server.Kill();
+                Stop(server);
             }
         }
     }
+
+    // SIGTERM lets the server remove its lock file and socket; a kill would leave them behind.
+    private static void Stop(Process server)
+    {
+        if (server.HasExited) return;
+        _ = SendSignal(server.Id, 15);
+        if (!server.WaitForExit(5000)) server.Kill();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
 
     [Theory]
     [InlineData(null, null, true, false)]
