@@ -36,11 +36,11 @@ public sealed class SaveProblemNotice : Behaviour
         var layer = UiFactory.Layer(LayerName, SortOrder);
         GameObject.DontDestroyOnLoad(layer.GameObject);
         var strip = UiFactory.Image(layer.Transform, "Panel", null, new Color(0.36f, 0.05f, 0.05f, 0.9f));
-        // Narrow enough to sit between the menu's bottom corner buttons at 4:3, in two lines when it needs them.
-        strip.Rect.Place(Anchors.Bottom, new Vector2(0, 2), new Vector2(540, 56));
-        var text = UiFactory.Label(strip.Transform, "Message", "", 22, Color.White, bold: true);
-        text.Rect.StretchFull(4f);
-        text.Wrap = true;
+        // A thin line along the foot of the screen, under the garage's PLAY and between the menu's corner buttons and
+        // the pedals, at 16:9 and 4:3 alike; a long reason shrinks to fit.
+        strip.Rect.Place(Anchors.Bottom, new Vector2(0, 1), new Vector2(560, 26));
+        var text = UiFactory.Label(strip.Transform, "Message", "", 18, Color.White, bold: true);
+        text.Rect.StretchFull(2f);
         text.ShrinkToFit = true;
         strip.GameObject.SetActive(false);
         return layer.GameObject.AddComponent<SaveProblemNotice>(n =>

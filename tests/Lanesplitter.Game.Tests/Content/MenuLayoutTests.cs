@@ -15,15 +15,34 @@ public sealed class MenuLayoutTests
     [InlineData(2560, 1080)]
     public void Every_control_of_every_menu_page_is_on_screen_and_clear_of_the_others(int width, int height)
     {
-        foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9 })
+        // A data folder that cannot be written, so the lasting save notice is up as well and must keep clear too.
+        string blocked = Path.Combine(Path.GetTempPath(), "lanesplitter-layout-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "");
+        try
         {
-            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = GameScenes.Menu, Page = page });
+            foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9 }) CheckPage(page, width, height, blocked);
+        }
+        finally { File.Delete(blocked); }
+    }
+
+    private static void CheckPage(int page, int width, int height, string blocked)
+    {
+        {
+            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = blocked, ErrorOutput = TextWriter.Null },
+                new GameStartOptions { Scene = GameScenes.Menu, Page = page });
             launch.Enter();
             launch.Ui.SetScreenSize(width, height);
             GameBootstrap.Start(launch);
+            launch.Settings.Set(Lanesplitter.Game.Saves.GameSettings.MusicVolume, 90);
             new HeadlessHost(launch).RunSeconds(1.5);
 
             AssertClear(launch, width, height, "page " + page);
+            var notice = GameObject.Find(Lanesplitter.Game.Saves.SaveProblemNotice.LayerName)!.GetComponent<Lanesplitter.Game.Saves.SaveProblemNotice>()!;
+            Assert.NotNull(notice.Shown);
+            var strip = notice.panel!.GetComponent<Image>()!.Rect.ScreenRect;
+            foreach (var c in GameObject.FindObjectsOfType<Selectable>())
+                if (c.GameObject.ActiveInHierarchy && c.Rect.LayoutFrame == launch.Ui.LayoutFrame)
+                    Assert.False(strip.Overlaps(c.Rect.ScreenRect), $"page {page}: the save notice {strip} covers {c.Name} {c.Rect.ScreenRect}");
             if (page == 9)
             {
                 // The key bindings, open in place of the option columns.
