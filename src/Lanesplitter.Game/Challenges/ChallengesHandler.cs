@@ -1,14 +1,15 @@
 using System.Numerics;
-using Lanesplitter.Engine;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
+using Lanesplitter.Engine;
 using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
+using Lanesplitter.Game.Saves;
 using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Screens;
-using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Challenges;
 

@@ -4,6 +4,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;

@@ -1,4 +1,5 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Game.Content.Models;
 
 namespace Lanesplitter.Game.Scoring;
 

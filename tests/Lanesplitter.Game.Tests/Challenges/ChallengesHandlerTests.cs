@@ -1,5 +1,6 @@
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Scoring;
 
