@@ -11,11 +11,13 @@ namespace Lanesplitter.Desktop.Audio;
 internal static partial class AudioThreadTuning
 {
     /// <summary>
-    /// Server-side buffer asked of PulseAudio: room for a 30 ms stall of the audio thread or the server, while a
-    /// click still reaches the speaker within about a frame and this buffer of the press. 20 and 25 ms still let
-    /// a few gaps of 5–12 ms through in 30 s with every core busy; 30–35 ms none.
+    /// Server-side buffer asked of PulseAudio: room for a 25 ms stall of the audio thread or the server, while a
+    /// click still reaches the speaker within about a frame and this buffer of the press (median 31–36 ms at 60
+    /// frames a second, 30 ms more buffer gave 36–42). With the server at real-time priority, as desktops run it,
+    /// 25 ms left no gap in 30 s with every core busy (three runs); 20 ms let a few of 5–10 ms through, and so did
+    /// 25 ms against a server at normal priority.
     /// </summary>
-    public const int ServerBufferMs = 30;
+    public const int ServerBufferMs = 25;
 
     /// <summary>Nice value asked for the audio thread (lower runs first).</summary>
     public const int AudioThreadNice = -11;
