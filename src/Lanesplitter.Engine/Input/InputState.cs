@@ -103,28 +103,10 @@ public sealed class InputState
     public bool GetKey(Key key) => _held[(int)key];
 
     /// <summary>Held keys as bits (bit i for key value i), for recording.</summary>
-    public ulong HeldKeysMask
-    {
-        get
-        {
-            ulong m = 0;
-            for (int i = 0; i < _held.Length && i < 64; i++)
-                if (_held[i]) m |= 1UL << i;
-            return m;
-        }
-    }
+    public ulong HeldKeysMask => MaskOf(_held);
 
     /// <summary>Keys that went down this frame as bits (bit i for key value i), for recording.</summary>
-    public ulong PressedKeysMask
-    {
-        get
-        {
-            ulong m = 0;
-            for (int i = 0; i < _down.Length && i < 64; i++)
-                if (_down[i]) m |= 1UL << i;
-            return m;
-        }
-    }
+    public ulong PressedKeysMask => MaskOf(_down);
 
     /// <summary>Notes a press of each key of <paramref name="mask"/> (see <see cref="NoteKeyPress"/>).</summary>
     public void NotePressedKeys(ulong mask)
@@ -155,16 +137,7 @@ public sealed class InputState
     public bool GetPadButtonUp(PadButton button) => _padUp[(int)button];
 
     /// <summary>Held pad buttons as bits (bit i for button value i), for recording.</summary>
-    public ulong HeldButtonsMask
-    {
-        get
-        {
-            ulong m = 0;
-            for (int i = 0; i < _padHeld.Length && i < 64; i++)
-                if (_padHeld[i]) m |= 1UL << i;
-            return m;
-        }
-    }
+    public ulong HeldButtonsMask => MaskOf(_padHeld);
 
     /// <summary>Holds exactly the pad buttons of <paramref name="mask"/>, with the edges that change makes.</summary>
     public void SetHeldButtons(ulong mask)
@@ -203,5 +176,14 @@ public sealed class InputState
             if (Bindings.ButtonOf(action, s) is var b and not PadButton.None && _padUp[(int)b]) return true;
         }
         return false;
+    }
+
+    // Bit i for entry i; recordings keep the first 64.
+    private static ulong MaskOf(bool[] flags)
+    {
+        ulong m = 0;
+        for (int i = 0; i < flags.Length && i < 64; i++)
+            if (flags[i]) m |= 1UL << i;
+        return m;
     }
 }
