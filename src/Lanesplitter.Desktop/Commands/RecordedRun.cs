@@ -22,8 +22,9 @@ public sealed class RecordedRun
         Func<InputLog.Recording, GameStartOptions, string?>? refuse = null, string? audioOut = null)
     {
         exitCode = ExitCodes.Success;
-        // The sounds are made on other threads while the recording is read and the launch set up.
-        _ = Game.Content.Sounds.SoundLibrary.Warm();
+        // Sound written out needs the real sounds: they are made on other threads while the recording is read and
+        // the launch set up. Without, the run's clips are silent stand-ins that cost nothing to make.
+        if (audioOut != null) _ = Game.Content.Sounds.SoundLibrary.Warm();
         InputLog.Recording recording;
         try
         {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Lanesplitter.Desktop.Commands;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Time;
@@ -20,11 +21,11 @@ public sealed class ReplayTests : IDisposable
     /// <summary>A played session as the window runs it: uneven frame times, a clock read once a frame, input from a source.</summary>
     private static string Record(string path, GameStartOptions start, int frames, int seed) => Record(path, start, frames, seed, out _);
 
-    private static string Record(string path, GameStartOptions start, int frames, int seed, out long score)
+    private static string Record(string path, GameStartOptions start, int frames, int seed, out long score, IAudioBackend? sound = null)
     {
         var wall = new ManualClock();
         var clock = new FrameClock(wall);
-        using var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = seed, Clock = clock }, start);
+        using var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = seed, Clock = clock, AudioBackend = sound }, start);
         launch.Settings.SetInt("_bestDistance", 77);
         using (var writer = new InputLog.Writer(new StreamWriter(path), SessionRecording.Header(launch, start, clock.UtcNow), clock.UtcNow))
         {
@@ -60,6 +61,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(live, summary.RootElement.GetProperty("stateHash").GetString());
         Assert.Equal(900, summary.RootElement.GetProperty("frames").GetInt64());
         Assert.True(score > 0);
+        Assert.Equal(score, summary.RootElement.GetProperty("score").GetInt64());
+    }
+
+    [Fact]
+    public void A_session_heard_with_its_sounds_replays_to_the_same_state_with_silent_stand_ins()
+    {
+        // The recording mixes the real sounds; the replay, heard by nothing, gets silent clips of the same lengths.
+        string path = Path.Combine(_dir, "heard.rec");
+        var start = new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop", Difficulty = "extremeHard" };
+        var mix = new MixdownAudioBackend(keepInMemory: true);
+        string live = Record(path, start, frames: 1200, seed: 5, out long score, mix);
+        Assert.True(mix.Samples.Any(x => x != 0), "the recorded session was heard");
+
+        var output = new StringWriter();
+        Assert.Equal(0, ReplayCommand.Run(new ReplayOptions { File = path, Json = true }, output, TextWriter.Null));
+        using var summary = JsonDocument.Parse(output.ToString());
+        Assert.Equal(live, summary.RootElement.GetProperty("stateHash").GetString());
         Assert.Equal(score, summary.RootElement.GetProperty("score").GetInt64());
     }
 

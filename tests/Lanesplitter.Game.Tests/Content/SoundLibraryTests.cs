@@ -79,6 +79,20 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
+    public void The_silent_stand_ins_are_the_same_clips_to_the_game()
+    {
+        var silent = SoundLibrary.Silent;
+        Assert.Equal(Library.Names.Order(), silent.Names.Order());
+        foreach (string name in Library.Names)
+        {
+            AudioClip real = Library.Get(name), stand = silent.Get(name);
+            Assert.True((real.Frames, real.Channels, real.SampleRate) == (stand.Frames, stand.Channels, stand.SampleRate),
+                $"{name}: {stand.Frames} frames × {stand.Channels} at {stand.SampleRate} Hz, the real one {real.Frames} × {real.Channels} at {real.SampleRate}");
+            Assert.Equal(0f, stand.Peak());
+        }
+    }
+
+    [Fact]
     public void Effects_and_music_are_balanced_in_loudness()
     {
         string[] effects = { "click", "booster", "crash", "fuel", "coin", "victory", "slide", "whoosh", "horn" };

@@ -135,7 +135,7 @@ public static class HighwayMainScene
         go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.75f, 0); c.Size = new Vector3(0.7f, 1.5f, 2.0f); });
         var engine = go.AddComponent<Engine.Audio.AudioSource>(a =>
         {
-            a.Clip = Sounds.SoundLibrary.Shared.EngineClip;
+            a.Clip = Sounds.SoundLibrary.For(go.Launch).EngineClip;
             a.Loop = true;
             a.PlayOnAwake = true;
             a.Volume = 0.55f;
@@ -163,7 +163,7 @@ public static class HighwayMainScene
         });
         var engineOff = go.AddComponent<Engine.Audio.AudioSource>(a =>
         {
-            a.Clip = Sounds.SoundLibrary.Shared.EngineOffClip;
+            a.Clip = Sounds.SoundLibrary.For(go.Launch).EngineOffClip;
             a.Loop = true;
             a.Volume = 0;
         });

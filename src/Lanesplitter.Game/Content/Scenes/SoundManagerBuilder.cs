@@ -15,8 +15,8 @@ public static class SoundManagerBuilder
     /// <param name="inRun">The run scene's manager (a night run plays the night theme).</param>
     public static SoundManager Build(string name = "SoundManager", bool inRun = false)
     {
-        var sounds = SoundLibrary.Shared;
         var go = new GameObject(name);
+        var sounds = SoundLibrary.For(go.Launch);
         AudioSource Player(string playerName, float volume, bool loop = false, AudioBus bus = AudioBus.Effects)
         {
             var child = new GameObject(playerName, go.Transform);

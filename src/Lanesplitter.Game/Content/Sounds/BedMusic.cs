@@ -15,6 +15,8 @@ internal static class BedMusic
     /// <summary>Loudness (RMS): about 9 dB under the themes, so it fills the silence without asking for attention.</summary>
     public const float Loudness = 0.055f;
 
+    public const double Length = 16 * Bar;
+
     private static readonly string[][] Chords =
     {
         new[] { "A3", "C4", "E4", "G4" },
@@ -29,7 +31,7 @@ internal static class BedMusic
 
     public static AudioClip Build(string name)
     {
-        var whole = new SynthBuffer(16 * Bar, wrap: true);
+        var whole = new SynthBuffer(Length, wrap: true);
         whole.RenderSections(8, i => i * 2 * Bar, 2 * Bar + 1.5, RenderPair);
         return whole.ToClip(name, Loudness);
     }

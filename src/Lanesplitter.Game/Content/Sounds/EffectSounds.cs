@@ -10,10 +10,20 @@ internal static class EffectSounds
     /// <summary>Loudness of the effects (RMS over the sound), a little under the music's so pickups sit on top of it.</summary>
     public const float Loudness = 0.14f;
 
+    /// <summary>Lengths in seconds.</summary>
+    public const double ClickLength = 0.07;
+    public const double CoinLength = 0.16;
+    public const double FuelLength = 0.55;
+    public const double BoosterLength = 1.2;
+    public const double CrashLength = 1.3;
+    public const double SlideLength = 0.7;
+    public const double VictoryLength = 2.2;
+    public const double NearMissLength = 0.32;
+
     /// <summary>Interface click: a tick and a short 1.6 kHz blip.</summary>
     public static AudioClip Click(string name)
     {
-        var b = new SynthBuffer(0.07);
+        var b = new SynthBuffer(ClickLength);
         for (int i = 0; i < b.Frames; i++)
         {
             double t = i * Dt;
@@ -29,7 +39,7 @@ internal static class EffectSounds
     /// </summary>
     public static AudioClip Coin(string name)
     {
-        var b = new SynthBuffer(0.16);
+        var b = new SynthBuffer(CoinLength);
         Chime(b, 0, 0.035, Score.Note("B6"), 0.04);
         Chime(b, 0.035, 0.06, Score.Note("E7"), 0.06);
         for (int i = 0; i < SynthBuffer.FrameAt(0.01); i++)
@@ -44,7 +54,7 @@ internal static class EffectSounds
     /// <summary>Fuel: a rising, bubbling sweep with a bright confirmation note at the top.</summary>
     public static AudioClip Fuel(string name)
     {
-        var b = new SynthBuffer(0.55);
+        var b = new SynthBuffer(FuelLength);
         double phase = 0;
         int n = SynthBuffer.FrameAt(0.32);
         for (int i = 0; i < n; i++)
@@ -65,7 +75,7 @@ internal static class EffectSounds
     /// </summary>
     public static AudioClip Booster(string name)
     {
-        var b = new SynthBuffer(1.2);
+        var b = new SynthBuffer(BoosterLength);
         double phase = 0;
         float lo = 0, hi = 0, lpS = 0;
         for (int i = 0; i < b.Frames; i++)
@@ -91,7 +101,7 @@ internal static class EffectSounds
     /// <summary>Crash: a low thump, a burst of noise and a few clanging inharmonic partials dying away.</summary>
     public static AudioClip Crash(string name)
     {
-        var b = new SynthBuffer(1.3);
+        var b = new SynthBuffer(CrashLength);
         float lp = 0, a = Synth.LowpassCoefficient(2500);
         double[] clang = { 523, 1187, 1731, 2390, 3120 };
         for (int i = 0; i < b.Frames; i++)
@@ -115,7 +125,7 @@ internal static class EffectSounds
     /// <summary>Slide: a skid of band-passed noise that squeals downward.</summary>
     public static AudioClip Slide(string name)
     {
-        var b = new SynthBuffer(0.7);
+        var b = new SynthBuffer(SlideLength);
         float lo = 0, hi = 0;
         double phase = 0;
         for (int i = 0; i < b.Frames; i++)
@@ -138,7 +148,7 @@ internal static class EffectSounds
     /// <summary>Victory: a short brass fanfare, G4–C5–E5 then a held G5 over a C major chord with a cymbal.</summary>
     public static AudioClip Victory(string name)
     {
-        var b = new SynthBuffer(2.2);
+        var b = new SynthBuffer(VictoryLength);
         string[] run = { "G4", "C5", "E5" };
         for (int i = 0; i < run.Length; i++)
             Instruments.Brass(b, i * 0.14, 0.11, Score.Note(run[i]), 0.3f, -0.2f + 0.2f * i);
@@ -154,7 +164,7 @@ internal static class EffectSounds
     /// <summary>Near miss: a short rising swish of noise that lands on a bright two-note ping (E6, B6).</summary>
     public static AudioClip NearMiss(string name)
     {
-        var b = new SynthBuffer(0.32);
+        var b = new SynthBuffer(NearMissLength);
         float lp = 0;
         int n = SynthBuffer.FrameAt(0.12);
         for (int i = 0; i < n; i++)

@@ -11,6 +11,11 @@ internal static class JingleMusic
     public const double Beat = 60.0 / 112;
     public const float Loudness = 0.13f;
 
+    private const double Bar = 4 * Beat;
+
+    /// <summary>Three bars and the last chord's ring.</summary>
+    public const double Length = 3 * Bar + 1.6;
+
     private static readonly string[][] ChordNotes =
     {
         new[] { "F3", "A3", "C4", "E4" },
@@ -29,9 +34,8 @@ internal static class JingleMusic
 
     public static AudioClip Build(string name)
     {
-        double bar = 4 * Beat;
-        var whole = new SynthBuffer(3 * bar + 1.6);
-        whole.RenderSections(3, i => i * bar, bar + 1.6, (i, b) => RenderBar(i, b, bar));
+        var whole = new SynthBuffer(Length);
+        whole.RenderSections(3, i => i * Bar, Bar + 1.6, (i, b) => RenderBar(i, b, Bar));
         return whole.ToClip(name, Loudness);
     }
 

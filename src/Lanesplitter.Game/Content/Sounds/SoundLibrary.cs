@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 
 namespace Lanesplitter.Game.Content.Sounds;
@@ -49,35 +50,73 @@ public sealed class SoundLibrary
     /// <summary>Effect source 4: 0 the bike's engine loop (pitched with speed).</summary>
     public const int Source4Engine = 0;
 
+    private const int Mono = 1, Stereo = 2;
+
+    /// <summary>Every sound: its name, its length and channels (all a silent stand-in needs), and how it is made.</summary>
+    private static readonly (string Name, double Seconds, int Channels, Func<string, AudioClip> Make)[] Recipes =
+    {
+        (Theme, ThemeMusic.Length, Stereo, ThemeMusic.Build), (Sting, StingMusic.Length, Stereo, StingMusic.Build),
+        (Jingle, JingleMusic.Length, Stereo, JingleMusic.Build),
+        (Click, EffectSounds.ClickLength, Stereo, EffectSounds.Click), (Booster, EffectSounds.BoosterLength, Stereo, EffectSounds.Booster),
+        (Crash, EffectSounds.CrashLength, Stereo, EffectSounds.Crash), (Fuel, EffectSounds.FuelLength, Stereo, EffectSounds.Fuel),
+        (Coin, EffectSounds.CoinLength, Stereo, EffectSounds.Coin), (Victory, EffectSounds.VictoryLength, Stereo, EffectSounds.Victory),
+        (Slide, EffectSounds.SlideLength, Stereo, EffectSounds.Slide),
+        (Engine, VehicleSounds.EngineLength, Mono, VehicleSounds.Engine), (Wind, VehicleSounds.WindLength, Stereo, VehicleSounds.Wind),
+        (TrafficHum, VehicleSounds.TrafficHumLength, Mono, VehicleSounds.TrafficHum),
+        (Whoosh, VehicleSounds.WhooshLength, Stereo, VehicleSounds.Whoosh), (Horn, VehicleSounds.HornLength, Stereo, VehicleSounds.Horn),
+        (NightTheme, NightMusic.Length, Stereo, NightMusic.Build), (Bed, BedMusic.Length, Stereo, BedMusic.Build),
+        (EngineOff, VehicleSounds.EngineLength, Mono, VehicleSounds.EngineOff),
+        (PassBy, VehicleSounds.PassByLength, Mono, VehicleSounds.PassBy),
+        (NearMiss, EffectSounds.NearMissLength, Stereo, EffectSounds.NearMiss),
+    };
+
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<SoundLibrary> SilentLibrary = new(() => new SoundLibrary(silent: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly Dictionary<string, AudioClip> _clips;
 
     /// <summary>The process's one library, built on first use.</summary>
     public static SoundLibrary Shared => SharedLibrary.Value;
 
+    /// <summary>
+    /// Every sound as silence of its own name, length and channels: to the game the same clips (players reach
+    /// their ends and loop at the same frames), made in no time instead of synthesised.
+    /// </summary>
+    public static SoundLibrary Silent => SilentLibrary.Value;
+
+    /// <summary>
+    /// The library a launch's scenes take their clips from: <see cref="Silent"/> when its sound goes to the headless
+    /// recorder, which never reads a sample (sim, replay, verify and shot without --audio-out), else the real one.
+    /// </summary>
+    public static SoundLibrary For(Launch launch) => launch.Audio.Backend is HeadlessAudioBackend ? Silent : Shared;
+
     /// <summary>Starts building <see cref="Shared"/> in the background (while a window opens or the splash shows).</summary>
     public static Task Warm() => Task.Run(() => SharedLibrary.Value);
 
     /// <summary>Builds every clip now (tests and tools; the game uses <see cref="Shared"/>).</summary>
-    public SoundLibrary()
+    public SoundLibrary() : this(silent: false)
+    {
+    }
+
+    private SoundLibrary(bool silent)
     {
         var watch = Stopwatch.StartNew();
-        (string Name, Func<string, AudioClip> Make)[] recipes =
+        var built = new AudioClip[Recipes.Length];
+        if (silent)
         {
-            (Theme, ThemeMusic.Build), (Sting, StingMusic.Build), (Jingle, JingleMusic.Build),
-            (Click, EffectSounds.Click), (Booster, EffectSounds.Booster), (Crash, EffectSounds.Crash),
-            (Fuel, EffectSounds.Fuel), (Coin, EffectSounds.Coin), (Victory, EffectSounds.Victory),
-            (Slide, EffectSounds.Slide), (Engine, VehicleSounds.Engine), (Wind, VehicleSounds.Wind),
-            (TrafficHum, VehicleSounds.TrafficHum), (Whoosh, VehicleSounds.Whoosh), (Horn, VehicleSounds.Horn),
-            (NightTheme, NightMusic.Build), (Bed, BedMusic.Build), (EngineOff, VehicleSounds.EngineOff),
-            (PassBy, VehicleSounds.PassBy),
-            (NearMiss, EffectSounds.NearMiss),
-        };
-        var built = new AudioClip[recipes.Length];
-        Parallel.For(0, recipes.Length, i => built[i] = recipes[i].Make(recipes[i].Name));
+            for (int i = 0; i < Recipes.Length; i++)
+            {
+                var (name, seconds, channels, _) = Recipes[i];
+                built[i] = new AudioClip(name, new float[SynthBuffer.FramesFor(seconds) * channels], channels, SynthBuffer.Rate);
+            }
+        }
+        else
+        {
+            Parallel.For(0, Recipes.Length, i => built[i] = Recipes[i].Make(Recipes[i].Name));
+        }
         _clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < recipes.Length; i++) _clips[recipes[i].Name] = built[i];
+        for (int i = 0; i < Recipes.Length; i++) _clips[Recipes[i].Name] = built[i];
         BuildSeconds = watch.Elapsed.TotalSeconds;
     }
 

@@ -10,10 +10,12 @@ internal static class StingMusic
 {
     public const float Loudness = 0.15f;
 
+    public const double Length = 3.2;
+
     public static AudioClip Build(string name)
     {
         const double step = 0.11;
-        var b = new SynthBuffer(3.2);
+        var b = new SynthBuffer(Length);
         string[] run = { "G4", "C5", "E5", "G5" };
         for (int i = 0; i < run.Length; i++)
         {

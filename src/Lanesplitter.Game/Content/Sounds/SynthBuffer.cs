@@ -12,7 +12,7 @@ internal sealed class SynthBuffer
 
     public SynthBuffer(double seconds, bool wrap = false)
     {
-        Frames = Math.Max(1, (int)Math.Round(seconds * Rate));
+        Frames = FramesFor(seconds);
         Left = new float[Frames];
         Right = new float[Frames];
         Wrap = wrap;
@@ -59,6 +59,9 @@ internal sealed class SynthBuffer
     }
 
     public static int FrameAt(double seconds) => (int)Math.Round(seconds * Rate);
+
+    /// <summary>Frames of a buffer <paramref name="seconds"/> long (never none).</summary>
+    public static int FramesFor(double seconds) => Math.Max(1, FrameAt(seconds));
 
     public float Peak()
     {

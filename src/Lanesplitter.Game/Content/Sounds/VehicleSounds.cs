@@ -17,6 +17,14 @@ internal static class VehicleSounds
     /// <summary>Firing note of the engine loops at pitch 1; the game pitches them from about 0.8 to 2 with speed.</summary>
     public const int EngineHz = 60;
 
+    /// <summary>Lengths in seconds.</summary>
+    public const double EngineLength = 1.0;
+    public const double WindLength = 2.0;
+    public const double TrafficHumLength = 1.0;
+    public const double PassByLength = 0.9;
+    public const double WhooshLength = 0.8;
+    public const double HornLength = 0.55;
+
     /// <summary>
     /// The rider's engine on the throttle: a 60 Hz firing note whose harmonics are strongest from the third to the
     /// sixth (180–360 Hz, where small speakers carry it), the uneven pulses of a twin, and exhaust rasp. One second
@@ -29,7 +37,7 @@ internal static class VehicleSounds
 
     private static AudioClip EngineLoop(string name, bool open)
     {
-        var b = new SynthBuffer(1.0, wrap: true);
+        var b = new SynthBuffer(EngineLength, wrap: true);
         int n = b.Frames;
         float lp = 0, lp2 = 0, a = Synth.LowpassCoefficient(open ? 2400 : 700), aTone = Synth.LowpassCoefficient(open ? 3000 : 600);
         float tone1 = 0;
@@ -61,7 +69,7 @@ internal static class VehicleSounds
     /// <summary>Wind of motion: filtered noise breathing slowly, two seconds.</summary>
     public static AudioClip Wind(string name)
     {
-        var b = new SynthBuffer(2.0, wrap: true);
+        var b = new SynthBuffer(WindLength, wrap: true);
         int n = b.Frames;
         float l1 = 0, l2 = 0, r1 = 0, r2 = 0, a = Synth.LowpassCoefficient(700), a2 = Synth.LowpassCoefficient(150);
         for (int pass = 0; pass < 2; pass++)
@@ -82,7 +90,7 @@ internal static class VehicleSounds
     /// </summary>
     public static AudioClip TrafficHum(string name)
     {
-        var b = new SynthBuffer(1.0, wrap: true);
+        var b = new SynthBuffer(TrafficHumLength, wrap: true);
         int n = b.Frames;
         float lo = 0, hi = 0, aHi = Synth.LowpassCoefficient(2000), aLo = Synth.LowpassCoefficient(300);
         for (int pass = 0; pass < 2; pass++)
@@ -106,7 +114,7 @@ internal static class VehicleSounds
     /// </summary>
     public static AudioClip PassBy(string name)
     {
-        var b = new SynthBuffer(0.9);
+        var b = new SynthBuffer(PassByLength);
         float lo = 0, hi = 0;
         double phase = 0;
         for (int i = 0; i < b.Frames; i++)
@@ -130,7 +138,7 @@ internal static class VehicleSounds
     /// <summary>A vehicle rushing past: noise swelling and fading with a falling band, as the pitch drops past the ear.</summary>
     public static AudioClip Whoosh(string name)
     {
-        var b = new SynthBuffer(0.8);
+        var b = new SynthBuffer(WhooshLength);
         float lo = 0, hi = 0;
         for (int i = 0; i < b.Frames; i++)
         {
@@ -151,7 +159,7 @@ internal static class VehicleSounds
     /// <summary>Car horn: two square tones a major third apart (approx. 415 and 523 Hz), half a second.</summary>
     public static AudioClip Horn(string name)
     {
-        var b = new SynthBuffer(0.55);
+        var b = new SynthBuffer(HornLength);
         double p1 = 0, p2 = 0, d1 = 415 * Dt, d2 = 523 * Dt;
         float lp = 0, a = Synth.LowpassCoefficient(2200);
         for (int i = 0; i < b.Frames; i++)

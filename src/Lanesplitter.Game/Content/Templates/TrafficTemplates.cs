@@ -58,12 +58,12 @@ public static class TrafficTemplates
         var go = new GameObject("Hum", root.Transform);
         go.AddComponent<AudioSource>(a =>
         {
-            a.Clip = Sounds.SoundLibrary.Shared.TrafficClip;
+            a.Clip = Sounds.SoundLibrary.For(go.Launch).TrafficClip;
             a.Loop = true;
             a.Volume = 0;
             a.PlayOnAwake = true;
         });
-        go.AddComponent<AudioSource>(a => a.Clip = Sounds.SoundLibrary.Shared.PassByClip);
+        go.AddComponent<AudioSource>(a => a.Clip = Sounds.SoundLibrary.For(go.Launch).PassByClip);
         go.AddComponent<VehicleHum>();
     }
 
