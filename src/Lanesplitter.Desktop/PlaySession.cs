@@ -95,10 +95,7 @@ internal sealed class PlaySession
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            // Render textures are stored bottom row first: draw with a negative height to show them upright.
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h),
-                new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
+            PassState.Present(target.Texture, w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Raylib's 2D coordinates are screen units (window pixels scaled for high-density displays).
             DrawOverlay?.Invoke(launch, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (screenshot) SaveScreenshot(launch);

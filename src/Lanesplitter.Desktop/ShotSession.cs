@@ -39,6 +39,7 @@ internal sealed class ShotSession
         var renderTimes = new FrameStats(frames);
         var bareTimes = new FrameStats(frames);
         var uiTimes = new FrameStats(frames);
+        var updateTimes = new FrameStats(frames);
         var renderCpu = new FrameStats(frames);
         var uiCpu = new FrameStats(frames);
         var drawCounts = new FrameStats(frames);
@@ -90,6 +91,7 @@ internal sealed class ShotSession
                 frameTimes.Add(Ms(t3 - t0));
                 renderTimes.Add(Ms(t2 - t1));
                 uiTimes.Add(Ms(t3 - t2));
+                updateTimes.Add(Ms(t1 - t0));
                 renderCpu.Add(c2 - c1);
                 uiCpu.Add(c3 - c2);
                 drawCounts.Add(renderer.DrawCalls);
@@ -115,6 +117,7 @@ internal sealed class ShotSession
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
             _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0} (ground shadows: median {shadowTriangles.Median:0}, max {shadowTriangles.Max:0})");
             _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
+            _out.WriteLine($"game update ms: median {updateTimes.Median:0.00}, p99 {updateTimes.P99:0.00}");
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
             if (ThreadCpuClock.Available)
                 _out.WriteLine($"3D render CPU ms on the drawing thread (steady under load; the whole cost with LP_NUM_THREADS=0): median {renderCpu.Median:0.00}, p99 {renderCpu.P99:0.00}");

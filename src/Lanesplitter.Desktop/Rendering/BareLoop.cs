@@ -35,12 +35,16 @@ internal static unsafe class BareLoop
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullFront);
             if (d.InstanceCount > 0)
             {
+                renderer.LitInstanced.UseSpots(d.Spots);
+                instanced.Shader = renderer.LitInstanced.Shader;
                 renderer.LitInstanced.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 instanced.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
                 fixed (Matrix4x4* m = draws.InstancesOf(d)) Raylib.DrawMeshInstanced(d.Mesh, instanced, m, d.InstanceCount);
             }
             else
             {
+                renderer.Lit.UseSpots(d.Spots);
+                lit.Shader = renderer.Lit.Shader;
                 renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
                 Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
@@ -52,6 +56,5 @@ internal static unsafe class BareLoop
         Rlgl.SetMatrixProjection(previous);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        PassState.RestoreAlpha(width, height);
     }
 }

@@ -21,6 +21,9 @@ internal sealed class DrawList
         public float Alpha;
         public bool Mirrored;
 
+        /// <summary>Which of the frame's spot lights the draw is lit by, one bit each (0: none, the cheaper program).</summary>
+        public int Spots;
+
         /// <summary>Copies drawn at once (0: a plain draw with <see cref="Matrix"/>); their matrices start at <see cref="InstanceStart"/>.</summary>
         public int InstanceCount;
         public int InstanceStart;
@@ -38,11 +41,11 @@ internal sealed class DrawList
     }
 
     /// <summary>An instanced draw: one mesh at each of <paramref name="matrices"/> (raylib layout).</summary>
-    public void AddInstanced(DrawPass pass, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored)
+    public void AddInstanced(DrawPass pass, Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored, int spots)
     {
         if (_instanceCount + matrices.Length > _instances.Length) Array.Resize(ref _instances, Math.Max(_instances.Length * 2, _instanceCount + matrices.Length));
         matrices.CopyTo(_instances.AsSpan(_instanceCount));
-        Add(pass, mesh, matrices[0], color, emissive, qOffset, alpha, mirrored);
+        Add(pass, mesh, matrices[0], color, emissive, qOffset, alpha, mirrored, spots);
         _entries[Count - 1].InstanceStart = _instanceCount;
         _entries[Count - 1].InstanceCount = matrices.Length;
         _instanceCount += matrices.Length;
@@ -51,10 +54,10 @@ internal sealed class DrawList
     /// <summary>The matrices of an instanced draw.</summary>
     public ReadOnlySpan<Matrix4x4> InstancesOf(in Entry entry) => _instances.AsSpan(entry.InstanceStart, entry.InstanceCount);
 
-    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored)
+    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored, int spots)
     {
         if (Count == _entries.Length) Array.Resize(ref _entries, Count * 2);
-        _entries[Count++] = new Entry { Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha, Mirrored = mirrored };
+        _entries[Count++] = new Entry { Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha, Mirrored = mirrored, Spots = spots };
     }
 
     public ref readonly Entry this[int i] => ref _entries[i];
@@ -66,8 +69,8 @@ internal sealed class DrawList
         for (int i = 0; i < Count; i++)
         {
             ref readonly var e = ref _entries[i];
-            if (e.InstanceCount > 0) copy.AddInstanced(e.Pass, e.Mesh, InstancesOf(e), e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
-            else copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored);
+            if (e.InstanceCount > 0) copy.AddInstanced(e.Pass, e.Mesh, InstancesOf(e), e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored, e.Spots);
+            else copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored, e.Spots);
         }
         return copy;
     }

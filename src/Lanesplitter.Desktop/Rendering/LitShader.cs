@@ -10,12 +10,16 @@ namespace Lanesplitter.Desktop.Rendering;
 /// The instanced variant takes each copy's model matrix from the "instanceTransform" attribute (many copies of one
 /// mesh in one draw) and is otherwise the same program.
 /// </summary>
+/// <remarks>
+/// Each is two programs, one with the spot lights and one without: on a software renderer the fragments are most of
+/// a frame, so the ambient and the sun (alike across a flat face) are lit at the corners, and only the draws a
+/// headlamp reaches pay for its light per fragment.
+/// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxSpots = 4;
 
     private const string VertexHead = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,9 +29,18 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec4 qOffset;
+        uniform int emissive;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        out vec3 fragLight;
+        out vec3 fragFromCam;
+        out vec4 fragColor;
+        #ifdef SPOTS
         out vec3 fragWorld;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        #endif
 
         """;
 
@@ -36,9 +49,19 @@ internal sealed unsafe class LitShader : IDisposable
             // Curved world: offset * (distance ahead / 100)^2, in camera axes.
             float ahead = dot(world.xyz - camPos, camForward) / 100.0;
             world.xyz += (camRight * qOffset.x + camUp * qOffset.y + camForward * qOffset.z) * (ahead * ahead);
-            fragWorld = world.xyz;
-            fragNormal = normalMatrix * vertexNormal;
+            // The sky and the sun light a flat face alike at every point of it, so they are worked out per corner;
+            // the fragments only add the headlamps, which fall off across a face.
+            vec3 normal = normalMatrix * vertexNormal;
+            vec3 n = normalize(normal);
+            fragLight = emissive != 0 ? vec3(1.0)
+                : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face.
+            fragFromCam = world.xyz - camPos;
             fragColor = vertexColor;
+            #ifdef SPOTS
+            fragWorld = world.xyz;
+            fragNormal = normal;
+            #endif
             gl_Position = matViewProj * world;
         }
         """;
@@ -53,49 +76,54 @@ internal sealed unsafe class LitShader : IDisposable
         """ + VertexBody;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragFromCam;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform int emissive;
         uniform float outAlpha;
-        uniform vec3 camPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        #ifdef SPOTS
+        in vec3 fragWorld;
+        in vec3 fragNormal;
         uniform int spotCount;
         uniform vec3 spotPos[4];
         uniform vec3 spotDir[4];
         uniform vec3 spotColor[4];
         uniform vec3 spotParams[4];
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = fragColor * colDiffuse;
-            vec3 rgb = albedo.rgb;
+            vec3 light = fragLight;
+            #ifdef SPOTS
             if (emissive == 0)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                light += sunColor * max(dot(n, -sunDir), 0.0);
                 for (int i = 0; i < spotCount; i++)
                 {
                     vec3 toLight = spotPos[i] - fragWorld;
-                    float d = length(toLight);
+                    // Beyond the range or outside the cone the light is nothing: the cheap test first spares the
+                    // rest to the many fragments of a big face that the lamp does not reach.
+                    float d2 = dot(toLight, toLight);
+                    float ahead = -dot(toLight, spotDir[i]);
+                    float cosOuter = spotParams[i].y;
+                    if (d2 >= spotParams[i].x * spotParams[i].x || (cosOuter > 0.0 && (ahead <= 0.0 || ahead * ahead <= cosOuter * cosOuter * d2)))
+                        continue;
+                    float d = sqrt(d2);
                     vec3 l = toLight / max(d, 1e-4);
-                    float cone = smoothstep(spotParams[i].y, spotParams[i].z, dot(-l, spotDir[i]));
+                    float cone = smoothstep(cosOuter, spotParams[i].z, dot(-l, spotDir[i]));
                     float fade = clamp(1.0 - d / spotParams[i].x, 0.0, 1.0);
                     light += spotColor[i] * max(dot(n, l), 0.0) * cone * fade * fade;
                 }
-                rgb *= light;
             }
+            #endif
+            vec3 rgb = albedo.rgb * light;
             if (fogColor.a > 0.5)
             {
-                float d = length(fragWorld - camPos);
+                float d = length(fragFromCam);
                 float keep = fogParams.x < 0.5
                     ? clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0)
                     : exp(-(fogParams.w * d) * (fogParams.w * d));
@@ -115,87 +143,180 @@ internal sealed unsafe class LitShader : IDisposable
             mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
         """ + VertexBody;
 
-    public readonly Shader Shader;
+    private readonly Program _plain, _spotted;
+    private Program _active;
+    private readonly Vector3[] _spotPos = new Vector3[MaxSpots], _spotDir = new Vector3[MaxSpots];
+    private readonly Vector3[] _spotColor = new Vector3[MaxSpots], _spotParams = new Vector3[MaxSpots];
+    private int _spotCount;
+
+    /// <summary>The spots the lit program holds now (a mask of the frame's), −1 when none were sent this frame.</summary>
+    private int _sentSpots = -1;
 
     public bool Instanced { get; }
-    private readonly int _viewProj, _camPos, _camRight, _camUp, _camForward, _qOffset, _emissive, _outAlpha;
-    private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _spotCount, _spotPos, _spotDir, _spotColor, _spotParams;
-    private readonly int _fogColor, _fogParams;
-    private Vector4 _lastQOffset = new(float.NaN);
-    private int _lastEmissive = -1;
-    private float _lastAlpha = float.NaN;
 
     public LitShader(bool instanced = false)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
-        // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _viewProj = Loc("matViewProj");
-        _camPos = Loc("camPos"); _camRight = Loc("camRight"); _camUp = Loc("camUp"); _camForward = Loc("camForward");
-        _qOffset = Loc("qOffset"); _emissive = Loc("emissive"); _outAlpha = Loc("outAlpha");
-        _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
-        _spotCount = Loc("spotCount"); _spotPos = Loc("spotPos"); _spotDir = Loc("spotDir"); _spotColor = Loc("spotColor"); _spotParams = Loc("spotParams");
-        _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
+        string vertex = instanced ? InstancedVertexSource : VertexSource;
+        _plain = new Program(vertex, instanced, spots: false);
+        _spotted = new Program(vertex, instanced, spots: true);
+        _active = _plain;
     }
 
+    /// <summary>
+    /// The program for the next draw (see <see cref="UseSpots"/>): the fragments of a draw no headlamp reaches skip
+    /// their light altogether, and this shader's fragments are the bulk of a software renderer's frame.
+    /// </summary>
+    public Shader Shader => _active.Shader;
+
     /// <summary>True when the GPU compiled it (raylib falls back to its default shader otherwise).</summary>
-    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && _viewProj >= 0;
+    public bool IsValid => _plain.IsValid && _spotted.IsValid;
 
     public void SetCamera(Matrix4x4 viewProj, Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
     {
-        Raylib.SetShaderValueMatrix(Shader, _viewProj, Matrix4x4.Transpose(viewProj));
-        Vec3(_camPos, position); Vec3(_camRight, right); Vec3(_camUp, up); Vec3(_camForward, forward);
+        var m = Matrix4x4.Transpose(viewProj);
+        _plain.SetCamera(m, position, right, up, forward);
+        _spotted.SetCamera(m, position, right, up, forward);
     }
 
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
     {
-        Vec3(_sunDir, sunDirection); Vec3(_sunColor, sunColor);
-        Vec3(_ambientSky, ambientSky); Vec3(_ambientGround, ambientGround);
+        _plain.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
+        _spotted.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
     }
 
-    /// <summary>Spot lights: position, direction, colour × intensity, (range, cos outer, cos inner).</summary>
+    /// <summary>The frame's spot lights: position, direction, colour × intensity, (range, cos outer, cos inner).</summary>
     public void SetSpots(int count, Vector3* positions, Vector3* directions, Vector3* colors, Vector3* parameters)
     {
-        Raylib.SetShaderValue(Shader, _spotCount, &count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, _spotPos, positions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotDir, directions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotColor, colors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotParams, parameters, ShaderUniformDataType.Vec3, count);
+        _spotCount = Math.Clamp(count, 0, MaxSpots);
+        for (int i = 0; i < _spotCount; i++)
+        {
+            _spotPos[i] = positions[i]; _spotDir[i] = directions[i];
+            _spotColor[i] = colors[i]; _spotParams[i] = parameters[i];
+        }
+        _sentSpots = -1;
+        _active = _plain;
+    }
+
+    /// <summary>
+    /// Lights the next draws by the frame's spots in <paramref name="mask"/> (one bit each) and no others: a draw
+    /// no headlamp reaches takes the program without them, one that some reach loops over those only.
+    /// </summary>
+    public void UseSpots(int mask)
+    {
+        mask &= (1 << _spotCount) - 1;
+        if (mask == 0) { _active = _plain; return; }
+        _active = _spotted;
+        if (mask == _sentSpots) return;
+        _sentSpots = mask;
+        var pos = stackalloc Vector3[MaxSpots];
+        var dir = stackalloc Vector3[MaxSpots];
+        var col = stackalloc Vector3[MaxSpots];
+        var par = stackalloc Vector3[MaxSpots];
+        int n = 0;
+        for (int i = 0; i < _spotCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            pos[n] = _spotPos[i]; dir[n] = _spotDir[i]; col[n] = _spotColor[i]; par[n] = _spotParams[i];
+            n++;
+        }
+        _spotted.SetSpots(n, pos, dir, col, par);
     }
 
     /// <summary>Fog: colour with a = 1 when on; params (mode 0 linear / 1 exponential, start, end, density).</summary>
     public void SetFog(Vector4 color, Vector4 parameters)
     {
-        Raylib.SetShaderValue(Shader, _fogColor, &color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _fogParams, &parameters, ShaderUniformDataType.Vec4);
+        _plain.SetFog(color, parameters);
+        _spotted.SetFog(color, parameters);
     }
 
     /// <summary>Per-draw switches, sent only when they change. <paramref name="alpha"/> below 0 keeps the colour's own alpha.</summary>
-    public void SetDraw(bool emissive, Vector4 qOffset, float alpha)
+    public void SetDraw(bool emissive, Vector4 qOffset, float alpha) => _active.SetDraw(emissive, qOffset, alpha);
+
+    public void Dispose()
     {
-        if (alpha != _lastAlpha)
-        {
-            _lastAlpha = alpha;
-            Raylib.SetShaderValue(Shader, _outAlpha, &alpha, ShaderUniformDataType.Float);
-        }
-        int e = emissive ? 1 : 0;
-        if (e != _lastEmissive)
-        {
-            _lastEmissive = e;
-            Raylib.SetShaderValue(Shader, _emissive, &e, ShaderUniformDataType.Int);
-        }
-        if (qOffset != _lastQOffset)
-        {
-            _lastQOffset = qOffset;
-            Raylib.SetShaderValue(Shader, _qOffset, &qOffset, ShaderUniformDataType.Vec4);
-        }
+        _plain.Dispose();
+        _spotted.Dispose();
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private sealed class Program : IDisposable
+    {
+        public readonly Shader Shader;
+        private readonly int _viewProj, _camPos, _camRight, _camUp, _camForward, _qOffset, _emissive, _outAlpha;
+        private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _spotCount, _spotPos, _spotDir, _spotColor, _spotParams;
+        private readonly int _fogColor, _fogParams;
+        private Vector4 _lastQOffset = new(float.NaN);
+        private int _lastEmissive = -1;
+        private float _lastAlpha = float.NaN;
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+        public Program(string vertex, bool instanced, bool spots)
+        {
+            string head = spots ? "#version 330\n#define SPOTS\n" : "#version 330\n";
+            Shader = Raylib.LoadShaderFromMemory(head + vertex, head + FragmentSource);
+            // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            _viewProj = Loc("matViewProj");
+            _camPos = Loc("camPos"); _camRight = Loc("camRight"); _camUp = Loc("camUp"); _camForward = Loc("camForward");
+            _qOffset = Loc("qOffset"); _emissive = Loc("emissive"); _outAlpha = Loc("outAlpha");
+            _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
+            _spotCount = Loc("spotCount"); _spotPos = Loc("spotPos"); _spotDir = Loc("spotDir"); _spotColor = Loc("spotColor"); _spotParams = Loc("spotParams");
+            _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
+        }
 
-    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+        public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && _viewProj >= 0;
+
+        public void SetCamera(Matrix4x4 viewProjTransposed, Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
+        {
+            Raylib.SetShaderValueMatrix(Shader, _viewProj, viewProjTransposed);
+            Vec3(_camPos, position); Vec3(_camRight, right); Vec3(_camUp, up); Vec3(_camForward, forward);
+        }
+
+        public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
+        {
+            Vec3(_sunDir, sunDirection); Vec3(_sunColor, sunColor);
+            Vec3(_ambientSky, ambientSky); Vec3(_ambientGround, ambientGround);
+        }
+
+        public void SetSpots(int count, Vector3* positions, Vector3* directions, Vector3* colors, Vector3* parameters)
+        {
+            Raylib.SetShaderValue(Shader, _spotCount, &count, ShaderUniformDataType.Int);
+            if (count == 0) return;
+            Raylib.SetShaderValueV(Shader, _spotPos, positions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _spotDir, directions, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _spotColor, colors, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _spotParams, parameters, ShaderUniformDataType.Vec3, count);
+        }
+
+        public void SetFog(Vector4 color, Vector4 parameters)
+        {
+            Raylib.SetShaderValue(Shader, _fogColor, &color, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _fogParams, &parameters, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetDraw(bool emissive, Vector4 qOffset, float alpha)
+        {
+            if (alpha != _lastAlpha)
+            {
+                _lastAlpha = alpha;
+                Raylib.SetShaderValue(Shader, _outAlpha, &alpha, ShaderUniformDataType.Float);
+            }
+            int e = emissive ? 1 : 0;
+            if (e != _lastEmissive)
+            {
+                _lastEmissive = e;
+                Raylib.SetShaderValue(Shader, _emissive, &e, ShaderUniformDataType.Int);
+            }
+            if (qOffset != _lastQOffset)
+            {
+                _lastQOffset = qOffset;
+                Raylib.SetShaderValue(Shader, _qOffset, &qOffset, ShaderUniformDataType.Vec4);
+            }
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
 }

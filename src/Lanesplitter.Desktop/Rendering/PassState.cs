@@ -8,12 +8,12 @@ namespace Lanesplitter.Desktop.Rendering;
 /// <remarks>
 /// Ground shadows use the target's alpha as a "not yet shadowed" mask: opaque meshes write, with blending off, the
 /// shadow strength into alpha (0 where they take no shadows; the sky writes 0). A shadow darkens a pixel by that alpha
-/// and clears it, so overlapping shadows darken only once and never fall on non-receivers. Alpha is set back to 1
-/// at the end of the frame.
+/// and clears it, so overlapping shadows darken only once and never fall on non-receivers. The target's alpha is left
+/// so: the window copy (<see cref="Present"/>) and screenshots take the colour only.
 /// </remarks>
 internal static class PassState
 {
-    private const int GlZero = 0, GlOne = 1, GlOneMinusDstAlpha = 0x0305, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOneMinusDstAlpha = 0x0305, GlFuncAdd = 0x8006;
 
     public static void Begin(DrawPass pass)
     {
@@ -58,14 +58,18 @@ internal static class PassState
         }
     }
 
-    /// <summary>Sets the target's alpha back to opaque, keeping its colour (call with the target's own 2D projection).</summary>
-    public static void RestoreAlpha(int width, int height)
+    /// <summary>
+    /// Copies a finished scene target onto the window as it is: its alpha still holds the shadow mask, which is not
+    /// a see-through amount, so the copy does not blend (and spares a full-screen pass that set alpha back to 1).
+    /// </summary>
+    public static void Present(Texture2D scene, int width, int height, int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactorsSeparate(GlZero, GlOne, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first: draw with a negative height to show them upright.
+        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+            System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
     }
 }

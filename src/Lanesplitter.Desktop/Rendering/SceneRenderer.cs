@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotColor = new Vector3[LitShader.MaxSpots];
     private readonly Vector3[] _spotParams = new Vector3[LitShader.MaxSpots];
     private readonly float[] _spotDistance = new float[LitShader.MaxSpots];
+    private int _frameSpots;
     private float _fogStart, _fogEnd;
     private Vector3 _camPos;
     private int _loadsSeen = -1, _framesSinceLoad;
@@ -196,7 +197,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(previousProjection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        PassState.RestoreAlpha(width, height);
     }
 
     private void DrawSky(RenderSettings settings, Vector3 camPos, float far)
@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(_skyDome, _skyMaterial, m);
         Triangles += _skyDome.TriangleCount;
-        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0, false);
+        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0, false, 0);
         PassState.End(DrawPass.Sky);
     }
 
@@ -227,6 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litInstanced.SetLighting(sunDir, sunColor, Rgb(settings.AmbientColor) * ambient, Rgb(settings.AmbientGroundColor) * ambient);
 
         int spots = GatherSpots(settings.Registry, camPos, Math.Clamp(quality.MaxSpotLights, 0, LitShader.MaxSpots));
+        _frameSpots = spots;
         fixed (Vector3* p = _spotPos, d = _spotDir, c = _spotColor, k = _spotParams)
         {
             _lit.SetSpots(spots, p, d, c, k);
@@ -332,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.WorldMatrix;
             float alpha = OpaqueAlpha(r, shadow);
             bool mirrored = world.GetDeterminant() < 0;
-            int copies = 0;
+            int copies = 0, spots = SpotsReaching(r, world);
             for (int j = i + 1; j < _blendCount; j++)
             {
                 if (_grouped[j] || _chosen[j] != _chosen[i] || _blend[j].Material != r.Material || OpaqueAlpha(_blend[j], shadow) != alpha) continue;
@@ -340,10 +341,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (other.GetDeterminant() < 0 != mirrored) continue;
                 if (copies == 0) _instanceMatrices[copies++] = Matrix4x4.Transpose(world);
                 _instanceMatrices[copies++] = Matrix4x4.Transpose(other);
+                spots |= SpotsReaching(_blend[j], other);
                 _grouped[j] = true;
             }
             if (copies == 0) Draw(r, world, DrawPass.Opaque, alpha);
-            else DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Opaque, alpha, mirrored);
+            else DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Opaque, alpha, mirrored, spots);
         }
         for (int i = 0; i < _blendCount; i++) { _blend[i] = null!; _chosen[i] = null!; }
     }
@@ -357,10 +359,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="copies"/> of a mesh at the matrices (raylib layout) waiting in the instance buffer.</summary>
-    private void DrawInstanced(Engine.Rendering.Material mat, Engine.Rendering.Mesh mesh, int copies, DrawPass pass, float alpha, bool mirrored)
+    private void DrawInstanced(Engine.Rendering.Material mat, Engine.Rendering.Mesh mesh, int copies, DrawPass pass, float alpha, bool mirrored, int spots)
     {
         var gpu = _meshes.Get(mesh);
         bool emissive = pass == DrawPass.Shadow || mat.Emissive;
+        if (emissive) spots = 0;
+        _litInstanced.UseSpots(spots);
+        _instancedMaterial.Shader = _litInstanced.Shader;
         _litInstanced.SetDraw(emissive, mat.QOffset, alpha);
         var rl = pass == DrawPass.Shadow ? Shade : ToRl(mat.Color);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
@@ -371,7 +376,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         InstancedDraws++;
         Triangles += gpu.TriangleCount * copies;
         if (pass == DrawPass.Shadow) { ShadowDraws++; ShadowTriangles += gpu.TriangleCount * copies; }
-        Draws.AddInstanced(pass, gpu, _instanceMatrices.AsSpan(0, copies), rl, emissive, mat.QOffset, alpha, mirrored);
+        Draws.AddInstanced(pass, gpu, _instanceMatrices.AsSpan(0, copies), rl, emissive, mat.QOffset, alpha, mirrored, spots);
     }
 
     private static readonly RlColor Shade = new((byte)0, (byte)0, (byte)0, (byte)255);
@@ -380,6 +385,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = r.Material;
         var gpu = _meshes.Get(MeshFor(r, world, _camPos));
+        int spots = SpotsReaching(r, world);
+        _lit.UseSpots(spots);
+        _material.Shader = _lit.Shader;
         _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
         var rl = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = rl;
@@ -391,7 +399,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
-        Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored);
+        Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
+    }
+
+    /// <summary>
+    /// The frame's spot lights that can light any of <paramref name="r"/>, one bit each: its bounds within a light's
+    /// range and inside its cone. Emissive meshes take no light; a curved-world offset moves corners away from the
+    /// bounds, so those take every spot.
+    /// </summary>
+    private int SpotsReaching(MeshRenderer r, Matrix4x4 world)
+    {
+        if (_frameSpots == 0 || r.Material.Emissive) return 0;
+        int all = (1 << _frameSpots) - 1;
+        if (r.Material.QOffset != Vector4.Zero) return all;
+        var mesh = r.Mesh!;
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = mesh.BoundingRadius * scale;
+        int mask = 0;
+        for (int i = 0; i < _frameSpots; i++)
+            if (SpotReaches(_spotPos[i], _spotDir[i], _spotParams[i], centre, radius)) mask |= 1 << i;
+        return mask;
+    }
+
+    /// <summary>
+    /// Whether a spot (position, direction, (range, cos outer, cos inner); a cos below −1 shines all round) can
+    /// light any point of a sphere: the shader's light fades to nothing at the range and outside the outer cone.
+    /// </summary>
+    internal static bool SpotReaches(Vector3 position, Vector3 direction, Vector3 parameters, Vector3 centre, float radius)
+    {
+        var v = centre - position;
+        float dist = v.Length();
+        if (dist - radius >= parameters.X) return false;
+        if (parameters.Y < -1f || dist <= radius) return true;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(v, direction) / dist, -1f, 1f));
+        float spread = MathF.Asin(MathF.Min(1f, radius / dist));
+        return angle - spread < MathF.Acos(Math.Clamp(parameters.Y, -1f, 1f));
     }
 
     /// <summary>The renderer's mesh, or its far version when the whole of the mesh's bounds lies beyond its far distance.</summary>
@@ -485,14 +529,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (copies > 0)
             {
-                DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Shadow, 0f, false);
+                DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Shadow, 0f, false, 0);
                 continue;
             }
+            _lit.UseSpots(0);
+            _material.Shader = _lit.Shader;
             _lit.SetDraw(true, q, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
             var gpu = _meshes.Get(_chosen[i]);
             Raylib.DrawMesh(gpu, _material, m);
-            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, q, 0f, false);
+            Draws.Add(DrawPass.Shadow, gpu, m, shade, true, q, 0f, false, 0);
             DrawCalls++;
             ShadowDraws++;
             Triangles += gpu.TriangleCount;

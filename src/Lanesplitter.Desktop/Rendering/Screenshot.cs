@@ -10,7 +10,7 @@ internal static class Screenshot
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
-        bool ok = Export(image, path);
+        bool ok = Export(ref image, path);
         Raylib.UnloadImage(image);
         return ok;
     }
@@ -19,13 +19,15 @@ internal static class Screenshot
     public static bool SaveScreen(string path)
     {
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Export(image, path);
+        bool ok = Export(ref image, path);
         Raylib.UnloadImage(image);
         return ok;
     }
 
-    private static bool Export(Image image, string path)
+    private static bool Export(ref Image image, string path)
     {
+        // A picture of the game is opaque: the scene's alpha holds its shadow mask, not how see-through it is.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         return Raylib.ExportImage(image, path);
