@@ -22,6 +22,7 @@ public static class DesktopHost
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
+        Platform.CodeWarmup.Start(typeof(DesktopHost), typeof(GameBootstrap), typeof(Launch), typeof(Jitter2.World));
         SoundLibrary.Warm();
         // The wall clock is read once per frame, so a recording of those readings replays it exactly.
         var clock = new FrameClock(new SystemClock());

@@ -14,6 +14,7 @@ public static class ShotCommand
 
     public static int Run(ShotOptions options, TextWriter output, TextWriter error)
     {
+        Platform.CodeWarmup.Start(typeof(DesktopHost), typeof(GameBootstrap), typeof(Engine.Launch), typeof(Jitter2.World));
         var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock());
         using var launch = DesktopHost.CreateLaunch(launchOptions, options.Start);
         if (!launch.Scenes.Contains(GameBootstrap.FirstSceneName(launch)))
