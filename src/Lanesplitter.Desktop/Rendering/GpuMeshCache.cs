@@ -47,45 +47,75 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var kv in _entries)
         {
             if (kv.Value.Source.TryGetTarget(out _)) continue;
-            Raylib.UnloadMesh(kv.Value.Gpu);
+            Unload(kv.Value.Gpu);
             _entries.Remove(kv.Key);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in _entries.Values) Unload(e.Gpu);
         _entries.Clear();
     }
 
-    /// <summary>Uploads a mesh outside the cache (the caller unloads it).</summary>
+    /// <summary>A corner as the GPU sees it: the same three make the same vertex.</summary>
+    private readonly record struct Corner(System.Numerics.Vector3 Position, System.Numerics.Vector3 Normal, uint Colour);
+
+    /// <summary>Corners seen in the mesh being uploaded (uploads happen on the drawing thread only).</summary>
+    private static readonly Dictionary<Corner, ushort> Seen = new();
+
+    /// <summary>
+    /// Uploads a mesh outside the cache (the caller unloads it). Corners alike in position, normal and colour (the
+    /// two triangles of every flat quad share two) are sent once with an index list in the mesh's own triangle
+    /// order: the same picture, and a software renderer shades a third fewer corners.
+    /// </summary>
     public static Mesh Upload(EngineMesh source)
     {
         int n = source.VertexCount;
+        var index = n < ushort.MaxValue ? (ushort*)NativeMemory.Alloc((nuint)(n * sizeof(ushort))) : null;
         var mesh = new Mesh
         {
-            VertexCount = n,
             TriangleCount = source.TriangleCount,
             Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
             Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
             Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4)),
         };
+        int unique = 0;
+        Seen.Clear();
         for (int i = 0; i < n; i++)
         {
             var p = source.Positions[i];
             var q = source.Normals[i];
             EngineColor c = source.Colors[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
-            mesh.Colors[i * 4] = EngineColor.ToByte(c.R); mesh.Colors[i * 4 + 1] = EngineColor.ToByte(c.G);
-            mesh.Colors[i * 4 + 2] = EngineColor.ToByte(c.B); mesh.Colors[i * 4 + 3] = EngineColor.ToByte(c.A);
+            byte r = EngineColor.ToByte(c.R), g = EngineColor.ToByte(c.G), b = EngineColor.ToByte(c.B), a = EngineColor.ToByte(c.A);
+            if (index != null)
+            {
+                var corner = new Corner(p, q, (uint)(r | g << 8 | b << 16 | a << 24));
+                if (Seen.TryGetValue(corner, out var at)) { index[i] = at; continue; }
+                Seen.Add(corner, (ushort)unique);
+                index[i] = (ushort)unique;
+            }
+            int v = unique++;
+            mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = q.X; mesh.Normals[v * 3 + 1] = q.Y; mesh.Normals[v * 3 + 2] = q.Z;
+            mesh.Colors[v * 4] = r; mesh.Colors[v * 4 + 1] = g; mesh.Colors[v * 4 + 2] = b; mesh.Colors[v * 4 + 3] = a;
         }
-        // Our meshes never share corners, so no index buffer: the corners are drawn in order.
+        Seen.Clear();
+        mesh.VertexCount = unique;
+        mesh.Indices = index;
         Raylib.UploadMesh(ref mesh, false);
         // The GPU holds the data now; drop the CPU arrays so UnloadMesh has nothing left to free but buffers.
         NativeMemory.Free(mesh.Vertices); mesh.Vertices = null;
         NativeMemory.Free(mesh.Normals); mesh.Normals = null;
         NativeMemory.Free(mesh.Colors); mesh.Colors = null;
+        // raylib draws by the index list while the mesh holds one, so it stays until Unload frees it.
         return mesh;
+    }
+
+    /// <summary>Releases a mesh made by <see cref="Upload"/>.</summary>
+    public static void Unload(Mesh mesh)
+    {
+        if (mesh.Indices != null) { NativeMemory.Free(mesh.Indices); mesh.Indices = null; }
+        Raylib.UnloadMesh(mesh);
     }
 }

@@ -29,16 +29,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec4 qOffset;
+        uniform vec4 colDiffuse;
         uniform int emissive;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        out vec3 fragLight;
+        out vec4 fragLit;
         out vec3 fragFromCam;
-        out vec4 fragColor;
         #ifdef SPOTS
-        out vec3 fragWorld;
+        out vec3 fragAlbedo;
         out vec3 fragNormal;
         #endif
 
@@ -49,18 +49,18 @@ internal sealed unsafe class LitShader : IDisposable
             // Curved world: offset * (distance ahead / 100)^2, in camera axes.
             float ahead = dot(world.xyz - camPos, camForward) / 100.0;
             world.xyz += (camRight * qOffset.x + camUp * qOffset.y + camForward * qOffset.z) * (ahead * ahead);
-            // The sky and the sun light a flat face alike at every point of it, so they are worked out per corner;
-            // the fragments only add the headlamps, which fall off across a face.
-            vec3 normal = normalMatrix * vertexNormal;
-            vec3 n = normalize(normal);
-            fragLight = emissive != 0 ? vec3(1.0)
+            // The sky and the sun light a flat face alike at every point of it, so they are worked out per corner
+            // (colour included); the fragments only add the headlamps, which fall off across a face.
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec4 albedo = vertexColor * colDiffuse;
+            vec3 light = emissive != 0 ? vec3(1.0)
                 : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            fragLit = vec4(albedo.rgb * light, albedo.a);
             // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face.
             fragFromCam = world.xyz - camPos;
-            fragColor = vertexColor;
             #ifdef SPOTS
-            fragWorld = world.xyz;
-            fragNormal = normal;
+            fragAlbedo = albedo.rgb;
+            fragNormal = n;
             #endif
             gl_Position = matViewProj * world;
         }
@@ -76,17 +76,16 @@ internal sealed unsafe class LitShader : IDisposable
         """ + VertexBody;
 
     private const string FragmentSource = """
-        in vec3 fragLight;
+        in vec4 fragLit;
         in vec3 fragFromCam;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
         uniform int emissive;
         uniform float outAlpha;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         #ifdef SPOTS
-        in vec3 fragWorld;
+        in vec3 fragAlbedo;
         in vec3 fragNormal;
+        uniform vec3 camPos;
         uniform int spotCount;
         uniform vec3 spotPos[4];
         uniform vec3 spotDir[4];
@@ -96,31 +95,24 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = fragColor * colDiffuse;
-            vec3 light = fragLight;
+            vec3 rgb = fragLit.rgb;
             #ifdef SPOTS
             if (emissive == 0)
             {
-                vec3 n = normalize(fragNormal);
+                vec3 world = camPos + fragFromCam;
+                vec3 spots = vec3(0.0);
                 for (int i = 0; i < spotCount; i++)
                 {
-                    vec3 toLight = spotPos[i] - fragWorld;
-                    // Beyond the range or outside the cone the light is nothing: the cheap test first spares the
-                    // rest to the many fragments of a big face that the lamp does not reach.
-                    float d2 = dot(toLight, toLight);
-                    float ahead = -dot(toLight, spotDir[i]);
-                    float cosOuter = spotParams[i].y;
-                    if (d2 >= spotParams[i].x * spotParams[i].x || (cosOuter > 0.0 && (ahead <= 0.0 || ahead * ahead <= cosOuter * cosOuter * d2)))
-                        continue;
-                    float d = sqrt(d2);
+                    vec3 toLight = spotPos[i] - world;
+                    float d = length(toLight);
                     vec3 l = toLight / max(d, 1e-4);
-                    float cone = smoothstep(cosOuter, spotParams[i].z, dot(-l, spotDir[i]));
+                    float cone = smoothstep(spotParams[i].y, spotParams[i].z, dot(-l, spotDir[i]));
                     float fade = clamp(1.0 - d / spotParams[i].x, 0.0, 1.0);
-                    light += spotColor[i] * max(dot(n, l), 0.0) * cone * fade * fade;
+                    spots += spotColor[i] * max(dot(fragNormal, l), 0.0) * cone * fade * fade;
                 }
+                rgb += fragAlbedo * spots;
             }
             #endif
-            vec3 rgb = albedo.rgb * light;
             if (fogColor.a > 0.5)
             {
                 float d = length(fragFromCam);
@@ -130,7 +122,7 @@ internal sealed unsafe class LitShader : IDisposable
                 rgb = mix(fogColor.rgb, rgb, keep);
             }
             // Opaque draws write how much ground shadow the pixel takes into alpha; see-through ones their own alpha.
-            finalColor = vec4(rgb, outAlpha < 0.0 ? albedo.a : outAlpha);
+            finalColor = vec4(rgb, outAlpha < 0.0 ? fragLit.a : outAlpha);
         }
         """;
 

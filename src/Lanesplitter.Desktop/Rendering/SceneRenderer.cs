@@ -550,7 +550,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadMesh(_skyDome);
+        GpuMeshCache.Unload(_skyDome);
         _lit.Dispose();
         _litInstanced.Dispose();
         _sky.Dispose();
