@@ -29,8 +29,19 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnableDelivered;
     internal bool QueuedForStart;
-    internal int RegistryIndex = -1;
+    internal bool Registered;
     internal CallbackMask Callbacks;
+
+    // Where the behaviour sits in the registry's list of each frame pass it overrides (-1: not in it).
+    private int _fixedUpdateSlot = -1, _updateSlot = -1, _lateUpdateSlot = -1;
+
+    /// <summary>The slot for pass <paramref name="pass"/>: 0 FixedUpdate, 1 Update, 2 LateUpdate (the mask's bit numbers).</summary>
+    internal ref int PassSlot(int pass)
+    {
+        if (pass == 0) return ref _fixedUpdateSlot;
+        if (pass == 1) return ref _updateSlot;
+        return ref _lateUpdateSlot;
+    }
 
     /// <summary>Enabled behaviours on shown objects receive frame and step calls.</summary>
     public bool Enabled

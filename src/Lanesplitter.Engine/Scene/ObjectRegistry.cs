@@ -8,7 +8,9 @@ public sealed class ObjectRegistry
 {
     private readonly Launch _launch;
     private readonly List<GameObject?> _objects = new();
-    private readonly List<Behaviour?> _behaviours = new();
+    // One list per frame pass, each in registration order and holding only the behaviours that override that
+    // callback, so a pass walks its own behaviours rather than every one (most override one callback or none).
+    private readonly List<Behaviour?>[] _passes = { new(), new(), new() };
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -84,8 +86,13 @@ public sealed class ObjectRegistry
         if (c is Behaviour b)
         {
             b.Callbacks = Behaviour.MaskOf(b.GetType());
-            b.RegistryIndex = _behaviours.Count;
-            _behaviours.Add(b);
+            b.Registered = true;
+            for (int p = 0; p < _passes.Length; p++)
+            {
+                if (((int)b.Callbacks & (1 << p)) == 0) continue;
+                b.PassSlot(p) = _passes[p].Count;
+                _passes[p].Add(b);
+            }
             BehaviourCount++;
         }
         c.OnAttached();
@@ -168,12 +175,14 @@ public sealed class ObjectRegistry
 
     private void RunPass(Behaviour.CallbackMask pass)
     {
-        int count = _behaviours.Count;
+        // Behaviours added during the pass wait for the next one.
+        var list = _passes[System.Numerics.BitOperations.TrailingZeroCount((int)pass)];
+        int count = list.Count;
         var probe = _launch.AllocationProbe;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b is null || (b.Callbacks & pass) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            var b = list[i];
+            if (b is null || !b.Started || !b.IsActiveAndEnabled) continue;
             probe?.Enter(PassName(pass), b.GetType());
             if (CatchBehaviourExceptions)
             {
@@ -302,9 +311,15 @@ public sealed class ObjectRegistry
 
     private void RemoveBehaviour(Behaviour b)
     {
-        if (b.RegistryIndex < 0) return;
-        _behaviours[b.RegistryIndex] = null;
-        b.RegistryIndex = -1;
+        if (!b.Registered) return;
+        b.Registered = false;
+        for (int p = 0; p < _passes.Length; p++)
+        {
+            ref int slot = ref b.PassSlot(p);
+            if (slot < 0) continue;
+            _passes[p][slot] = null;
+            slot = -1;
+        }
         BehaviourCount--;
         _holes = true;
     }
@@ -354,15 +369,19 @@ public sealed class ObjectRegistry
             _objects[w++] = go;
         }
         _objects.RemoveRange(w, _objects.Count - w);
-        w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        for (int p = 0; p < _passes.Length; p++)
         {
-            var b = _behaviours[r];
-            if (b is null) continue;
-            b.RegistryIndex = w;
-            _behaviours[w++] = b;
+            var list = _passes[p];
+            w = 0;
+            for (int r = 0; r < list.Count; r++)
+            {
+                var b = list[r];
+                if (b is null) continue;
+                b.PassSlot(p) = w;
+                list[w++] = b;
+            }
+            list.RemoveRange(w, list.Count - w);
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
     }
 
     /// <summary>Destroys, at once, every root object not kept across scene loads.</summary>

@@ -47,6 +47,61 @@ public sealed class LifecycleTests
         Assert.Equal(1, launch.Objects.LiveObjectCount);
     }
 
+    private abstract class Named : Behaviour
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+    }
+
+    private sealed class UpdateOnly : Named
+    {
+        protected override void Update() => Log.Add("u" + Id);
+    }
+
+    private sealed class StepAndLate : Named
+    {
+        protected override void FixedUpdate() => Log.Add("f" + Id);
+        protected override void LateUpdate() => Log.Add("l" + Id);
+    }
+
+    private sealed class Silent : Named
+    {
+    }
+
+    [Fact]
+    public void Each_pass_calls_its_behaviours_in_the_order_they_were_added_through_removals_and_compaction()
+    {
+        using var launch = new Launch();
+        var host = new HeadlessHost(launch, 0.02f);
+        var log = new List<string>();
+        T Add<T>(string id) where T : Named, new() => new GameObject(id).AddComponent<T>(b => { b.Log = log; b.Id = id; });
+        Add<StepAndLate>("1");
+        var two = Add<UpdateOnly>("2");
+        Add<Silent>("3");
+        var four = Add<StepAndLate>("4");
+        Add<UpdateOnly>("5");
+        host.RunFrame();
+        Assert.Equal("f1 f4 u2 u5 l1 l4", string.Join(' ', log));
+
+        // Removed ones leave gaps that the end of the frame closes; later ones join at the end of their passes.
+        GameObject.Destroy(two.GameObject);
+        GameObject.Destroy(four.GameObject);
+        host.RunFrame();
+        Add<UpdateOnly>("6");
+        Add<StepAndLate>("7");
+        host.RunFrame();
+        log.Clear();
+        host.RunFrame();
+        Assert.Equal("f1 f7 u5 u6 l1 l7", string.Join(' ', log));
+        GameObject.Destroy(launch.Objects.FindByName("1")!);
+        GameObject.Destroy(launch.Objects.FindByName("5")!);
+        host.RunFrame();
+        log.Clear();
+        host.RunFrame();
+        Assert.Equal("f7 u6 l7", string.Join(' ', log));
+        Assert.Equal(3, launch.Objects.BehaviourCount);
+    }
+
     private sealed class Timed : Behaviour
     {
         public List<(string, double)> Calls = new();
