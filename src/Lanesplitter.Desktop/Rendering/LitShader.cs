@@ -36,10 +36,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         out vec4 fragLit;
-        out vec3 fragFromCam;
         #ifdef SPOTS
+        out vec3 fragFromCam;
         out vec3 fragAlbedo;
         out vec3 fragNormal;
+        #else
+        out float fragDistance;
         #endif
 
         """;
@@ -56,11 +58,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = emissive != 0 ? vec3(1.0)
                 : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
             fragLit = vec4(albedo.rgb * light, albedo.a);
+            #ifdef SPOTS
             // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face.
             fragFromCam = world.xyz - camPos;
-            #ifdef SPOTS
             fragAlbedo = albedo.rgb;
             fragNormal = n;
+            #else
+            // Without headlamps the distance goes to the fragments as it is: across a face it strays from the true
+            // one only close to the camera, where there is no fog.
+            fragDistance = length(world.xyz - camPos);
             #endif
             gl_Position = matViewProj * world;
         }
@@ -77,12 +83,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         in vec4 fragLit;
-        in vec3 fragFromCam;
         uniform int emissive;
         uniform float outAlpha;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         #ifdef SPOTS
+        in vec3 fragFromCam;
         in vec3 fragAlbedo;
         in vec3 fragNormal;
         uniform vec3 camPos;
@@ -91,6 +97,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 spotDir[4];
         uniform vec3 spotColor[4];
         uniform vec3 spotParams[4];
+        #else
+        in float fragDistance;
         #endif
         out vec4 finalColor;
         void main()
@@ -115,7 +123,11 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             if (fogColor.a > 0.5)
             {
+                #ifdef SPOTS
                 float d = length(fragFromCam);
+                #else
+                float d = fragDistance;
+                #endif
                 float keep = fogParams.x < 0.5
                     ? clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0)
                     : exp(-(fogParams.w * d) * (fogParams.w * d));
