@@ -33,16 +33,32 @@ internal sealed class WindowPlacement
             ? (_settings.Get(GameSettings.WindowWidth), _settings.Get(GameSettings.WindowHeight))
             : (defaultWidth, defaultHeight);
 
-    /// <summary>Right after the window opened: back to the stored place, then full screen if the option is on.</summary>
+    /// <summary>
+    /// Right after the window opened: shrunk to fit a screen smaller than it (the HUD's right-hand controls were off
+    /// a 1024×768 screen), back to the stored place, then full screen if the option is on.
+    /// </summary>
     public void Restore()
     {
-        if (_settings.IsSet(GameSettings.WindowX) && _settings.IsSet(GameSettings.WindowY))
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var screen = new Geometry((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        bool placed = _settings.IsSet(GameSettings.WindowX) && _settings.IsSet(GameSettings.WindowY);
+        var window = new Geometry(placed ? _settings.Get(GameSettings.WindowX) : (int)Raylib.GetWindowPosition().X,
+            placed ? _settings.Get(GameSettings.WindowY) : (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (screen.Width > 0 && screen.Height > 0)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            var origin = Raylib.GetMonitorPosition(monitor);
-            var screen = new Geometry((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            var (x, y) = OnScreen(new Geometry(_settings.Get(GameSettings.WindowX), _settings.Get(GameSettings.WindowY),
-                Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), screen);
+            var (width, height) = FitSize(window.Width, window.Height, screen);
+            if (width != window.Width || height != window.Height)
+            {
+                Raylib.SetWindowSize(width, height);
+                // A window that had to shrink opens in the middle of the screen.
+                window = new Geometry(screen.X + (screen.Width - width) / 2, screen.Y + (screen.Height - height) / 2, width, height);
+                placed = true;
+            }
+        }
+        if (placed)
+        {
+            var (x, y) = screen.Width > 0 ? OnScreen(window, screen) : (window.X, window.Y);
             Raylib.SetWindowPosition(x, y);
         }
         _seen = Current();
@@ -64,6 +80,23 @@ internal sealed class WindowPlacement
     {
         if (!IsFullScreen) Store(Current());
     }
+
+    /// <summary>
+    /// The size a window of <paramref name="width"/> × <paramref name="height"/> opens at on <paramref name="screen"/>:
+    /// its own where it fits, else the largest of the same shape within <see cref="FitShare"/> of the screen (room
+    /// for the title bar and a panel).
+    /// </summary>
+    public static (int Width, int Height) FitSize(int width, int height, Geometry screen)
+    {
+        if (width <= screen.Width && height <= screen.Height) return (width, height);
+        float scale = MathF.Min(screen.Width * FitShare / width, screen.Height * FitShare / height);
+        return (Math.Max(MinimumSide, (int)(width * scale)), Math.Max(MinimumSide, (int)(height * scale)));
+    }
+
+    /// <summary>Share of a screen too small for the window that the shrunk window takes.</summary>
+    public const float FitShare = 0.9f;
+
+    private const int MinimumSide = 160;
 
     /// <summary>
     /// Where a window of the stored geometry goes on <paramref name="screen"/>: where it was, or moved just enough that

@@ -19,4 +19,13 @@ public sealed class WindowPlacementTests
         var (px, py) = WindowPlacement.OnScreen(new Geometry(x, y, 1280, 720), new Geometry(screenX, 0, screenWidth, 1080));
         Assert.Equal((expectedX, expectedY), (px, py));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]   // fits: kept
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]    // just fits
+    [InlineData(1280, 720, 1024, 768, 921, 518)]     // too wide: 90 % of the width, the same shape
+    [InlineData(1280, 1000, 1366, 768, 884, 691)]    // too tall: 90 % of the height
+    public void A_window_larger_than_the_screen_shrinks_to_fit_in_its_own_shape(int width, int height, int screenWidth, int screenHeight,
+        int expectedWidth, int expectedHeight) =>
+        Assert.Equal((expectedWidth, expectedHeight), WindowPlacement.FitSize(width, height, new Geometry(0, 0, screenWidth, screenHeight)));
 }
