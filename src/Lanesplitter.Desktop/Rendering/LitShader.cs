@@ -39,7 +39,12 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SPOTS
         out vec3 fragFromCam;
         out vec3 fragAlbedo;
+        #ifdef ONE_SPOT
+        uniform vec3 spotPos[4];
+        out float fragFacing;
+        #else
         out vec3 fragNormal;
+        #endif
         #else
         out float fragDistance;
         #endif
@@ -62,7 +67,12 @@ internal sealed unsafe class LitShader : IDisposable
             // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face.
             fragFromCam = world.xyz - camPos;
             fragAlbedo = albedo.rgb;
+            #ifdef ONE_SPOT
+            // How squarely a flat face turns to the lamp, before dividing by the distance: exact at every point of it.
+            fragFacing = dot(n, spotPos[0] - world.xyz);
+            #else
             fragNormal = n;
+            #endif
             #else
             // Without headlamps the distance goes to the fragments as it is: across a face it strays from the true
             // one only close to the camera, where there is no fog.
@@ -90,7 +100,11 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SPOTS
         in vec3 fragFromCam;
         in vec3 fragAlbedo;
+        #ifdef ONE_SPOT
+        in float fragFacing;
+        #else
         in vec3 fragNormal;
+        #endif
         uniform vec3 camPos;
         uniform int spotCount;
         uniform vec3 spotPos[4];
@@ -108,6 +122,14 @@ internal sealed unsafe class LitShader : IDisposable
             if (emissive == 0)
             {
                 vec3 world = camPos + fragFromCam;
+                #ifdef ONE_SPOT
+                vec3 toLight = spotPos[0] - world;
+                float d = length(toLight);
+                float inv = 1.0 / max(d, 1e-4);
+                float cone = smoothstep(spotParams[0].y, spotParams[0].z, -dot(toLight, spotDir[0]) * inv);
+                float fade = clamp(1.0 - d / spotParams[0].x, 0.0, 1.0);
+                rgb += fragAlbedo * spotColor[0] * (max(fragFacing, 0.0) * inv * cone * fade * fade);
+                #else
                 vec3 spots = vec3(0.0);
                 for (int i = 0; i < spotCount; i++)
                 {
@@ -119,6 +141,7 @@ internal sealed unsafe class LitShader : IDisposable
                     spots += spotColor[i] * max(dot(fragNormal, l), 0.0) * cone * fade * fade;
                 }
                 rgb += fragAlbedo * spots;
+                #endif
             }
             #endif
             if (fogColor.a > 0.5)
@@ -147,14 +170,12 @@ internal sealed unsafe class LitShader : IDisposable
             mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
         """ + VertexBody;
 
-    private readonly Program _plain, _spotted;
+    private readonly Program _plain, _oneSpot, _spotted;
     private Program _active;
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots], _spotDir = new Vector3[MaxSpots];
     private readonly Vector3[] _spotColor = new Vector3[MaxSpots], _spotParams = new Vector3[MaxSpots];
     private int _spotCount;
 
-    /// <summary>The spots the lit program holds now (a mask of the frame's), −1 when none were sent this frame.</summary>
-    private int _sentSpots = -1;
 
     public bool Instanced { get; }
 
@@ -162,8 +183,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Instanced = instanced;
         string vertex = instanced ? InstancedVertexSource : VertexSource;
-        _plain = new Program(vertex, instanced, spots: false);
-        _spotted = new Program(vertex, instanced, spots: true);
+        _plain = new Program(vertex, instanced, spots: 0);
+        _oneSpot = new Program(vertex, instanced, spots: 1);
+        _spotted = new Program(vertex, instanced, spots: MaxSpots);
         _active = _plain;
     }
 
@@ -174,18 +196,20 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader => _active.Shader;
 
     /// <summary>True when the GPU compiled it (raylib falls back to its default shader otherwise).</summary>
-    public bool IsValid => _plain.IsValid && _spotted.IsValid;
+    public bool IsValid => _plain.IsValid && _oneSpot.IsValid && _spotted.IsValid;
 
     public void SetCamera(Matrix4x4 viewProj, Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
     {
         var m = Matrix4x4.Transpose(viewProj);
         _plain.SetCamera(m, position, right, up, forward);
+        _oneSpot.SetCamera(m, position, right, up, forward);
         _spotted.SetCamera(m, position, right, up, forward);
     }
 
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
     {
         _plain.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
+        _oneSpot.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
         _spotted.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
     }
 
@@ -198,7 +222,7 @@ internal sealed unsafe class LitShader : IDisposable
             _spotPos[i] = positions[i]; _spotDir[i] = directions[i];
             _spotColor[i] = colors[i]; _spotParams[i] = parameters[i];
         }
-        _sentSpots = -1;
+        _oneSpot.SentSpots = _spotted.SentSpots = -1;
         _active = _plain;
     }
 
@@ -210,9 +234,10 @@ internal sealed unsafe class LitShader : IDisposable
     {
         mask &= (1 << _spotCount) - 1;
         if (mask == 0) { _active = _plain; return; }
-        _active = _spotted;
-        if (mask == _sentSpots) return;
-        _sentSpots = mask;
+        // One lamp (the player's, most nights) has a program of its own without the loop.
+        _active = (mask & (mask - 1)) == 0 ? _oneSpot : _spotted;
+        if (mask == _active.SentSpots) return;
+        _active.SentSpots = mask;
         var pos = stackalloc Vector3[MaxSpots];
         var dir = stackalloc Vector3[MaxSpots];
         var col = stackalloc Vector3[MaxSpots];
@@ -224,13 +249,14 @@ internal sealed unsafe class LitShader : IDisposable
             pos[n] = _spotPos[i]; dir[n] = _spotDir[i]; col[n] = _spotColor[i]; par[n] = _spotParams[i];
             n++;
         }
-        _spotted.SetSpots(n, pos, dir, col, par);
+        _active.SetSpots(n, pos, dir, col, par);
     }
 
     /// <summary>Fog: colour with a = 1 when on; params (mode 0 linear / 1 exponential, start, end, density).</summary>
     public void SetFog(Vector4 color, Vector4 parameters)
     {
         _plain.SetFog(color, parameters);
+        _oneSpot.SetFog(color, parameters);
         _spotted.SetFog(color, parameters);
     }
 
@@ -240,6 +266,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         _plain.Dispose();
+        _oneSpot.Dispose();
         _spotted.Dispose();
     }
 
@@ -253,9 +280,12 @@ internal sealed unsafe class LitShader : IDisposable
         private int _lastEmissive = -1;
         private float _lastAlpha = float.NaN;
 
-        public Program(string vertex, bool instanced, bool spots)
+        /// <summary>The spots (a mask of the frame's) this program holds now, −1 when none were sent this frame.</summary>
+        public int SentSpots = -1;
+
+        public Program(string vertex, bool instanced, int spots)
         {
-            string head = spots ? "#version 330\n#define SPOTS\n" : "#version 330\n";
+            string head = spots switch { 0 => "#version 330\n", 1 => "#version 330\n#define SPOTS\n#define ONE_SPOT\n", _ => "#version 330\n#define SPOTS\n" };
             Shader = Raylib.LoadShaderFromMemory(head + vertex, head + FragmentSource);
             // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
