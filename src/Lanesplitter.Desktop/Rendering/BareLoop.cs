@@ -35,7 +35,8 @@ internal static unsafe class BareLoop
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullFront);
             if (d.InstanceCount > 0)
             {
-                renderer.LitInstanced.UseSpots(d.Spots);
+                if (pass == DrawPass.Shadow) renderer.LitInstanced.UseShadow();
+                else renderer.LitInstanced.UseSpots(d.Spots);
                 instanced.Shader = renderer.LitInstanced.Shader;
                 renderer.LitInstanced.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 instanced.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
@@ -43,7 +44,8 @@ internal static unsafe class BareLoop
             }
             else
             {
-                renderer.Lit.UseSpots(d.Spots);
+                if (pass == DrawPass.Shadow) renderer.Lit.UseShadow();
+                else renderer.Lit.UseSpots(d.Spots);
                 lit.Shader = renderer.Lit.Shader;
                 renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;

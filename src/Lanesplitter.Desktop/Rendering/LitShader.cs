@@ -35,7 +35,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        #ifndef SHADOW
         out vec4 fragLit;
+        #endif
         #ifdef SPOTS
         out vec3 fragFromCam;
         out vec3 fragAlbedo;
@@ -45,7 +47,7 @@ internal sealed unsafe class LitShader : IDisposable
         #else
         out vec3 fragNormal;
         #endif
-        #else
+        #elif !defined(SHADOW)
         out float fragDistance;
         #endif
 
@@ -56,6 +58,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Curved world: offset * (distance ahead / 100)^2, in camera axes.
             float ahead = dot(world.xyz - camPos, camForward) / 100.0;
             world.xyz += (camRight * qOffset.x + camUp * qOffset.y + camForward * qOffset.z) * (ahead * ahead);
+            #ifndef SHADOW
             // The sky and the sun light a flat face alike at every point of it, so they are worked out per corner
             // (colour included); the fragments only add the headlamps, which fall off across a face.
             vec3 n = normalize(normalMatrix * vertexNormal);
@@ -78,6 +81,7 @@ internal sealed unsafe class LitShader : IDisposable
             // one only close to the camera, where there is no fog.
             fragDistance = length(world.xyz - camPos);
             #endif
+            #endif
             gl_Position = matViewProj * world;
         }
         """;
@@ -92,6 +96,11 @@ internal sealed unsafe class LitShader : IDisposable
         """ + VertexBody;
 
     private const string FragmentSource = """
+        #ifdef SHADOW
+        // A ground shadow's colour is never used (the pass blends by the target's alpha); it only clears that alpha.
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        #else
         in vec4 fragLit;
         uniform int emissive;
         uniform float outAlpha;
@@ -159,6 +168,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Opaque draws write how much ground shadow the pixel takes into alpha; see-through ones their own alpha.
             finalColor = vec4(rgb, outAlpha < 0.0 ? fragLit.a : outAlpha);
         }
+        #endif
         """;
 
     /// <summary>The model matrix of a vertex: a uniform, or per copy from the instance attribute.</summary>
@@ -170,7 +180,7 @@ internal sealed unsafe class LitShader : IDisposable
             mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
         """ + VertexBody;
 
-    private readonly Program _plain, _oneSpot, _spotted;
+    private readonly Program _plain, _oneSpot, _spotted, _shadow;
     private Program _active;
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots], _spotDir = new Vector3[MaxSpots];
     private readonly Vector3[] _spotColor = new Vector3[MaxSpots], _spotParams = new Vector3[MaxSpots];
@@ -186,6 +196,7 @@ internal sealed unsafe class LitShader : IDisposable
         _plain = new Program(vertex, instanced, spots: 0);
         _oneSpot = new Program(vertex, instanced, spots: 1);
         _spotted = new Program(vertex, instanced, spots: MaxSpots);
+        _shadow = new Program(vertex, instanced, spots: -1);
         _active = _plain;
     }
 
@@ -196,7 +207,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader => _active.Shader;
 
     /// <summary>True when the GPU compiled it (raylib falls back to its default shader otherwise).</summary>
-    public bool IsValid => _plain.IsValid && _oneSpot.IsValid && _spotted.IsValid;
+    public bool IsValid => _plain.IsValid && _oneSpot.IsValid && _spotted.IsValid && _shadow.IsValid;
 
     public void SetCamera(Matrix4x4 viewProj, Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
     {
@@ -204,6 +215,7 @@ internal sealed unsafe class LitShader : IDisposable
         _plain.SetCamera(m, position, right, up, forward);
         _oneSpot.SetCamera(m, position, right, up, forward);
         _spotted.SetCamera(m, position, right, up, forward);
+        _shadow.SetCamera(m, position, right, up, forward);
     }
 
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
@@ -252,6 +264,9 @@ internal sealed unsafe class LitShader : IDisposable
         _active.SetSpots(n, pos, dir, col, par);
     }
 
+    /// <summary>The next draws are ground shadows: only their shape counts, so nothing is lit or fogged.</summary>
+    public void UseShadow() => _active = _shadow;
+
     /// <summary>Fog: colour with a = 1 when on; params (mode 0 linear / 1 exponential, start, end, density).</summary>
     public void SetFog(Vector4 color, Vector4 parameters)
     {
@@ -268,6 +283,7 @@ internal sealed unsafe class LitShader : IDisposable
         _plain.Dispose();
         _oneSpot.Dispose();
         _spotted.Dispose();
+        _shadow.Dispose();
     }
 
     private sealed class Program : IDisposable
@@ -285,7 +301,13 @@ internal sealed unsafe class LitShader : IDisposable
 
         public Program(string vertex, bool instanced, int spots)
         {
-            string head = spots switch { 0 => "#version 330\n", 1 => "#version 330\n#define SPOTS\n#define ONE_SPOT\n", _ => "#version 330\n#define SPOTS\n" };
+            string head = spots switch
+            {
+                < 0 => "#version 330\n#define SHADOW\n",
+                0 => "#version 330\n",
+                1 => "#version 330\n#define SPOTS\n#define ONE_SPOT\n",
+                _ => "#version 330\n#define SPOTS\n",
+            };
             Shader = Raylib.LoadShaderFromMemory(head + vertex, head + FragmentSource);
             // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -364,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         bool emissive = pass == DrawPass.Shadow || mat.Emissive;
         if (emissive) spots = 0;
-        _litInstanced.UseSpots(spots);
+        if (pass == DrawPass.Shadow) _litInstanced.UseShadow();
+        else _litInstanced.UseSpots(spots);
         _instancedMaterial.Shader = _litInstanced.Shader;
         _litInstanced.SetDraw(emissive, mat.QOffset, alpha);
         var rl = pass == DrawPass.Shadow ? Shade : ToRl(mat.Color);
@@ -532,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Shadow, 0f, false, 0);
                 continue;
             }
-            _lit.UseSpots(0);
+            _lit.UseShadow();
             _material.Shader = _lit.Shader;
             _lit.SetDraw(true, q, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
