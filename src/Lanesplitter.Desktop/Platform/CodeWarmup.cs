@@ -7,10 +7,11 @@ namespace Lanesplitter.Desktop.Platform;
 /// Compiles the game's code ahead of its first call, on a background thread, while the player is still in the menu.
 /// </summary>
 /// <remarks>
-/// The runtime compiles each method fully optimised the first time it runs (tiered compilation is off, so frames
-/// run at full speed from the start). Left to itself, that happens in the frame where a path is first taken: the
-/// first crash, close overtake, pickup or notice of a session stalled the frame for 5–20 ms. Compiling does not run
-/// anything, so the game's state, its chance and its replays are untouched.
+/// Left to itself, the runtime compiles a method in the frame that first calls it: the first crash, close overtake,
+/// pickup or notice of a session stalled its frame by several milliseconds (5–20 ms while every method was compiled
+/// fully optimised at once, 3–4 ms at the busiest day run's 99th percentile with the quick first compile). Compiling
+/// ahead does not run anything, so the game's state, its chance and its replays are untouched; methods called
+/// often are still recompiled optimised in the background as usual.
 /// </remarks>
 internal static class CodeWarmup
 {
