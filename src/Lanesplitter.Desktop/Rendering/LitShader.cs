@@ -11,9 +11,9 @@ namespace Lanesplitter.Desktop.Rendering;
 /// mesh in one draw) and is otherwise the same program.
 /// </summary>
 /// <remarks>
-/// Each is two programs, one with the spot lights and one without: on a software renderer the fragments are most of
-/// a frame, so the ambient and the sun (alike across a flat face) are lit at the corners, and only the draws a
-/// headlamp reaches pay for its light per fragment.
+/// Each is four programs: without spot lights, with one, with up to four, and one for ground shadows that only
+/// places them. On a software renderer the fragments are most of a frame, so the ambient and the sun (alike across a
+/// flat face) are lit at the corners, and only the draws a headlamp reaches pay for its light per fragment.
 /// </remarks>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -185,7 +185,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots], _spotDir = new Vector3[MaxSpots];
     private readonly Vector3[] _spotColor = new Vector3[MaxSpots], _spotParams = new Vector3[MaxSpots];
     private int _spotCount;
-
 
     public bool Instanced { get; }
 
