@@ -171,14 +171,29 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         """;
 
+    /// <summary>
+    /// Where every instanced program takes the copies' matrices (four locations from it). raylib leaves them set as
+    /// per-copy on a mesh's vertex array after an instanced draw, so a program whose linker put them elsewhere (the
+    /// shadow program, which reads no normal or colour, got them over those) made the next lit draw of the mesh take
+    /// one normal and colour per copy: a row of gold coins turned dark red.
+    /// </summary>
+    public const int InstanceLocation = 4;
+
     /// <summary>The model matrix of a vertex: a uniform, or per copy from the instance attribute.</summary>
     private const string InstancedVertexSource = VertexHead + """
-        in mat4 instanceTransform;
+        layout(location = 4) in mat4 instanceTransform;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
         """ + VertexBody;
+
+    /// <summary>The vertex stage of each program: instanced or not, with its defines (for checks without a GPU).</summary>
+    internal static IEnumerable<string> VertexSources(bool instanced)
+    {
+        string vertex = instanced ? InstancedVertexSource : VertexSource;
+        foreach (int spots in new[] { -1, 0, 1, MaxSpots }) yield return Program.Head(spots) + vertex;
+    }
 
     private readonly Program _plain, _oneSpot, _spotted, _shadow;
     private Program _active;
@@ -300,13 +315,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public Program(string vertex, bool instanced, int spots)
         {
-            string head = spots switch
-            {
-                < 0 => "#version 330\n#define SHADOW\n",
-                0 => "#version 330\n",
-                1 => "#version 330\n#define SPOTS\n#define ONE_SPOT\n",
-                _ => "#version 330\n#define SPOTS\n",
-            };
+            string head = Head(spots);
             Shader = Raylib.LoadShaderFromMemory(head + vertex, head + FragmentSource);
             // raylib feeds the per-copy matrices to the attribute at the model-matrix slot.
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -317,6 +326,15 @@ internal sealed unsafe class LitShader : IDisposable
             _spotCount = Loc("spotCount"); _spotPos = Loc("spotPos"); _spotDir = Loc("spotDir"); _spotColor = Loc("spotColor"); _spotParams = Loc("spotParams");
             _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
         }
+
+        /// <summary>The version line and defines of a program: −1 ground shadows, 0 no spots, 1 one spot, more up to four.</summary>
+        public static string Head(int spots) => spots switch
+        {
+            < 0 => "#version 330\n#define SHADOW\n",
+            0 => "#version 330\n",
+            1 => "#version 330\n#define SPOTS\n#define ONE_SPOT\n",
+            _ => "#version 330\n#define SPOTS\n",
+        };
 
         public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault() && _viewProj >= 0;
 
