@@ -37,9 +37,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientGround;
         #ifndef SHADOW
         out vec4 fragLit;
+        out vec3 fragFromCam;
         #endif
         #ifdef SPOTS
-        out vec3 fragFromCam;
         out vec3 fragAlbedo;
         #ifdef ONE_SPOT
         uniform vec3 spotPos[4];
@@ -47,8 +47,6 @@ internal sealed unsafe class LitShader : IDisposable
         #else
         out vec3 fragNormal;
         #endif
-        #elif !defined(SHADOW)
-        out float fragDistance;
         #endif
 
         """;
@@ -66,9 +64,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = emissive != 0 ? vec3(1.0)
                 : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
             fragLit = vec4(albedo.rgb * light, albedo.a);
-            #ifdef SPOTS
-            // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face.
+            // The way from the camera, not its length, goes to the fragments: it interpolates exactly across any face
+            // (a length made at the corners fogged the far sea's big faces a shade too much).
             fragFromCam = world.xyz - camPos;
+            #ifdef SPOTS
             fragAlbedo = albedo.rgb;
             #ifdef ONE_SPOT
             // How squarely a flat face turns to the lamp, before dividing by the distance: exact at every point of it.
@@ -76,10 +75,6 @@ internal sealed unsafe class LitShader : IDisposable
             #else
             fragNormal = n;
             #endif
-            #else
-            // Without headlamps the distance goes to the fragments as it is: across a face it strays from the true
-            // one only close to the camera, where there is no fog.
-            fragDistance = length(world.xyz - camPos);
             #endif
             #endif
             gl_Position = matViewProj * world;
@@ -106,8 +101,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float outAlpha;
         uniform vec4 fogColor;
         uniform vec4 fogParams;
-        #ifdef SPOTS
         in vec3 fragFromCam;
+        #ifdef SPOTS
         in vec3 fragAlbedo;
         #ifdef ONE_SPOT
         in float fragFacing;
@@ -120,8 +115,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 spotDir[4];
         uniform vec3 spotColor[4];
         uniform vec3 spotParams[4];
-        #else
-        in float fragDistance;
         #endif
         out vec4 finalColor;
         void main()
@@ -155,11 +148,7 @@ internal sealed unsafe class LitShader : IDisposable
             #endif
             if (fogColor.a > 0.5)
             {
-                #ifdef SPOTS
                 float d = length(fragFromCam);
-                #else
-                float d = fragDistance;
-                #endif
                 float keep = fogParams.x < 0.5
                     ? clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0)
                     : exp(-(fogParams.w * d) * (fogParams.w * d));
