@@ -43,8 +43,8 @@ internal sealed class WindowPlacement
         var origin = Raylib.GetMonitorPosition(monitor);
         var screen = new Geometry((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         bool placed = _settings.IsSet(GameSettings.WindowX) && _settings.IsSet(GameSettings.WindowY);
-        var window = new Geometry(placed ? _settings.Get(GameSettings.WindowX) : (int)Raylib.GetWindowPosition().X,
-            placed ? _settings.Get(GameSettings.WindowY) : (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var window = Current();
+        if (placed) window = window with { X = _settings.Get(GameSettings.WindowX), Y = _settings.Get(GameSettings.WindowY) };
         if (screen.Width > 0 && screen.Height > 0)
         {
             var (width, height) = FitSize(window.Width, window.Height, screen);

@@ -35,8 +35,7 @@ internal static unsafe class BareLoop
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullFront);
             if (d.InstanceCount > 0)
             {
-                if (pass == DrawPass.Shadow) renderer.LitInstanced.UseShadow();
-                else renderer.LitInstanced.UseSpots(d.Spots);
+                renderer.LitInstanced.Use(pass, d.Spots);
                 instanced.Shader = renderer.LitInstanced.Shader;
                 renderer.LitInstanced.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 instanced.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
@@ -44,8 +43,7 @@ internal static unsafe class BareLoop
             }
             else
             {
-                if (pass == DrawPass.Shadow) renderer.Lit.UseShadow();
-                else renderer.Lit.UseSpots(d.Spots);
+                renderer.Lit.Use(pass, d.Spots);
                 lit.Shader = renderer.Lit.Shader;
                 renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;

@@ -185,6 +185,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private readonly Program _plain, _oneSpot, _spotted, _shadow;
+    private readonly Program[] _programs;
     private Program _active;
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots], _spotDir = new Vector3[MaxSpots];
     private readonly Vector3[] _spotColor = new Vector3[MaxSpots], _spotParams = new Vector3[MaxSpots];
@@ -200,32 +201,28 @@ internal sealed unsafe class LitShader : IDisposable
         _oneSpot = new Program(vertex, instanced, spots: 1);
         _spotted = new Program(vertex, instanced, spots: MaxSpots);
         _shadow = new Program(vertex, instanced, spots: -1);
+        _programs = new[] { _plain, _oneSpot, _spotted, _shadow };
         _active = _plain;
     }
 
     /// <summary>
-    /// The program for the next draw (see <see cref="UseSpots"/>): the fragments of a draw no headlamp reaches skip
+    /// The program for the next draw (see <see cref="Use"/>): the fragments of a draw no headlamp reaches skip
     /// their light altogether, and this shader's fragments are the bulk of a software renderer's frame.
     /// </summary>
     public Shader Shader => _active.Shader;
 
     /// <summary>True when the GPU compiled it (raylib falls back to its default shader otherwise).</summary>
-    public bool IsValid => _plain.IsValid && _oneSpot.IsValid && _spotted.IsValid && _shadow.IsValid;
+    public bool IsValid => _programs.All(p => p.IsValid);
 
     public void SetCamera(Matrix4x4 viewProj, Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
     {
         var m = Matrix4x4.Transpose(viewProj);
-        _plain.SetCamera(m, position, right, up, forward);
-        _oneSpot.SetCamera(m, position, right, up, forward);
-        _spotted.SetCamera(m, position, right, up, forward);
-        _shadow.SetCamera(m, position, right, up, forward);
+        foreach (var p in _programs) p.SetCamera(m, position, right, up, forward);
     }
 
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
     {
-        _plain.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
-        _oneSpot.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
-        _spotted.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
+        foreach (var p in _programs) p.SetLighting(sunDirection, sunColor, ambientSky, ambientGround);
     }
 
     /// <summary>The frame's spot lights: position, direction, colour × intensity, (range, cos outer, cos inner).</summary>
@@ -242,10 +239,17 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Lights the next draws by the frame's spots in <paramref name="mask"/> (one bit each) and no others: a draw
-    /// no headlamp reaches takes the program without them, one that some reach loops over those only.
+    /// The program for the next draws of <paramref name="pass"/>: ground shadows take the one that only places them
+    /// (nothing lit or fogged); the others are lit by the frame's spots in <paramref name="spots"/> (one bit each)
+    /// and no others, so a draw no headlamp reaches takes the program without them.
     /// </summary>
-    public void UseSpots(int mask)
+    public void Use(DrawPass pass, int spots)
+    {
+        if (pass == DrawPass.Shadow) _active = _shadow;
+        else UseSpots(spots);
+    }
+
+    private void UseSpots(int mask)
     {
         mask &= (1 << _spotCount) - 1;
         if (mask == 0) { _active = _plain; return; }
@@ -267,15 +271,10 @@ internal sealed unsafe class LitShader : IDisposable
         _active.SetSpots(n, pos, dir, col, par);
     }
 
-    /// <summary>The next draws are ground shadows: only their shape counts, so nothing is lit or fogged.</summary>
-    public void UseShadow() => _active = _shadow;
-
     /// <summary>Fog: colour with a = 1 when on; params (mode 0 linear / 1 exponential, start, end, density).</summary>
     public void SetFog(Vector4 color, Vector4 parameters)
     {
-        _plain.SetFog(color, parameters);
-        _oneSpot.SetFog(color, parameters);
-        _spotted.SetFog(color, parameters);
+        foreach (var p in _programs) p.SetFog(color, parameters);
     }
 
     /// <summary>Per-draw switches, sent only when they change. <paramref name="alpha"/> below 0 keeps the colour's own alpha.</summary>
@@ -283,10 +282,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        _plain.Dispose();
-        _oneSpot.Dispose();
-        _spotted.Dispose();
-        _shadow.Dispose();
+        foreach (var p in _programs) p.Dispose();
     }
 
     private sealed class Program : IDisposable

@@ -363,9 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = _meshes.Get(mesh);
         bool emissive = pass == DrawPass.Shadow || mat.Emissive;
-        if (emissive) spots = 0;
-        if (pass == DrawPass.Shadow) _litInstanced.UseShadow();
-        else _litInstanced.UseSpots(spots);
+        _litInstanced.Use(pass, spots);
         _instancedMaterial.Shader = _litInstanced.Shader;
         _litInstanced.SetDraw(emissive, mat.QOffset, alpha);
         var rl = pass == DrawPass.Shadow ? Shade : ToRl(mat.Color);
@@ -387,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mat = r.Material;
         var gpu = _meshes.Get(MeshFor(r, world, _camPos));
         int spots = SpotsReaching(r, world);
-        _lit.UseSpots(spots);
+        _lit.Use(pass, spots);
         _material.Shader = _lit.Shader;
         _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
         var rl = ToRl(mat.Color);
@@ -413,11 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frameSpots == 0 || r.Material.Emissive) return 0;
         int all = (1 << _frameSpots) - 1;
         if (r.Material.QOffset != Vector4.Zero) return all;
-        var mesh = r.Mesh!;
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = mesh.BoundingRadius * scale;
+        var (centre, radius) = WorldSphere(r.Mesh!, world);
         int mask = 0;
         for (int i = 0; i < _frameSpots; i++)
             if (SpotReaches(_spotPos[i], _spotDir[i], _spotParams[i], centre, radius)) mask |= 1 << i;
@@ -458,10 +452,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A curved-world offset moves corners far from where the matrix puts them: never cull those.
         if (qOffset != Vector4.Zero) return true;
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var (centre, radius) = WorldSphere(mesh, world);
+        return frustum.Intersects(centre, radius);
+    }
+
+    /// <summary>A sphere around the mesh where <paramref name="world"/> puts it (its largest scale for the radius).</summary>
+    private static (Vector3 Centre, float Radius) WorldSphere(Engine.Rendering.Mesh mesh, Matrix4x4 world)
+    {
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return frustum.Intersects(centre, mesh.BoundingRadius * scale);
+        return (Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundingRadius * scale);
     }
 
     /// <summary>
@@ -533,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawInstanced(r.Material, _chosen[i], copies, DrawPass.Shadow, 0f, false, 0);
                 continue;
             }
-            _lit.UseShadow();
+            _lit.Use(DrawPass.Shadow, 0);
             _material.Shader = _lit.Shader;
             _lit.SetDraw(true, q, 0f);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
