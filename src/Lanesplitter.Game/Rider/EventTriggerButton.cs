@@ -10,6 +10,11 @@ namespace Lanesplitter.Game.Rider;
 /// An on-screen riding button: turn right, turn left, accelerate or brake. A press latches its action, which is
 /// applied to the player's rider every physics step until the finger leaves the screen anywhere.
 /// </summary>
+/// <remarks>
+/// On the desktop a key or pad button is a finger of its own: a latch it made lasts while that key is held and
+/// ends when it comes up, whatever other key, button or pointer is pressed or let go meanwhile. A pointer latch keeps
+/// the phone's rule: any release of the pointer ends it.
+/// </remarks>
 public sealed class EventTriggerButton : Behaviour
 {
     public bool rightPressed;
@@ -36,9 +41,12 @@ public sealed class EventTriggerButton : Behaviour
 
     private Selectable? _control;
     private Action? _onDown;
+    private bool _byPointer;
+    private bool _byKey;
     // Pressed and released within one frame (a click or key tap shorter than a frame): the frame's steps ran before
-    // the press reached the button and saw only the release, so the latch lets go after the next step instead.
-    private bool _releaseAfterStep;
+    // the press reached the button, so the latch holds for the next step and lets go after it.
+    private bool _pointerTap;
+    private bool _keyTap;
 
     protected override void Awake() => _control = GetComponent<Selectable>();
 
@@ -46,6 +54,10 @@ public sealed class EventTriggerButton : Behaviour
     {
         _onDown ??= _OnPointerDown;
         _control?.OnPointerDown.AddListener(_onDown);
+        // Whatever was let go while the button was hidden (the pause page over it) ended its hold.
+        if (!Launch.Input.PointerHeld) _byPointer = _pointerTap = false;
+        if (!OwnKeyHeld()) _byKey = _keyTap = false;
+        ShowLatches();
     }
 
     protected override void OnDisable()
@@ -55,9 +67,13 @@ public sealed class EventTriggerButton : Behaviour
 
     protected override void Update()
     {
-        // A frame without a physics step still ends the press: a release the steps never saw would otherwise
+        // A frame without a physics step still ends a pointer press: a release the steps never saw would otherwise
         // keep the latch, and a brake tapped just before the accelerate would brake for as long as that is held.
-        if (Time.FixedStepsThisFrame == 0 && TouchRelease.Happened(Launch.Input) && !_releaseAfterStep) ReleaseLatches();
+        if (Time.FixedStepsThisFrame == 0 && Launch.Input.PointerWentUp && !_pointerTap)
+        {
+            _byPointer = false;
+            ShowLatches();
+        }
         if (altKey != Key.None && Launch.Input.GetKeyDown(altKey) && (_control == null || _control.IsInteractableNow))
             _OnPointerDown();
     }
@@ -65,11 +81,19 @@ public sealed class EventTriggerButton : Behaviour
     /// <summary>The button was pressed: latch its action (and, in the tutorial, report the first pedal presses).</summary>
     public void _OnPointerDown()
     {
-        rightPressed = isRight;
-        leftPressed = isLeft;
-        accelerated = isAccelerate;
-        brakeApplied = isBrake;
-        _releaseAfterStep = TouchRelease.Happened(Launch.Input) && !PressStillHeld();
+        var input = Launch.Input;
+        bool byPointer = input.PointerWentDown && _control != null && Launch.Ui.PressedControl == _control;
+        if (!byPointer && OwnKeyWentDown())
+        {
+            _byKey = true;
+            _keyTap = !OwnKeyHeld();
+        }
+        else
+        {
+            _byPointer = true;
+            _pointerTap = input.PointerWentUp && !input.PointerHeld;
+        }
+        ShowLatches();
         // A pedal press counts for the tutorial only while its own note is up; an early press waits for it.
         if (isAccelerate && GameManager._mode == GameMode.help && !finised1)
             finised1 = PlayerHelp.Instance?.PedalPressed(0) ?? false;
@@ -79,6 +103,7 @@ public sealed class EventTriggerButton : Behaviour
 
     protected override void FixedUpdate()
     {
+        FollowKeys();
         var rider = BikeControl.Instance;
         if (rider != null)
         {
@@ -91,26 +116,47 @@ public sealed class EventTriggerButton : Behaviour
             }
             if (brakeApplied) rider.ApplyBrake();
         }
-        if (TouchRelease.Happened(Launch.Input) || _releaseAfterStep) ReleaseLatches();
+        if (Launch.Input.PointerWentUp || _pointerTap) _byPointer = _pointerTap = false;
+        if (_keyTap)
+        {
+            _keyTap = false;
+            _byKey = OwnKeyHeld();
+        }
+        ShowLatches();
     }
 
-    // A release of something else in the same frame (one key let go as the next goes down) must not end this press.
-    private bool PressStillHeld()
+    // A key held since before the button could take its press (held through the countdown, a page or a fresh run)
+    // presses it now; one that came up lets go before the step, unless its whole tap fell within this frame.
+    private void FollowKeys()
+    {
+        bool held = OwnKeyHeld();
+        if (held && !_byKey && !OwnKeyWentDown() && (_control == null || _control.IsInteractableNow)) _byKey = true;
+        else if (!held && !_keyTap) _byKey = false;
+        ShowLatches();
+    }
+
+    private bool OwnKeyHeld()
     {
         var input = Launch.Input;
-        if (input.PointerHeld) return true;
         if (altKey != Key.None && input.GetKey(altKey)) return true;
-        var action = isAccelerate ? InputAction.Accelerate : isBrake ? InputAction.Brake
-            : isLeft ? InputAction.SteerLeft : InputAction.SteerRight;
-        return (isAccelerate || isBrake || isLeft || isRight) && input.GetAction(action);
+        if (_control?.BoundAction is { } action) return input.GetAction(action);
+        return _control != null && _control.BoundKey != Key.None && input.GetKey(_control.BoundKey);
     }
 
-    private void ReleaseLatches()
+    private bool OwnKeyWentDown()
     {
-        _releaseAfterStep = false;
-        rightPressed = false;
-        leftPressed = false;
-        if (isAccelerate) accelerated = false;
-        if (isBrake) brakeApplied = false;
+        var input = Launch.Input;
+        if (altKey != Key.None && input.GetKeyDown(altKey)) return true;
+        if (_control?.BoundAction is { } action) return input.GetActionDown(action);
+        return _control != null && _control.BoundKey != Key.None && input.GetKeyDown(_control.BoundKey);
+    }
+
+    private void ShowLatches()
+    {
+        bool on = _byPointer || _byKey;
+        rightPressed = on && isRight;
+        leftPressed = on && isLeft;
+        accelerated = on && isAccelerate;
+        brakeApplied = on && isBrake;
     }
 }
