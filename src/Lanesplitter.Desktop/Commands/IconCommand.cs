@@ -5,7 +5,8 @@ using Lanesplitter.Game.Content;
 
 namespace Lanesplitter.Desktop.Commands;
 
-/// <summary>The <c>icon</c> command: writes the game's icon as PNGs of the standard sizes and a Windows .ico.</summary>
+/// <summary>The <c>icon</c> command: writes the game's icon as PNGs of the standard sizes, a Windows .ico and a
+/// macOS .icns.</summary>
 public static class IconCommand
 {
     /// <summary>File name of one size's PNG.</summary>
@@ -13,10 +14,17 @@ public static class IconCommand
 
     public const string IcoName = "lanesplitter.ico";
 
+    /// <summary>The macOS bundle's icon; its <c>Info.plist</c> names it without the extension.</summary>
+    public const string IcnsName = "lanesplitter.icns";
+
+    /// <summary>Pixel sizes the .icns has beyond <see cref="AppIcon.StandardSizes"/>: a Mac's Finder and Dock draw
+    /// icons up to 512 pixels.</summary>
+    private static readonly int[] MacOnlySizes = { 512 };
+
     public static Command Create()
     {
         var output = new Option<string>("--out") { Description = "Folder to write the icon files into.", HelpName = "DIR", Required = true };
-        var command = new Command("icon", "Write the game's icon as PNG files and a Windows .ico (for packaging).");
+        var command = new Command("icon", "Write the game's icon as PNG files, a Windows .ico and a macOS .icns (for packaging).");
         command.Options.Add(output);
         command.SetAction(r => Run(r.GetValue(output)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return command;
@@ -35,6 +43,9 @@ public static class IconCommand
                 pngs.Add((size, png));
             }
             File.WriteAllBytes(Path.Combine(folder, IcoName), IconFiles.Ico(pngs));
+            var mac = new List<(int, byte[])>(pngs);
+            foreach (int size in MacOnlySizes) mac.Add((size, IconFiles.Png(AppIcon.Rgba(size), size, size)));
+            File.WriteAllBytes(Path.Combine(folder, IcnsName), IconFiles.Icns(mac));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

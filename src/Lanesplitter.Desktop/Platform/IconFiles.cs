@@ -3,7 +3,8 @@ using System.IO.Compression;
 
 namespace Lanesplitter.Desktop.Platform;
 
-/// <summary>Writes RGBA pictures as PNG files and a set of them as a Windows icon file (PNG entries).</summary>
+/// <summary>Writes RGBA pictures as PNG files, and sets of them as a Windows icon file and a macOS icon file (PNG
+/// entries in both).</summary>
 public static class IconFiles
 {
     private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
@@ -58,6 +59,39 @@ public static class IconFiles
         }
         file.Write(head);
         foreach (var (_, png) in images) file.Write(png);
+        return file.ToArray();
+    }
+
+    /// <summary>The macOS icon types that hold a PNG, by the pixel size each stands for: the plain ones and the
+    /// double-density ones (<c>ic11</c> is 16 points drawn with 32 pixels).</summary>
+    public static readonly IReadOnlyList<(string Type, int Pixels)> IcnsTypes = new[]
+    {
+        ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512),
+        ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
+    };
+
+    /// <summary>An .icns holding, for each of <see cref="IcnsTypes"/> whose size is among
+    /// <paramref name="images"/>, that PNG (read by macOS 10.7 and later).</summary>
+    public static byte[] Icns(IReadOnlyList<(int Size, byte[] Png)> images)
+    {
+        using var body = new MemoryStream();
+        Span<byte> word = stackalloc byte[4];
+        foreach (var (type, pixels) in IcnsTypes)
+        {
+            byte[]? png = null;
+            foreach (var (size, data) in images) if (size == pixels) png = data;
+            if (png is null) continue;
+            for (int i = 0; i < 4; i++) body.WriteByte((byte)type[i]);
+            BinaryPrimitives.WriteInt32BigEndian(word, 8 + png.Length);
+            body.Write(word);
+            body.Write(png);
+        }
+        using var file = new MemoryStream();
+        file.Write("icns"u8);
+        BinaryPrimitives.WriteInt32BigEndian(word, 8 + (int)body.Length);
+        file.Write(word);
+        body.Position = 0;
+        body.CopyTo(file);
         return file.ToArray();
     }
 

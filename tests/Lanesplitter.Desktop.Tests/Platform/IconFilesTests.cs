@@ -54,6 +54,21 @@ public sealed class IconFilesTests
                 int offset = BinaryPrimitives.ReadInt32LittleEndian(ico.AsSpan(6 + 16 * i + 12));
                 Assert.Equal(File.ReadAllBytes(Path.Combine(dir, IconCommand.PngName(AppIcon.StandardSizes[i]))), ico.AsSpan(offset, length).ToArray());
             }
+            // The .icns: its length in the header, then one PNG of the right size per type, 16 to 512 pixels.
+            var icns = File.ReadAllBytes(Path.Combine(dir, IconCommand.IcnsName));
+            Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+            Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+            var types = new List<string>();
+            for (int at = 8; at < icns.Length;)
+            {
+                string type = System.Text.Encoding.ASCII.GetString(icns, at, 4);
+                int length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+                int width = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 8 + 16));
+                Assert.Equal(IconFiles.IcnsTypes.Single(t => t.Type == type).Pixels, width);
+                types.Add(type);
+                at += length;
+            }
+            Assert.Equal(IconFiles.IcnsTypes.Select(t => t.Type), types);
             // The rounded square: clear corners, a solid middle.
             var pixels = AppIcon.Rgba(64);
             Assert.Equal(0, pixels[3]);
