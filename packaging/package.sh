@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Makes the player's builds: a self-contained folder per system, packed as
 #   artifacts/lanesplitter-VERSION-linux-x64.tar.gz, -win-x64.zip, -osx-arm64.tar.gz, -osx-x64.tar.gz
+# On macOS the folder holds Lanesplitter.app, a bundle Finder opens with a double-click.
 # Usage: packaging/package.sh [RID ...]   (default: all four)
+# LANESPLITTER_BUNDLE_ID sets the macOS bundle's identifier (a reverse-DNS name of whoever ships the build).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,6 +11,7 @@ rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
 version=$(dotnet msbuild src/Lanesplitter.Desktop -getProperty:Version -nologo 2>/dev/null | tr -d '[:space:]')
 [ -n "$version" ] || version=dev
+bundle_id=${LANESPLITTER_BUNDLE_ID:-local.lanesplitter.game}
 out=artifacts
 work="$out/package"
 rm -rf "$work"
@@ -35,7 +38,15 @@ for rid in "${rids[@]}"; do
             cp packaging/README-windows.txt "$dir/README.txt"
             ;;
         osx-*)
-            exe=lanesplitter
+            # Everything the publish wrote goes inside the bundle beside the executable, where the runtime looks
+            # for raylib's library; the icon goes to Resources, named in Info.plist.
+            app="$dir/Lanesplitter.app/Contents"
+            mkdir -p "$app/MacOS" "$app/Resources"
+            find "$dir" -mindepth 1 -maxdepth 1 ! -name Lanesplitter.app -exec mv {} "$app/MacOS/" \;
+            cp "$work/icons/lanesplitter.icns" "$app/Resources/"
+            sed -e "s|@VERSION@|$version|g" -e "s|@BUNDLE_ID@|$bundle_id|g" packaging/macos/Info.plist > "$app/Info.plist"
+            printf 'APPL????' > "$app/PkgInfo"
+            exe=Lanesplitter.app/Contents/MacOS/lanesplitter
             cp packaging/README-macos.txt "$dir/README.txt"
             ;;
         *)
@@ -47,7 +58,7 @@ for rid in "${rids[@]}"; do
             ;;
     esac
     [ -f "$dir/$exe" ] || { echo "package: $rid has no $exe" >&2; exit 1; }
-    ls "$dir" | grep -qE '^(lib)?raylib\.(so|dll|dylib)' || { echo "package: $rid has no raylib library" >&2; exit 1; }
+    ls "$(dirname "$dir/$exe")" | grep -qE '^(lib)?raylib\.(so|dll|dylib)' || { echo "package: $rid has no raylib library" >&2; exit 1; }
     rm -f "$out/$name.tar.gz" "$out/$name.zip"
     case "$rid" in
         win-*)
