@@ -27,11 +27,25 @@ internal static class RenderMusicCommand
         var output = new Option<string>("--out") { Description = "WAV file to write", Required = true };
         var seconds = new Option<double>("--seconds") { Description = "Seconds to render", DefaultValueFactory = _ => DefaultSeconds };
         var clip = new Option<string>("--clip") { Description = "Sound to render (looped)", DefaultValueFactory = _ => SoundLibrary.Theme };
+        output.Validators.Add(r =>
+        {
+            if (!CommandLine.StartOptionSet.TryGet(r, out string? path)) return;
+            if (string.IsNullOrWhiteSpace(path)) r.AddError($"--out needs a file name, not '{path}'.");
+        });
+        CommandLine.StrictValues.ParseInvariant(seconds);
+        seconds.Validators.Add(r =>
+        {
+            if (CommandLine.StartOptionSet.TryGet(r, out double s) && SecondsProblem(s) is { } problem) r.AddError(problem);
+        });
+        clip.Validators.Add(r =>
+        {
+            if (CommandLine.StartOptionSet.TryGet(r, out string? name) && ClipProblem(name ?? "") is { } problem) r.AddError(problem);
+        });
         var command = new Command("render-music", "Render the game's music to a WAV file") { Hidden = true };
         command.Options.Add(output);
         command.Options.Add(seconds);
         command.Options.Add(clip);
-        command.SetAction(result => Run(result.GetValue(output)!, result.GetValue(seconds), result.GetValue(clip)!, Console.Out, Console.Error,
+        command.SetAction(result => Run(result.GetValue(output)!, result.GetValue(seconds), result.GetValue(clip)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error,
             new Hosting.CommonOptions { DataDirectory = result.GetValue(dataDir) }.ResolveDataDirectory(userFolder: false)));
         return command;
     }
@@ -39,16 +53,12 @@ internal static class RenderMusicCommand
     /// <summary>Renders and writes; returns the exit code (0, 2 for a bad value, 1 when the file cannot be written).</summary>
     public static int Run(string path, double seconds, string clipName, TextWriter output, TextWriter error, string? dataDirectory = null)
     {
-        if (!(seconds > 0 && seconds <= MaxSeconds))
+        if ((SecondsProblem(seconds) ?? ClipProblem(clipName)) is { } problem)
         {
-            error.WriteLine($"--seconds must be above 0 and at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)}.");
-            return 2;
+            error.WriteLine("lanesplitter: error: " + problem);
+            return CommandLine.ExitCodes.Usage;
         }
-        if (!SoundLibrary.Shared.TryGet(clipName, out var clip))
-        {
-            error.WriteLine($"No sound named '{clipName}'. Known: {string.Join(", ", SoundLibrary.Shared.Names)}.");
-            return 2;
-        }
+        SoundLibrary.Shared.TryGet(clipName, out var clip);
         var samples = Render(clip, seconds, out float peak, dataDirectory);
         try
         {
@@ -57,13 +67,19 @@ internal static class RenderMusicCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"Cannot write '{path}': {e.Message}");
-            return 1;
+            error.WriteLine($"lanesplitter: error: cannot write {path}: {e.Message}");
+            return CommandLine.ExitCodes.Failure;
         }
         double dbfs = peak > 0 ? 20 * Math.Log10(peak) : double.NegativeInfinity;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {path}: {clipName}, {seconds:0.##} s, peak {peak:0.000} ({dbfs:0.0} dBFS)"));
         return 0;
     }
+
+    private static string? SecondsProblem(double seconds) =>
+        seconds > 0 && seconds <= MaxSeconds ? null : $"--seconds must be above 0 and at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not {seconds.ToString(CultureInfo.InvariantCulture)}.";
+
+    private static string? ClipProblem(string name) =>
+        SoundLibrary.Shared.TryGet(name, out _) ? null : $"no sound named '{name}'; sounds: {string.Join(", ", SoundLibrary.Shared.Names)}.";
 
     /// <summary>
     /// The clip looped on a menu's music player, as the device gets it: through the scene's sound manager and

@@ -33,6 +33,7 @@ public sealed class GameCommandLine
         _root.Options.Add(_seed);
         _root.Options.Add(_verbose);
         _root.Options.Add(_dev);
+        StrictValues.RequireName(_dataDir, "a folder");
 
         var play = new Command("play", "Play the game in a window (the default).");
         var playStart = new StartOptionSet();
@@ -40,6 +41,7 @@ public sealed class GameCommandLine
         var playStats = new Option<bool>("--stats") { Description = "Print frame-time figures at the end." };
         play.Options.Add(playStats);
         var record = new Option<string?>("--record") { Description = "Record the session's input to FILE, for replay.", HelpName = "FILE" };
+        StrictValues.RequireName(record, "a file name");
         play.Options.Add(record);
         play.SetAction(r => handlers.Play(new PlayOptions
         {
@@ -52,6 +54,7 @@ public sealed class GameCommandLine
 
         var sim = new Command("sim", "Run the game headless at a fixed 1/60 s frame and print a summary.");
         var seconds = new Option<double>("--seconds") { Description = "Simulated seconds to run.", HelpName = "S", Required = true };
+        StrictValues.ParseInvariant(seconds);
         seconds.Validators.Add(r =>
         {
             if (!StartOptionSet.TryGet(r, out double s)) return;
@@ -74,6 +77,7 @@ public sealed class GameCommandLine
         var replay = new Command("replay", "Run a session recorded by play --record again, headless, and print the summary.");
         var replayFile = new Argument<string>("FILE") { Description = "The recording." };
         var replayJson = new Option<bool>("--json") { Description = "Print the summary as one JSON object." };
+        StrictValues.RequireName(replayFile, "replay", "the recording's file name");
         replay.Arguments.Add(replayFile);
         replay.Options.Add(replayJson);
         var replayAudio = AudioOutOption();
@@ -86,6 +90,7 @@ public sealed class GameCommandLine
         var verify = new Command("verify", "Re-simulate a run's recording headless and print its date, mode, distance, score, coins and final state hash.");
         var verifyFile = new Argument<string>("FILE") { Description = "The run's recording (from the data folder's runs/)." };
         var verifyJson = new Option<bool>("--json") { Description = "Print the figures as one JSON object." };
+        StrictValues.RequireName(verifyFile, "verify", "the recording's file name");
         verify.Arguments.Add(verifyFile);
         verify.Options.Add(verifyJson);
         verify.SetAction(r => handlers.Verify(
@@ -154,7 +159,12 @@ public sealed class GameCommandLine
         for (SymbolResult? r = failed; r != null; r = r.Parent)
             if (r is CommandResult c && c.Command != _root) path.Insert(0, c.Command.Name);
         path.Add("--help");
-        _root.Parse(path).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        // The help leaves hidden commands out, their own help too: a developer's command shows it while failing.
+        var command = failed.Command;
+        bool hidden = command.Hidden;
+        command.Hidden = false;
+        try { _root.Parse(path).Invoke(new InvocationConfiguration { Output = writer, Error = writer }); }
+        finally { command.Hidden = hidden; }
     }
 
     private static string OneLine(string message)

@@ -29,14 +29,28 @@ internal sealed class StartOptionSet
         _page.Validators.Add(r => RequireRange<int?>(r, 0, 9));
         _date.Validators.Add(r =>
         {
-            if (TryGet(r, out string? text) && text != null && Game.Daily.DailyRoad.ParseDate(text) == null)
-                r.AddError($"--date '{text}' is not a date written YYYY-MM-DD.");
+            if (!TryGet(r, out string? text) || text == null) return;
+            if (Game.Daily.DailyRoad.ParseDate(text) is not { } date) r.AddError($"--date '{text}' is not a date written YYYY-MM-DD.");
+            else if (date < Game.Daily.DailyRoad.FirstDate || date > Game.Daily.DailyRoad.LastDate)
+                r.AddError($"--date must be from {Day(Game.Daily.DailyRoad.FirstDate)} to {Day(Game.Daily.DailyRoad.LastDate)}, not {text}.");
         });
         _scene.Validators.Add(r =>
         {
-            if (TryGet(r, out string? name) && string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
+            if (!TryGet(r, out string? name) || name == null) return;
+            if (string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
+            else if (!SceneNames.Value.Contains(name)) r.AddError($"no scene named '{name}'; scenes: {string.Join(", ", SceneNames.Value)}.");
         });
     }
+
+    // The build's scenes, listed by a launch of their own that only registers them (and only when --scene is given).
+    private static readonly Lazy<List<string>> SceneNames = new(() =>
+    {
+        using var launch = new Engine.Launch(new Engine.LaunchOptions());
+        Game.Content.GameScenes.RegisterAll(launch);
+        return launch.Scenes.Scenes.Select(s => s.Name).ToList();
+    });
+
+    private static string Day(DateOnly date) => date.ToString(Game.Daily.DailyRoad.DateFormat, System.Globalization.CultureInfo.InvariantCulture);
 
     public void AddTo(Command command)
     {

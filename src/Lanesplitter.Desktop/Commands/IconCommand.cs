@@ -25,6 +25,7 @@ public static class IconCommand
     {
         var output = new Option<string>("--out") { Description = "Folder to write the icon files into.", HelpName = "DIR", Required = true };
         var command = new Command("icon", "Write the game's icon as PNG files, a Windows .ico and a macOS .icns (for packaging).");
+        StrictValues.RequireName(output, "a folder");
         command.Options.Add(output);
         command.SetAction(r => Run(r.GetValue(output)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return command;

@@ -9,7 +9,7 @@ namespace Lanesplitter.Desktop.Platform;
 public static class DisplayProbe
 {
     /// <summary>The one line printed when no window can be opened.</summary>
-    public const string NoDisplayMessage = "no display found: run under a desktop session or xvfb-run";
+    public const string NoDisplayMessage = "lanesplitter: error: no display found: run under a desktop session or xvfb-run";
 
     /// <summary>True when a desktop session looks reachable.</summary>
     public static bool HasDisplay() => HasDisplay(Environment.GetEnvironmentVariable);

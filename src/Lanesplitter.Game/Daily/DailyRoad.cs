@@ -16,6 +16,10 @@ public readonly record struct DailyRoad(DateOnly Date, int Seed, GameMode Layout
     /// <summary>Bikes a daily road lends: all of them, owned or not.</summary>
     public const int BikeCount = GameStartOptions.MaxBike + 1;
 
+    /// <summary>The first and last dates a daily road can be asked for by name; a date outside them is a typing slip
+    /// (year 1 or 9999), not a day anyone rides.</summary>
+    public static readonly DateOnly FirstDate = new(2000, 1, 1), LastDate = new(2099, 12, 31);
+
     public string DateText => Date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The road of <paramref name="date"/>.</summary>

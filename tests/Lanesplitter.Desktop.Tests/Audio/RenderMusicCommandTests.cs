@@ -69,6 +69,6 @@ public sealed class RenderMusicCommandTests
     {
         var error = new StringWriter();
         Assert.Equal(1, RenderMusicCommand.Run("/proc/no-such-dir/x.wav", 1, "coin", TextWriter.Null, error));
-        Assert.Contains("Cannot write", error.ToString());
+        Assert.StartsWith("lanesplitter: error: cannot write", error.ToString());
     }
 }

@@ -11,6 +11,7 @@ public sealed class GameCommandLineTests
         public PlayOptions? Play;
         public SimOptions? Sim;
         public ShotOptions? Shot;
+        public object? Other;
     }
 
     private static (int Code, Captured Seen, string Error) Run(params string[] args)
@@ -21,6 +22,8 @@ public sealed class GameCommandLineTests
             Play = o => { seen.Play = o; return 0; },
             Sim = (o, _, _) => { seen.Sim = o; return 0; },
             Shot = o => { seen.Shot = o; return 0; },
+            Replay = (o, _, _) => { seen.Other = o; return 0; },
+            Verify = (o, _, _) => { seen.Other = o; return 0; },
         };
         var error = new StringWriter();
         int code = new GameCommandLine(handlers).Run(args, new StringWriter(), error);
@@ -84,15 +87,65 @@ public sealed class GameCommandLineTests
     [InlineData("shot", "--out", "a.png", "--frames", "0")]
     [InlineData("shot", "--out", "a.png", "--width", "8")]
     [InlineData("shot", "--out", "a.png", "--height", "100000")]
+    // Blank names meant "none" or ended in a stack trace.
+    [InlineData("verify", "")]
+    [InlineData("replay", " ")]
+    [InlineData("icon", "--out", "")]
+    [InlineData("sim", "--seconds", "1", "--data-dir", "")]
+    [InlineData("sim", "--seconds", "1", "--data-dir", "   ")]
+    [InlineData("--data-dir", "")]
+    [InlineData("play", "--record", "")]
+    // Numbers are read the same on every system, and strictly: "1,5" was 15.
+    [InlineData("sim", "--seconds", "1,5")]
+    [InlineData("sim", "--seconds", "1_000")]
+    [InlineData("sim", "--seconds", "Infinity")]
+    [InlineData("render-music", "--out", "m.wav", "--seconds", "2,5")]
+    [InlineData("sim", "--seconds", "1", "--mode", "daily", "--date", "0001-01-01")]
+    [InlineData("sim", "--seconds", "1", "--mode", "daily", "--date", "9999-12-31")]
+    [InlineData("sim", "--seconds", "1", "--mode", "daily", "--date", "2026-02-30")]
+    [InlineData("sim", "--seconds", "1", "--scene", "Nowhere")]
+    [InlineData("play", "--scene", "menu")]
+    [InlineData("render-music", "--out", "m.wav", "--seconds", "0")]
+    [InlineData("render-music", "--out", "m.wav", "--clip", "nope")]
+    [InlineData("render-music", "--out", "")]
     public void A_bad_option_or_value_prints_one_error_line_and_the_usage_and_exits_with_2(params string[] args)
     {
         var (code, seen, error) = Run(args);
         Assert.Equal(ExitCodes.Usage, code);
-        Assert.True(seen.Play is null && seen.Sim is null && seen.Shot is null, "nothing may run");
+        Assert.True(seen.Play is null && seen.Sim is null && seen.Shot is null && seen.Other is null, "nothing may run");
+        Assert.DoesNotContain("   at ", error);
         var lines = error.Split('\n');
         Assert.StartsWith("lanesplitter: error: ", lines[0]);
         Assert.Equal("", lines[1].Trim());
         Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void Good_values_at_the_edges_are_taken()
+    {
+        var (code, seen, _) = Run("sim", "--seconds", "1.5e1", "--mode", "daily", "--date", "2099-12-31");
+        Assert.Equal(0, code);
+        Assert.Equal((15.0, new DateOnly(2099, 12, 31)), (seen.Sim!.Seconds, seen.Sim.Start.Date));
+        (code, seen, _) = Run("sim", "--seconds", "0.25", "--mode", "daily", "--date", "2000-01-01", "--scene", "HighwayMain1");
+        Assert.Equal((0, 0.25, "HighwayMain1"), (code, seen.Sim!.Seconds, seen.Sim.Start.Scene));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_commands_say_so_on_one_prefixed_line()
+    {
+        // A process of its own, so the display it lacks is not this test run's.
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lanesplitter.dll"));
+        start.ArgumentList.Add("play");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["LANESPLITTER_DATA_DIR"] = Directory.CreateTempSubdirectory("lanesplitter-nodisplay-").FullName;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Directory.Delete(start.Environment["LANESPLITTER_DATA_DIR"]!, recursive: true);
+        Assert.Equal(ExitCodes.Failure, process.ExitCode);
+        Assert.Equal("lanesplitter: error: no display found: run under a desktop session or xvfb-run", error.Trim());
     }
 
     [Fact]
