@@ -45,6 +45,12 @@ internal sealed class ShotSession
         var drawCounts = new FrameStats(frames);
         var triangleCounts = new FrameStats(frames);
         var shadowTriangles = new FrameStats(frames);
+        using var counters = stats && PipelineCounters.Available ? new PipelineCounters() : null;
+        renderer.Counters = counters;
+        var opaqueSent = new FrameStats(frames);
+        var opaqueKept = new FrameStats(frames);
+        var fragmentRuns = new FrameStats(frames);
+        var skyFragments = new FrameStats(frames);
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
         var clock = Stopwatch.StartNew();
@@ -80,7 +86,7 @@ internal sealed class ShotSession
             {
                 Raylib.BeginTextureMode(bareTarget);
                 long b0 = clock.ElapsedTicks;
-                BareLoop.Draw(renderer, renderer.Draws, SceneRenderer.ToRl(launch.Render.FogColor.WithAlpha(0)), width, height);
+                BareLoop.Draw(renderer, renderer.Draws, renderer.Draws.ClearColor, width, height);
                 Raylib.EndTextureMode();
                 Gl.Finish();
                 if (measure) bareTimes.Add(Ms(clock.ElapsedTicks - b0));
@@ -97,7 +103,16 @@ internal sealed class ShotSession
                 drawCounts.Add(renderer.DrawCalls);
                 triangleCounts.Add(renderer.Triangles);
                 shadowTriangles.Add(renderer.ShadowTriangles);
+                if (counters != null)
+                {
+                    counters.Collect();
+                    opaqueSent.Add(counters.Of(DrawPass.Opaque, PipelineCounters.Submitted));
+                    opaqueKept.Add(counters.Of(DrawPass.Opaque, PipelineCounters.ClipOut));
+                    fragmentRuns.Add(counters.Total(PipelineCounters.Fragments));
+                    skyFragments.Add(counters.Of(DrawPass.Sky, PipelineCounters.Fragments));
+                }
             }
+            else counters?.Collect();
             if (i == WarmupFrames - 1) uploadsWarm = renderer.MeshUploads;
             if (counts)
             {
@@ -116,6 +131,11 @@ internal sealed class ShotSession
             _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.ShadowDraws} of them ground shadows, {renderer.InstancedDraws} instanced, {renderer.CulledCount} culled, {renderer.Particles} particles); quality level {launch.Render.Quality.CurrentLevelIndex}");
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
             _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0} (ground shadows: median {shadowTriangles.Median:0}, max {shadowTriangles.Max:0})");
+            if (counters != null && opaqueSent.Count > 0)
+            {
+                _out.WriteLine($"GPU counts per frame: opaque triangles submitted median {opaqueSent.Median:0}, max {opaqueSent.Max:0}; after clipping and back faces median {opaqueKept.Median:0}, max {opaqueKept.Max:0} ({100 * opaqueKept.Median / Math.Max(1, opaqueSent.Median):0.#} % of submitted)");
+                _out.WriteLine($"fragment shader runs per frame (3D): median {fragmentRuns.Median:0}, max {fragmentRuns.Max:0} (sky: median {skyFragments.Median:0})");
+            }
             _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"game update ms: median {updateTimes.Median:0.00}, p99 {updateTimes.P99:0.00}");
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");

@@ -34,6 +34,9 @@ internal sealed class DrawList
     /// <summary>Projection and view (raylib layout) of the camera these draws were made with.</summary>
     public Matrix4x4 Projection, View;
 
+    /// <summary>What the frame was cleared to.</summary>
+    public Color ClearColor;
+
     public void Clear()
     {
         Count = 0;

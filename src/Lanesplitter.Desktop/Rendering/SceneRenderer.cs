@@ -38,7 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyShader _sky = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly List<Camera> _cameras = new();
-    private readonly Mesh _skyDome;
+    private readonly Mesh _skyDome, _skyCap;
     private Material _material;
     private Material _instancedMaterial;
     private Engine.Rendering.Mesh[] _chosen = new Engine.Rendering.Mesh[32];
@@ -68,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky.Shader;
         _skyDome = GpuMeshCache.Upload(Engine.Rendering.Mesh.Sphere(1f, 16, 10));
+        _skyCap = GpuMeshCache.Upload(SkyShader.Dome());
         Draws = new DrawList();
     }
 
@@ -101,6 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int InstancedDraws { get; private set; }
     internal Material SkyMaterial => _skyMaterial;
 
+    /// <summary>When set, the first camera's passes are counted by the GPU (shot and play with --stats).</summary>
+    public PipelineCounters? Counters { get; set; }
+
     /// <summary>Draws every active camera of <paramref name="launch"/> into a target of the given pixel size.</summary>
     public void Render(Launch launch, int width, int height)
     {
@@ -115,7 +119,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         PrewarmAfterLoad(launch);
         settings.Registry.GetActiveCameras(_cameras);
         if (_cameras.Count == 0)
-            Raylib.ClearBackground(ToRl(settings.Fog ? settings.FogColor : settings.SkyColor));
+        {
+            Draws.ClearColor = ToRl(settings.Fog ? settings.FogColor : settings.SkyColor);
+            Raylib.ClearBackground(Draws.ClearColor);
+        }
         for (int i = 0; i < _cameras.Count; i++)
             RenderCamera(launch, settings, _cameras[i], width, height, i == 0);
         _meshes.EndFrame();
@@ -164,8 +171,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
 
+        // A sky camera that clears takes the sky's colour below its band from the clear, so its dome stops there.
+        bool skyCap = first && camera.ClearMode == CameraClearMode.Sky;
         if (first || camera.ClearMode == CameraClearMode.SolidColor)
-            Raylib.ClearBackground(ToRl((camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : settings.FogColor).WithAlpha(0)));
+        {
+            var clear = skyCap ? SkyShader.BelowColor(Rgb(SkyHorizon(settings)))
+                : ToRl((camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : settings.FogColor).WithAlpha(0));
+            Raylib.ClearBackground(clear);
+            if (first) Draws.ClearColor = clear;
+        }
 
         Rlgl.DrawRenderBatchActive();
         var previousProjection = Rlgl.GetMatrixProjection();
@@ -176,22 +190,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(settings, quality, viewProj, camPos, right, up, forward, far);
 
+        var counters = first ? Counters : null;
+        counters?.Begin(DrawPass.Opaque);
         PassState.Begin(DrawPass.Opaque);
         DrawMeshes(settings, frustum, transparent: false, camPos);
         PassState.End(DrawPass.Opaque);
+        counters?.End(DrawPass.Opaque);
         // After the opaque meshes, so the sky's shader runs only where it shows.
         if (camera.ClearMode == CameraClearMode.Sky)
-            DrawSky(settings, camPos, far);
+        {
+            counters?.Begin(DrawPass.Sky);
+            DrawSky(settings, camPos, far, skyCap ? _skyCap : _skyDome);
+            counters?.End(DrawPass.Sky);
+        }
         if (quality.Shadows && settings.ShadowStrength > 0)
         {
+            counters?.Begin(DrawPass.Shadow);
             PassState.Begin(DrawPass.Shadow);
             DrawShadows(settings, frustum, camPos);
             PassState.End(DrawPass.Shadow);
+            counters?.End(DrawPass.Shadow);
         }
+        counters?.Begin(DrawPass.Transparent);
         PassState.Begin(DrawPass.Transparent);
         DrawMeshes(settings, frustum, transparent: true, camPos);
         Particles = ParticleRenderer.Draw(launch, camPos, right, up, _fogStart, _fogEnd);
         PassState.End(DrawPass.Transparent);
+        Rlgl.DrawRenderBatchActive();
+        counters?.End(DrawPass.Transparent);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(previousProjection);
@@ -199,17 +225,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawSky(RenderSettings settings, Vector3 camPos, float far)
+    private static EngineColor SkyHorizon(RenderSettings settings) =>
+        settings.Fog ? settings.FogColor : EngineColor.Lerp(settings.SkyColor, EngineColor.White, 0.35f);
+
+    private void DrawSky(RenderSettings settings, Vector3 camPos, float far, Mesh dome)
     {
-        var top = settings.SkyColor;
-        var horizon = settings.Fog ? settings.FogColor : EngineColor.Lerp(top, EngineColor.White, 0.35f);
-        _sky.SetColors(Rgb(top), Rgb(horizon));
+        _sky.SetColors(Rgb(settings.SkyColor), Rgb(SkyHorizon(settings)));
         PassState.Begin(DrawPass.Sky);
         var model = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(camPos);
         var m = Matrix4x4.Transpose(model);
-        Raylib.DrawMesh(_skyDome, _skyMaterial, m);
-        Triangles += _skyDome.TriangleCount;
-        Draws.Add(DrawPass.Sky, _skyDome, m, default, false, default, 0, false, 0);
+        Raylib.DrawMesh(dome, _skyMaterial, m);
+        Triangles += dome.TriangleCount;
+        Draws.Add(DrawPass.Sky, dome, m, default, false, default, 0, false, 0);
         PassState.End(DrawPass.Sky);
     }
 
@@ -552,6 +579,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         GpuMeshCache.Unload(_skyDome);
+        GpuMeshCache.Unload(_skyCap);
         _lit.Dispose();
         _litInstanced.Dispose();
         _sky.Dispose();

@@ -1,0 +1,72 @@
+using Lanesplitter.Desktop.Platform;
+
+namespace Lanesplitter.Desktop.Rendering;
+
+/// <summary>
+/// What the GPU did in each part of a frame, by pipeline statistics queries: triangles sent, into and out of
+/// clipping (the software rasteriser also drops back faces there), and fragment shader runs. Counts, unlike times,
+/// do not move with the machine's load. Only made for <c>--stats</c>; the queries wait for the frame to finish.
+/// </summary>
+internal sealed class PipelineCounters : IDisposable
+{
+    public const int Submitted = 0, ClipIn = 1, ClipOut = 2, Fragments = 3;
+
+    private static readonly uint[] Targets =
+        { Gl.PrimitivesSubmitted, Gl.ClippingInputPrimitives, Gl.ClippingOutputPrimitives, Gl.FragmentShaderInvocations };
+
+    private const int Passes = 4;
+    private readonly uint[,] _ids = new uint[Passes, 4];
+    private readonly bool[] _open = new bool[Passes];
+    private readonly long[,] _last = new long[Passes, 4];
+
+    public PipelineCounters()
+    {
+        for (int p = 0; p < Passes; p++)
+            for (int t = 0; t < Targets.Length; t++)
+                _ids[p, t] = Gl.GenQuery();
+    }
+
+    public static bool Available => Gl.HasQueries;
+
+    public void Begin(DrawPass pass)
+    {
+        int p = (int)pass;
+        if (_open[p]) return;
+        for (int t = 0; t < Targets.Length; t++) Gl.BeginQuery(Targets[t], _ids[p, t]);
+        _open[p] = true;
+    }
+
+    public void End(DrawPass pass)
+    {
+        int p = (int)pass;
+        if (!_open[p]) return;
+        for (int t = 0; t < Targets.Length; t++) Gl.EndQuery(Targets[t]);
+    }
+
+    /// <summary>Reads this frame's counts (0 for parts not drawn) and readies the queries for the next frame.</summary>
+    public void Collect()
+    {
+        for (int p = 0; p < Passes; p++)
+        {
+            for (int t = 0; t < Targets.Length; t++)
+                _last[p, t] = _open[p] ? (long)Gl.QueryResultOf(_ids[p, t]) : 0;
+            _open[p] = false;
+        }
+    }
+
+    /// <summary>The last collected frame's count of one statistic in one part.</summary>
+    public long Of(DrawPass pass, int statistic) => _last[(int)pass, statistic];
+
+    /// <summary>The last collected frame's count of one statistic over every part.</summary>
+    public long Total(int statistic)
+    {
+        long sum = 0;
+        for (int p = 0; p < Passes; p++) sum += _last[p, statistic];
+        return sum;
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in _ids) Gl.DeleteQuery(id);
+    }
+}
