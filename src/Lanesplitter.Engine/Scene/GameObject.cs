@@ -51,8 +51,8 @@ public sealed class GameObject
     /// <summary>Kept alive across scene loads.</summary>
     public bool Persistent { get; internal set; }
 
-    /// <summary>Only shows something that is not part of the run's state (a ghost of another run): the scene's state
-    /// hash leaves it and its children out, so a run hashes alike with or without it.</summary>
+    /// <summary>Only shows something that is not part of the run's state (a ghost of another run, a save notice): the
+    /// state hashes leave it and its children out, so a run hashes alike with or without it.</summary>
     public bool LeftOutOfStateHash { get; set; }
 
     /// <summary>Registry slot, for the registry's own bookkeeping.</summary>

@@ -4,7 +4,9 @@ namespace Lanesplitter.Engine.Scene;
 
 /// <summary>
 /// A cheap fingerprint of a launch's scene: every live object's name, world position and rotation, in creation
-/// order. Two runs with the same seed and input give the same hash, bit for bit, or they diverged.
+/// order, leaving out what only shows something (<see cref="GameObject.LeftOutOfStateHash"/>: a ghost of another
+/// run, the notice of a save problem), which depends on the data folder rather than on the seed and input. Two runs
+/// with the same seed and input give the same hash, bit for bit, or they diverged.
 /// </summary>
 public static class StateHash
 {
@@ -14,8 +16,8 @@ public static class StateHash
     /// <summary>FNV-1a over the live objects of <paramref name="launch"/>.</summary>
     public static ulong Of(Launch launch) => Of(launch, sceneOnly: false);
 
-    /// <summary>FNV-1a over the live objects of the active scene, leaving out those kept across loads (so a scene
-    /// reached through others hashes as one opened first) and those that only show something.</summary>
+    /// <summary>FNV-1a over the live objects of the active scene, leaving out those kept across loads too (so a
+    /// scene reached through others hashes as one opened first).</summary>
     public static ulong OfScene(Launch launch) => Of(launch, sceneOnly: true);
 
     private static ulong Of(Launch launch, bool sceneOnly)
@@ -23,7 +25,8 @@ public static class StateHash
         ulong h = Offset;
         foreach (var go in launch.Objects.All)
         {
-            if (sceneOnly && RootOf(go) is { Persistent: true } or { LeftOutOfStateHash: true }) continue;
+            var root = RootOf(go);
+            if (root.LeftOutOfStateHash || (sceneOnly && root.Persistent)) continue;
             var t = go.Transform;
             h = Mix(h, go.Name.Length);
             h = Mix(h, t.Position);

@@ -35,6 +35,8 @@ public sealed class SaveProblemNotice : Behaviour
         launch.Enter();
         var layer = UiFactory.Layer(LayerName, SortOrder);
         GameObject.DontDestroyOnLoad(layer.GameObject);
+        // Only a launch with a data folder has it, and a replay keeps its saves in memory: it must not count.
+        layer.GameObject.LeftOutOfStateHash = true;
         var strip = UiFactory.Image(layer.Transform, "Panel", null, new Color(0.36f, 0.05f, 0.05f, 0.9f));
         // A thin line along the foot of the screen, under the garage's PLAY and between the menu's corner buttons and
         // the pedals, at 16:9 and 4:3 alike; a long reason shrinks to fit.

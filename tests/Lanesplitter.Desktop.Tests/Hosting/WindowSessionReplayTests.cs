@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.Hosting;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
+using Lanesplitter.Game.Runs;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The built game played in a real window on a fresh X server with <c>play --record</c>, then replayed headless:
+/// the window's data folder (its save notice, a best of the road raced as the ghost) must not make the replay differ.
+/// </summary>
+public sealed class WindowSessionReplayTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("ls-window-rec-").FullName;
+
+    public WindowSessionReplayTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("ride")]
+    public async Task A_window_session_replays_to_every_checkpoint_and_its_end(string session)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Path.Combine(_dir, "data");
+        string[] play = ["--data-dir", data, "play", "--record", Path.Combine(_dir, "session.rec")];
+        if (session == "ride")
+        {
+            // A best of the road already in the folder, so the window's run races its ghost.
+            using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { DataDirectory = data }, new GameStartOptions { Mode = "oneWayLoop", Autopilot = true }))
+            {
+                Assert.True(GameBootstrap.Start(launch));
+                SimRunner.Run(launch, 12, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+            }
+            Assert.NotNull(RunFolder.BestOf(Path.Combine(data, RunFolder.Name), "oneWayLoop-day"));
+            play = [.. play, "--mode", "oneWayLoop", "--autopilot"];
+        }
+
+        using var server = await XServer.Start(_output);
+        if (server == null) return;
+        string recording = Path.Combine(_dir, "session.rec");
+        using (var game = StartGame(server.Display, play))
+        {
+            try
+            {
+                // Enough frames for three checkpoints, however slowly the machine draws them.
+                await WaitFor(game, () => RecordingHolds(recording, "\nc 900 "), "the window to record 900 frames");
+                if (session == "menu")
+                {
+                    // A player's hands on the real keyboard and mouse: keys held across frames, a click.
+                    XDo(server.Display, "keydown Right");
+                    await WaitFor(game, () => RecordingHolds(recording, "\nc 1200 "), "300 frames with a key held");
+                    XDo(server.Display, "keyup Right");
+                    XDo(server.Display, "mousemove 640 500 click 1");
+                    await WaitFor(game, () => RecordingHolds(recording, "\nc 1500 "), "300 more frames");
+                }
+            }
+            finally
+            {
+                // SIGTERM ends the session as closing the window does: the frame finishes and the end is written.
+                if (!game.HasExited) _ = SendSignal(game.Id, 15);
+                if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+            }
+            Assert.True(game.ExitCode == 0, $"the game ended with {game.ExitCode}: {game.StandardError.ReadToEnd()}");
+        }
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.True(0 == ReplayCommand.Run(new ReplayOptions { File = recording, Json = true }, output, error), error.ToString());
+        using var summary = JsonDocument.Parse(output.ToString());
+        var root = summary.RootElement;
+        _output.WriteLine(output.ToString());
+        Assert.True(root.GetProperty("checkpoints").GetInt64() >= 3);
+        Assert.Equal(root.GetProperty("checkpoints").GetInt64(), root.GetProperty("checkpoints matched").GetInt64());
+        Assert.Equal("none", root.GetProperty("first differing frame").GetString());
+        Assert.Equal("matched", root.GetProperty("recorded end").GetString());
+        if (session == "ride") Assert.True(root.GetProperty("distance m").GetInt32() > 0);
+    }
+
+    private static Process StartGame(int display, string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lanesplitter.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = $":{display}";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("LANESPLITTER_DATA_DIR");
+        var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        // Drained, so a chatty game never blocks on a full pipe.
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        return p;
+    }
+
+    private static bool RecordingHolds(string path, string text)
+    {
+        if (!File.Exists(path)) return false;
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+    }
+
+    private static async Task WaitFor(Process game, Func<bool> done, string what)
+    {
+        // A bound only against a game that hangs; a busy machine draws slowly but gets there.
+        var limit = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.False(game.HasExited, $"the game ended while waiting for {what}");
+            Assert.True(limit.Elapsed < TimeSpan.FromMinutes(5), $"waited five minutes for {what}");
+            await Task.Delay(200);
+        }
+    }
+
+    /// <summary>Runs xdotool against the test's display; without xdotool the session is played without hands.</summary>
+    private void XDo(int display, string command)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in command.Split(' ')) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = $":{display}";
+        try
+        {
+            using var p = Process.Start(info)!;
+            p.WaitForExit(30_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            _output.WriteLine("no xdotool here; the session plays without input");
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>An Xvfb of the test's own, on a display it picked itself (-displayfd), stopped at the end.</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly Process _process;
+
+        private XServer(Process process, int display)
+        {
+            _process = process;
+            Display = display;
+        }
+
+        public int Display { get; }
+
+        public static async Task<XServer?> Start(ITestOutputHelper output)
+        {
+            Process server;
+            try
+            {
+                server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1280x720x24")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                })!;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                output.WriteLine("no Xvfb here; nothing to check");
+                return null;
+            }
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var line = server.StandardOutput.ReadLineAsync();
+            if (await Task.WhenAny(line, Task.Delay(TimeSpan.FromSeconds(60))) != line || !int.TryParse(await line, out int display))
+            {
+                output.WriteLine("Xvfb did not start; nothing to check");
+                new XServer(server, 0).Dispose();
+                return null;
+            }
+            return new XServer(server, display);
+        }
+
+        public void Dispose()
+        {
+            // SIGTERM lets the server remove its lock file and socket.
+            if (!_process.HasExited) _ = SendSignal(_process.Id, 15);
+            if (!_process.WaitForExit(5000)) _process.Kill();
+            _process.Dispose();
+        }
+    }
+}
