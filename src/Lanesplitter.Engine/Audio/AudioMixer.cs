@@ -158,7 +158,12 @@ public sealed class AudioMixer
             }
             if (slot < 0)
             {
-                slot = Play(v.Clip, v.Gain, v.Pitch, v.Loop, v.Position, v.Delay);
+                // The device takes captures in bursts, a frame or two apart; a voice started since it last looked
+                // starts from where it was put, a block late at most, rather than at the game's place by now,
+                // which would cut the front off a click. A loop heard again after a long silence comes back at
+                // its place in time.
+                double from = v.Age <= FreshSeconds ? v.PlacedPosition : v.Position;
+                slot = Play(v.Clip, v.Gain, v.Pitch, v.Loop, from, v.Delay);
                 if (slot < 0) continue;
                 _slots[slot].OwnerId = v.VoiceId;
                 _slots[slot].OwnerGeneration = v.Generation;
@@ -198,6 +203,9 @@ public sealed class AudioMixer
         LastPeak = peak;
         FramesRendered += frames;
     }
+
+    /// <summary>Game seconds after its start or seek within which a voice new to the mixer is started from there.</summary>
+    public const float FreshSeconds = 0.5f;
 
     /// <summary>Seconds a restart may differ from where a slot already is and still go on without a break.</summary>
     public const double SeamlessSeconds = 0.15;

@@ -58,7 +58,7 @@ public sealed class AudioSystem : IDisposable
             var source = v.Source;
             float gain = source.Mute ? 0f : source.Volume * v.VolumeScale * _volume * BusVolume(source.Bus);
             if (gain == 0 && v.Loop) continue;
-            states[n++] = new VoiceState(v.Id, v.Generation, clip, gain, v.Pitch, v.Loop, v.Paused, v.Position, v.Delay, source.Pan);
+            states[n++] = new VoiceState(v.Id, v.Generation, clip, gain, v.Pitch, v.Loop, v.Paused, v.Position, v.Delay, source.Pan, v.PlacedPosition, v.Age);
         }
         return n;
     }

@@ -36,6 +36,12 @@ public sealed class AudioVoice
     /// <summary>Playback position in clip frames (fractional while the pitch is not 1).</summary>
     public double Position { get; internal set; }
 
+    /// <summary>Where the last start or seek put it, in clip frames.</summary>
+    public double PlacedPosition { get; private set; }
+
+    /// <summary>Game seconds since the last start or seek (0 until the frame after it).</summary>
+    public float Age { get; private set; }
+
     /// <summary>Bumped at every start, stop and seek: a jump the mirror of this voice must follow.</summary>
     public int Generation { get; internal set; }
 
@@ -58,6 +64,8 @@ public sealed class AudioVoice
         _placed = true;
         Clip = clip;
         Position = 0;
+        PlacedPosition = 0;
+        Age = 0;
         Delay = delay > 0 ? delay : 0;
         VolumeScale = volumeScale;
         Paused = false;
@@ -78,6 +86,8 @@ public sealed class AudioVoice
     {
         _placed = true;
         Position = frame;
+        PlacedPosition = frame;
+        Age = 0;
         Generation++;
     }
 
@@ -92,6 +102,7 @@ public sealed class AudioVoice
             _placed = false;
             return false;
         }
+        Age += dt;
         if (Delay > 0)
         {
             Delay -= dt;

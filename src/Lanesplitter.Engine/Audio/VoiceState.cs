@@ -14,6 +14,8 @@ namespace Lanesplitter.Engine.Audio;
 /// <param name="Position">Playback position in clip frames at the capture.</param>
 /// <param name="Delay">Seconds left before it is heard.</param>
 /// <param name="Pan">Stereo position, −1 left to 1 right.</param>
+/// <param name="PlacedPosition">Where the last start or seek put it, in clip frames.</param>
+/// <param name="Age">Game seconds since that start or seek.</param>
 public readonly record struct VoiceState(
     int VoiceId,
     int Generation,
@@ -24,4 +26,6 @@ public readonly record struct VoiceState(
     bool Paused,
     double Position,
     float Delay,
-    float Pan = 0f);
+    float Pan = 0f,
+    double PlacedPosition = 0,
+    float Age = float.PositiveInfinity);

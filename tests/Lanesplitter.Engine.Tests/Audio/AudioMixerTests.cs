@@ -84,6 +84,36 @@ public sealed class AudioMixerTests
         Assert.Equal(1, mixer.ActiveVoiceCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_click_the_device_first_sees_frames_late_starts_at_its_first_sample(int framesLate)
+    {
+        // The device's callback comes in bursts: the game may publish a few frames before the mixer looks. A click
+        // (a sharp first peak, then a quiet tail) must still start at its peak, not at the game's place by then.
+        using var launch = new Launch();
+        var host = new HeadlessHost(launch, 1f / 60);
+        var samples = new float[800];
+        for (int i = 0; i < samples.Length; i++) samples[i] = i < 40 ? 0.8f : 0.05f;
+        var source = new GameObject("button").AddComponent<AudioSource>();
+        var feed = new AudioMixFeed(8000);
+        feed.Mixer.Headroom = 1f;
+        feed.Mixer.BlockDc = false;
+        var block = new float[2 * 64];
+
+        source.PlayOneShot(new AudioClip("click", samples, 1, 8000));
+        for (int f = 0; f < framesLate; f++)
+        {
+            host.RunFrame();
+            feed.Publish(launch.Audio);
+        }
+        feed.Render(block);
+        Assert.Equal(0.8f, block[0], 3);
+        Assert.Equal(0.8f, block[2 * 39], 3);
+        Assert.Equal(0.05f, block[2 * 40], 3);
+    }
+
     [Fact]
     public void A_muted_voice_keeps_its_place_in_time_and_a_paused_one_holds()
     {
