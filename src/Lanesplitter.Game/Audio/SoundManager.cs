@@ -164,7 +164,12 @@ public partial class SoundManager : Behaviour
         if (ismutemusic) return;
         var player = Music0;
         if (player is null || (uint)clipIndex >= (uint)bg_music_clip.Length || bg_music_clip[clipIndex] is not { } clip) return;
-        if (director != null) clip = director.Choose(clipIndex, clip);
+        if (director != null)
+        {
+            clip = director.Choose(clipIndex, clip);
+            if (director.GoesOn(player, clip, loop, delay)) return;
+            director.Leaving(player);
+        }
         player.Clip = clip;
         player.Loop = loop;
         player.PlayDelayed(delay);

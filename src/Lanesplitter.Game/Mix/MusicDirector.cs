@@ -38,6 +38,19 @@ public sealed class MusicDirector : Behaviour
     public AudioClip Choose(int index, AudioClip clip) =>
         index == Content.Sounds.SoundLibrary.MusicTheme && inRun && nightTheme != null && GameManager._worldMode == WorldMode.night ? nightTheme : clip;
 
+    /// <summary>
+    /// The theme asked for again while it plays (back on the start page from another page) goes on as it is:
+    /// starting it again at a remembered place would repeat or skip a little of it every time.
+    /// </summary>
+    public bool GoesOn(AudioSource player, AudioClip clip, bool loop, float delay) =>
+        loop && delay <= 0 && player is { IsPlaying: true, Loop: true } && ReferenceEquals(player.Clip, clip);
+
+    /// <summary>Called before <paramref name="player"/> changes clip: a theme is remembered where it is now, not a frame ago.</summary>
+    public void Leaving(AudioSource player)
+    {
+        if (player is { IsPlaying: true, Loop: true, Clip: { } theme }) Memory.Remember(theme, player.Time);
+    }
+
     /// <summary>Called as <paramref name="player"/> starts <paramref name="clip"/>: a looping theme goes back to where it was.</summary>
     public void Started(AudioSource player, AudioClip clip)
     {

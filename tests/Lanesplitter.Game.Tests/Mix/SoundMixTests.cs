@@ -138,6 +138,34 @@ public sealed class SoundMixTests
     }
 
     [Fact]
+    public void The_theme_goes_on_across_fourteen_trips_to_the_options_and_back_without_a_repeat_or_a_skip()
+    {
+        var (player, mix) = Menu(seed: 5);
+        using (player)
+        {
+            player.Wait(1);
+            var theme = SoundManager.obj!.MUSICSOURCE[0]!;
+            double clockAt = player.Launch.Time.TimeSinceLaunch;
+            float themeAt = theme.Time;
+            int generation = theme.MainVoice().Generation;
+            for (int trip = 0; trip < 14; trip++)
+            {
+                player.Tap(StartPage + "/LeftCorner/Options");
+                player.WaitFor(() => player.Find("MenuCanvas/OptionsPage")!.ActiveInHierarchy, 1, "the options");
+                player.Tap("MenuCanvas/OptionsPage/Back");
+                player.WaitFor(() => player.Find(StartPage)!.ActiveInHierarchy, 2, "the start page");
+            }
+            player.Wait(0.5);
+            double played = player.Launch.Time.TimeSinceLaunch - clockAt, length = theme.Clip!.Length;
+            double moved = (theme.Time - themeAt + length) % length;
+            _out.WriteLine($"the theme moved {moved:0.000} s in {played:0.000} s of menu");
+            // Each return used to start it again a frame behind, and the mixer repeated a piece once that added up.
+            Assert.Equal(played % length, moved, 3);
+            Assert.Equal(generation, theme.MainVoice().Generation);
+        }
+    }
+
+    [Fact]
     public void A_fail_page_left_standing_never_falls_silent()
     {
         var (player, mix) = Menu(seed: 2);
