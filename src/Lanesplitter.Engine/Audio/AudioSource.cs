@@ -105,6 +105,36 @@ public sealed class AudioSource : Behaviour
         Raise(AudioEventKind.Play, _clip, delay, 1f);
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> as the main clip after <paramref name="delay"/> seconds, letting what the main
+    /// clip was sounding ring out on a one-shot voice (the oldest of those gives way) instead of cutting it: a
+    /// coin does not cut the click before it. What rings out keeps its pitch.
+    /// </summary>
+    public void PlayOver(AudioClip clip, float delay = 0f)
+    {
+        if (!CanPlay()) return;
+        if (_main is { Active: true, Paused: false, Loop: false } sounding)
+        {
+            _oneShots ??= new AudioVoice?[MaxOneShots];
+            int k = _nextOneShot;
+            _nextOneShot = (k + 1) % MaxOneShots;
+            var spare = _oneShots[k];
+            if (spare is { Active: true }) spare.Halt();
+            sounding.IsOneShot = true;
+            sounding.KeepPitch();
+            _oneShots[k] = sounding;
+            if (spare is null) _main = null;
+            else
+            {
+                spare.IsOneShot = false;
+                spare.FollowPitch();
+                _main = spare;
+            }
+        }
+        Clip = clip;
+        PlayDelayed(delay);
+    }
+
     /// <summary>Plays <paramref name="clip"/> once on top of the main clip, at <paramref name="volumeScale"/> × <see cref="Volume"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
@@ -112,6 +142,7 @@ public sealed class AudioSource : Behaviour
         _oneShots ??= new AudioVoice?[MaxOneShots];
         var voice = _oneShots[_nextOneShot] ??= Register(new AudioVoice(this, oneShot: true));
         _nextOneShot = (_nextOneShot + 1) % MaxOneShots;
+        voice.FollowPitch();
         voice.Start(clip, 0f, Math.Clamp(volumeScale, 0f, 1f));
         Raise(AudioEventKind.OneShot, clip, 0f, voice.VolumeScale);
     }

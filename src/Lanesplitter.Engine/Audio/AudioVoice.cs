@@ -21,7 +21,7 @@ public sealed class AudioVoice
     public AudioSource Source { get; }
 
     /// <summary>True for a voice started by <see cref="AudioSource.PlayOneShot"/>.</summary>
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; internal set; }
 
     public AudioClip? Clip { get; internal set; }
 
@@ -51,7 +51,15 @@ public sealed class AudioVoice
     /// <summary>The main voice follows the player's loop switch; one-shots never loop.</summary>
     public bool Loop => !IsOneShot && Source.Loop;
 
-    public float Pitch => Source.Pitch;
+    /// <summary>The player's pitch, or the one it had when this voice was left to ring out under a newer sound.</summary>
+    public float Pitch => float.IsNaN(_ownPitch) ? Source.Pitch : _ownPitch;
+
+    private float _ownPitch = float.NaN;
+
+    /// <summary>Keeps the pitch it has now, whatever the player's pitch does next (a tail ringing out).</summary>
+    internal void KeepPitch() => _ownPitch = Source.Pitch;
+
+    internal void FollowPitch() => _ownPitch = float.NaN;
 
     /// <summary>Gain heard now: 0 while muted or paused, else player volume × one-shot scale × master and bus volume.</summary>
     public float Gain => Source.Mute || Paused || !Active ? 0f : Source.Volume * VolumeScale * Source.MasterVolume;
@@ -117,7 +125,7 @@ public sealed class AudioVoice
             Halt();
             return true;
         }
-        double pitch = Source.Pitch;
+        double pitch = Pitch;
         Position += dt * pitch * Clip.SampleRate;
         if (Position < frames) return false;
         if (Loop)

@@ -176,11 +176,20 @@ public partial class SoundManager : Behaviour
         director?.Started(player, clip);
     }
 
-    private static bool PlayEffect(AudioSource? source, AudioClip?[] clips, int index, float delay)
+    /// <summary>
+    /// The source gets the clip and plays it; what it was sounding rings out under it on a voice of its own (a few
+    /// at most), so a coin no longer cuts the click before it, nor a click the crash. The engine loop is replaced.
+    /// </summary>
+    private bool PlayEffect(AudioSource? source, AudioClip?[] clips, int index, float delay)
     {
         if (ismutesound || source is null || (uint)index >= (uint)clips.Length || clips[index] is not { } clip) return false;
-        source.Clip = clip;
-        source.PlayDelayed(delay);
+        if (mix != null) delay = mix.DelayOf(source, clip, delay);
+        if (ReferenceEquals(source, SOURCE4))
+        {
+            source.Clip = clip;
+            source.PlayDelayed(delay);
+        }
+        else source.PlayOver(clip, delay);
         return true;
     }
 

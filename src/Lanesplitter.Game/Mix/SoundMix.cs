@@ -35,6 +35,9 @@ public sealed class SoundMix : Behaviour
 
     public AudioClip? boosterWhoosh;
 
+    /// <summary>The run's own cues (the countdown, the magnet, double coins, the near-miss hold); optional.</summary>
+    public RunCues? cues;
+
     private readonly CoinStreak _streak = new();
     private float _duck = 1f;
     private bool _boosterWasOn;
@@ -67,6 +70,9 @@ public sealed class SoundMix : Behaviour
         if (manager?.SOURCE3 is not { } source) return;
         source.Pitch = index == Content.Sounds.SoundLibrary.Source3Coin ? _streak.Next(Launch.Time.TimeSinceLaunch) : 1f;
     }
+
+    /// <summary>The delay an effect the manager plays on <paramref name="source"/> starts after.</summary>
+    public float DelayOf(AudioSource source, AudioClip clip, float delay) => cues != null ? cues.DelayOf(source, clip, delay) : delay;
 
     private static bool Riding() =>
         BikeControl.Instance is { playerStopped: false } && GameManager.gameReady && !GameManager.isPause;

@@ -19,6 +19,9 @@ public sealed class EngineTone : Behaviour
     /// <summary>How far past the top of the band the booster's speed may take the note (fraction of the band).</summary>
     public float boosterReach = 0.2f;
 
+    /// <summary>Semitones the note climbs while the booster is on: the pedals hold the speed at the top, the engine screams.</summary>
+    public float boosterLift = 4f;
+
     /// <summary>Semitones between neighbouring bikes, the first bike lowest.</summary>
     public float semitonesPerBike = 0.7f;
 
@@ -52,6 +55,7 @@ public sealed class EngineTone : Behaviour
         bool mute = SoundManager.ismutesound;
         if (source.Mute != mute) source.Mute = mute;
         float target = PitchAt(rider._speed);
+        if (rider.boosterOn) target *= MathF.Pow(2f, boosterLift / 12f);
         float dt = Time.DeltaTime;
         _pitch = _pitch <= 0 ? target : _pitch + (target - _pitch) * (dt <= 0 ? 1 : 1 - MathF.Exp(-dt / pitchLag));
         source.Pitch = _pitch;

@@ -157,4 +157,39 @@ public sealed class AudioSourceTests
         Assert.Empty(launch.Audio.Voices);
         Assert.Equal(AudioEventKind.Stop, backend.Events[^1].Kind);
     }
+
+    [Fact]
+    public void Playing_over_lets_earlier_sounds_ring_out_at_their_own_pitch_up_to_the_cap()
+    {
+        var (launch, host, _, source) = Player();
+        using var _l = launch;
+        var tail = Tone("crash", 2f);
+        source.Pitch = 0.5f;
+        source.PlayOver(tail);
+        host.RunSeconds(0.2);
+        source.PlayOver(Tone("click", 1f));
+        source.Pitch = 1.5f;
+        host.RunSeconds(0.2);
+        var crash = Voices(launch, "crash");
+        Assert.Single(crash);
+        Assert.Equal(0.5f, crash[0].Pitch);
+        Assert.Equal("click", source.Clip!.Name);
+        Assert.True(source.IsPlaying);
+        // The main clip and four that ring out; a sixth gives the oldest tail's voice away.
+        for (int i = 0; i < 4; i++) source.PlayOver(Tone("coin" + i, 1f));
+        host.RunFrame();
+        Assert.Empty(Voices(launch, "crash"));
+        Assert.Equal(5, launch.Audio.AudibleVoiceCount);
+        source.Stop();
+        host.RunFrame();
+        Assert.Equal(0, launch.Audio.AudibleVoiceCount);
+    }
+
+    private static List<AudioVoice> Voices(Launch launch, string clip)
+    {
+        var found = new List<AudioVoice>();
+        foreach (var v in launch.Audio.Voices)
+            if (v is { Active: true, Clip: { } c } && c.Name == clip) found.Add(v);
+        return found;
+    }
 }

@@ -34,10 +34,20 @@ public static class SoundManagerBuilder
         var source4 = Player("Engine", 0.45f, loop: true);
         var motion = Player("Motion", 0.35f, loop: true);
         motion.Clip = sounds.MotionClip;
+        var cues = go.AddComponent<RunCues>(c =>
+        {
+            c.player = extra;
+            c.count = sounds.Get(SoundLibrary.Count);
+            c.go = sounds.Get(SoundLibrary.Go);
+            c.magnet = sounds.Get(SoundLibrary.Magnet);
+            c.doubleCoins = sounds.Get(SoundLibrary.DoubleCoins);
+            c.nearMiss = sounds.Get(SoundLibrary.NearMiss);
+        });
         var mix = go.AddComponent<SoundMix>(x =>
         {
             x.extra = extra;
             x.boosterWhoosh = sounds.Get(SoundLibrary.Booster);
+            x.cues = cues;
         });
         var director = go.AddComponent<MusicDirector>(d =>
         {
@@ -62,6 +72,7 @@ public static class SoundManagerBuilder
             m.source4clips = sounds.Source4Clips();
         });
         mix.manager = manager;
+        cues.manager = manager;
         director.manager = manager;
         return manager;
     }

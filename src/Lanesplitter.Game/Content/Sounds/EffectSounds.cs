@@ -19,6 +19,10 @@ internal static class EffectSounds
     public const double SlideLength = 0.7;
     public const double VictoryLength = 2.2;
     public const double NearMissLength = 0.32;
+    public const double CountLength = 0.22;
+    public const double GoLength = 0.6;
+    public const double MagnetLength = 0.75;
+    public const double DoubleCoinsLength = 0.5;
 
     /// <summary>Interface click: a tick and a short 1.6 kHz blip.</summary>
     public static AudioClip Click(string name)
@@ -180,6 +184,74 @@ internal static class EffectSounds
         Chime(b, 0.12, 0.1, Score.Note("B6"));
         // Its player sits 3 dB under the pickups'; this brings it back into their 6–10 dB over the music.
         return b.ToClip(name, Loudness * 1.25f);
+    }
+
+    /// <summary>Countdown step ("3", "2", "1"): a short A5 blip, square and sine, with a tick on its front.</summary>
+    public static AudioClip Count(string name)
+    {
+        var b = new SynthBuffer(CountLength);
+        Chime(b, 0, 0.09, Score.Note("A5"), 0.1);
+        Tick(b, 0.004, 0.5f, 171);
+        return b.ToClip(name, Loudness * 1.15f);
+    }
+
+    /// <summary>Countdown "GO": the same voice an octave up, held, over a fifth below it.</summary>
+    public static AudioClip Go(string name)
+    {
+        var b = new SynthBuffer(GoLength);
+        Chime(b, 0, 0.32, Score.Note("A6"), 0.25);
+        Chime(b, 0, 0.32, Score.Note("D6"), 0.25);
+        Tick(b, 0.004, 0.5f, 173);
+        return b.ToClip(name, Loudness * 1.25f);
+    }
+
+    /// <summary>
+    /// Magnet: an electric hum that swells and rises, a square at 110 Hz bent up an octave under a fast tremolo,
+    /// with a glassy two-note shimmer at the top (E6, B6) as it locks on.
+    /// </summary>
+    public static AudioClip Magnet(string name)
+    {
+        var b = new SynthBuffer(MagnetLength);
+        double phase = 0;
+        float lp = 0;
+        int n = SynthBuffer.FrameAt(0.55);
+        for (int i = 0; i < n; i++)
+        {
+            double t = i * Dt;
+            double f = 110 * Math.Pow(2, Math.Min(1, t / 0.4));
+            double dt = f * Dt;
+            phase += dt; if (phase >= 1) phase -= 1;
+            double tremolo = 0.6 + 0.4 * Math.Sin(Synth.TwoPi * 18 * t);
+            lp += Synth.LowpassCoefficient(900 + 2500 * t) * ((float)Synth.Pulse(phase, dt, 0.3) - lp);
+            double v = lp * tremolo * Synth.Adsr(t, 0.42, 0.06, 0.2, 0.8, 0.13);
+            b.Add(i, (float)v, (float)v);
+        }
+        Chime(b, 0.36, 0.05, Score.Note("E6"), 0.06);
+        Chime(b, 0.42, 0.12, Score.Note("B6"), 0.2);
+        return b.ToClip(name, Loudness * 1.05f);
+    }
+
+    /// <summary>Double coins: the coin's bell doubled, two quick rising pairs (B6–E7, then E7–B7), like a till.</summary>
+    public static AudioClip DoubleCoins(string name)
+    {
+        var b = new SynthBuffer(DoubleCoinsLength);
+        Chime(b, 0, 0.035, Score.Note("B6"), 0.04);
+        Chime(b, 0.035, 0.05, Score.Note("E7"), 0.05);
+        Chime(b, 0.14, 0.035, Score.Note("E7"), 0.04);
+        Chime(b, 0.175, 0.12, Score.Note("B7"), 0.16);
+        Tick(b, 0.01, 0.4f, 151);
+        Tick(b, 0.01, 0.4f, 152, SynthBuffer.FrameAt(0.14));
+        return b.ToClip(name, Loudness * 1.05f);
+    }
+
+    /// <summary>A glassy tick of noise at <paramref name="start"/>, dying in about 1.5 ms.</summary>
+    private static void Tick(SynthBuffer b, double seconds, float gain, uint seed, int start = 0)
+    {
+        for (int i = 0; i < SynthBuffer.FrameAt(seconds); i++)
+        {
+            float v = (float)(Synth.Noise((uint)i, seed) * Math.Exp(-i * Dt / 0.0015) * gain);
+            b.Add(start + i, v, v);
+        }
     }
 
     private static void Chime(SynthBuffer b, double t, double hold, int midi, double release = 0.08)

@@ -31,6 +31,10 @@ public sealed class SoundLibrary
     public const string EngineOff = "engine-off";
     public const string PassBy = "passby";
     public const string NearMiss = "nearMiss";
+    public const string Count = "count";
+    public const string Go = "go";
+    public const string Magnet = "magnet";
+    public const string DoubleCoins = "doubleCoins";
 
     /// <summary>Music list: 0 the looping theme (menu start page and riding HUD), 1 the end-of-run sting, 2 the garage and pause jingle.</summary>
     public const int MusicTheme = 0, MusicSting = 1, MusicJingle = 2;
@@ -68,6 +72,9 @@ public sealed class SoundLibrary
         (EngineOff, VehicleSounds.EngineLength, Mono, VehicleSounds.EngineOff),
         (PassBy, VehicleSounds.PassByLength, Mono, VehicleSounds.PassBy),
         (NearMiss, EffectSounds.NearMissLength, Stereo, EffectSounds.NearMiss),
+        (Count, EffectSounds.CountLength, Stereo, EffectSounds.Count), (Go, EffectSounds.GoLength, Stereo, EffectSounds.Go),
+        (Magnet, EffectSounds.MagnetLength, Stereo, EffectSounds.Magnet),
+        (DoubleCoins, EffectSounds.DoubleCoinsLength, Stereo, EffectSounds.DoubleCoins),
     };
 
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
