@@ -18,8 +18,9 @@ public sealed class RecordedRun
     public required ReplayCheck Check { get; init; }
 
     /// <summary>Reads and replays <paramref name="file"/>; on failure writes one line to <paramref name="error"/> and gives the exit code.</summary>
+    /// <param name="afterFrame">Looks at the launch after each replayed frame, given the frame's index.</param>
     public static RecordedRun? Replay(string file, CommonOptions common, TextWriter error, out int exitCode,
-        Func<InputLog.Recording, GameStartOptions, string?>? refuse = null, string? audioOut = null)
+        Func<InputLog.Recording, GameStartOptions, string?>? refuse = null, string? audioOut = null, Action<Launch, long>? afterFrame = null)
     {
         exitCode = ExitCodes.Success;
         // Sound written out needs the real sounds: they are made on other threads while the recording is read and
@@ -90,7 +91,7 @@ public sealed class RecordedRun
         if (!GameBootstrap.Start(launch))
             return Refuse(error, $"the recording starts in scene '{GameBootstrap.FirstSceneName(launch)}', which this build does not have.", out exitCode);
         var check = new ReplayCheck(launch, recording);
-        var report = SimRunner.Replay(launch, recording, wallStart);
+        var report = SimRunner.Replay(launch, recording, wallStart, afterFrame == null ? null : i => afterFrame(launch, i));
         check.Finish();
         return new RecordedRun { Recording = recording, Start = start, Report = report, Check = check };
     }

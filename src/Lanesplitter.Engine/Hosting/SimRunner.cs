@@ -24,7 +24,8 @@ public static class SimRunner
 
     /// <summary>Runs a recorded session frame by frame, with its frame times, wall clock and input, and measures it.</summary>
     /// <param name="launch">A launch made with the recording's seed and start options, its first scene loaded, on a manual clock.</param>
-    public static SimReport Replay(Launch launch, Input.InputLog.Recording recording, DateTime wallStart)
+    /// <param name="afterFrame">Looks at the launch after each frame, given the frame's index (a test reading the run as it goes).</param>
+    public static SimReport Replay(Launch launch, Input.InputLog.Recording recording, DateTime wallStart, Action<long>? afterFrame = null)
     {
         if (launch.Clock is not Time.ManualClock clock) throw new ArgumentException("A replay needs a launch on a manual clock.", nameof(launch));
         var frames = recording.Frames;
@@ -41,6 +42,7 @@ public static class SimRunner
             launch.Input.BeginFrame();
             Input.InputLog.Apply(frame, launch.Input, clock, wallStart);
             launch.Frame(frame.Dt);
+            afterFrame?.Invoke(i);
         });
     }
 
