@@ -6,7 +6,8 @@ namespace Lanesplitter.Game.Scoring;
 
 /// <summary>
 /// Draws the run's chart whenever its page comes up: the speed over the distance as a line, dots at close overtakes,
-/// diamonds at power-ups and bars at crashes, with the top speed and the distance at the axes' ends.
+/// diamonds at power-ups and bars at crashes, with the top speed and the distance at the axes' ends. The distance
+/// axis is the run's own: from its start to the distance its results read.
 /// </summary>
 public sealed class RunChartView : Behaviour
 {
@@ -29,14 +30,14 @@ public sealed class RunChartView : Behaviour
         crashes?.Reserve(RunChart.MarkCapacity);
     }
 
-    protected override void OnEnable() => Fill(RunChart.Of(Launch));
+    protected override void OnEnable() => Fill(RunChart.Of(Launch), RunRecord.Of(Launch).Distance);
 
-    /// <summary>Lays <paramref name="chart"/> out over the view's rectangle.</summary>
-    public void Fill(RunChart chart)
+    /// <summary>Lays <paramref name="chart"/> out over the view's rectangle, for a run of <paramref name="distance"/> metres.</summary>
+    public void Fill(RunChart chart, int distance)
     {
-        // The chart starts where the riding did (after the countdown's roll-in).
-        float start = chart.SampleCount > 0 ? chart.SampleDistance(0) : 0f;
-        float end = chart.Length;
+        // The run's distance counts from the start line, the countdown's roll-in included, and so does the axis.
+        const float start = 0f;
+        float end = MathF.Max(chart.Length, distance);
         for (int i = 0; i < chart.MarkCount; i++) end = MathF.Max(end, chart.MarkDistance(i));
         float length = MathF.Max(1f, end - start);
         float top = MathF.Max(SpeedStep, MathF.Ceiling(chart.TopSpeed / SpeedStep) * SpeedStep);

@@ -9,7 +9,9 @@ namespace Lanesplitter.Game.Scoring;
 
 /// <summary>
 /// The run scene's side of the score: feeds the launch's <see cref="RunScore"/> with each riding step and the run's
-/// events, and records the run's chart. Starts both afresh with the run.
+/// events, and records the run's chart. Starts both afresh with the run. A close overtake is paid at the next step,
+/// once every contact of its own step is in: a vehicle that meets the overtake volume in the step the rider crashes
+/// into it (or anything else) ended the ride, and a contact that ends the ride never scores.
 /// </summary>
 public sealed class RunScoring : Behaviour, ISimFigures
 {
@@ -17,6 +19,12 @@ public sealed class RunScoring : Behaviour, ISimFigures
     private readonly Action _onCrashed;
     private readonly Action<PickupKind> _onPickedUp;
     private float _lastZ = float.NaN;
+
+    /// <summary>Most close overtakes one step can hold; more in one step are beyond any road's traffic.</summary>
+    private const int PendingCapacity = 8;
+
+    private readonly PendingNearMiss[] _pending = new PendingNearMiss[PendingCapacity];
+    private int _pendingCount;
 
     public RunScoring()
     {
@@ -52,11 +60,14 @@ public sealed class RunScoring : Behaviour, ISimFigures
 
     protected override void FixedUpdate()
     {
+        PayPending();
         var rider = BikeControl.Instance;
         if (rider == null) return;
         float z = rider.Transform.Position.Z;
         if (GameManager.isPause || rider.playerStopped || !GameManager.gameReady)
         {
+            // The roll-in under the countdown is part of the run's distance: the chart shows it, nothing scores.
+            if (!GameManager.gameReady && !rider.playerStopped) Chart.Sample(RiddenMetres(rider), rider._speed * 3f);
             _lastZ = z;
             return;
         }
@@ -78,13 +89,24 @@ public sealed class RunScoring : Behaviour, ISimFigures
     private void OnCloseOvertake(CloseOvertake overtake)
     {
         var rider = BikeControl.Instance;
-        if (rider == null) return;
-        if (Score.NearMiss(overtake.Gap, SpeedShare(rider, overtake.RiderSpeed), rider.boosterOn) > 0)
-            Chart.Mark(RiddenMetres(rider), ChartMarkKind.NearMiss);
+        // A stopped ride passes nothing: what drives into a crashed rider is no close call.
+        if (rider == null || rider.playerStopped || _pendingCount == PendingCapacity) return;
+        _pending[_pendingCount++] = new PendingNearMiss(overtake.Gap, SpeedShare(rider, overtake.RiderSpeed), rider.boosterOn, RiddenMetres(rider));
+    }
+
+    private void PayPending()
+    {
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            var p = _pending[i];
+            if (Score.NearMiss(p.Gap, p.SpeedShare, p.IsProtected) > 0) Chart.Mark(p.Metres, ChartMarkKind.NearMiss);
+        }
+        _pendingCount = 0;
     }
 
     private void OnCrashed()
     {
+        _pendingCount = 0;
         Score.Crash();
         if (BikeControl.Instance is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.Crash);
     }
@@ -96,6 +118,8 @@ public sealed class RunScoring : Behaviour, ISimFigures
     }
 
     private static float SpeedShare(BikeControl rider, float speed) => rider.maxSpeed > 0 ? speed / rider.maxSpeed : 0f;
+
+    private readonly record struct PendingNearMiss(float Gap, float SpeedShare, bool IsProtected, float Metres);
 
     private static float RiddenMetres(BikeControl rider) => MathF.Max(0, rider.Transform.Position.Z);
 }

@@ -43,6 +43,7 @@ public sealed class ScoreHud : Behaviour
     private static readonly string[] Padded = Enumerable.Range(0, 1000).Select(i => i.ToString("000", CultureInfo.InvariantCulture)).ToArray();
     private static readonly string?[] Multipliers = new string?[ScoreTable.MaxMultiplier + 1];
     private static readonly string?[] Combos = new string?[100];
+    private static readonly string?[] LostCombos = new string?[100];
 
     private Action<NearMissScore>? _onNearMiss;
     private Action<int>? _onComboLost;
@@ -133,7 +134,8 @@ public sealed class ScoreHud : Behaviour
     private void OnComboLost(int combo)
     {
         if (comboLostText == null) return;
-        comboLostText.Content = "COMBO LOST  " + ComboText(combo);
+        // Told as the streak that ended: the badge's "COMBO 2" beside "LOST" read as if the combo were still alive.
+        comboLostText.Content = LostText(combo);
         _lostAge = Show(comboLostText);
     }
 
@@ -162,6 +164,12 @@ public sealed class ScoreHud : Behaviour
     }
 
     private static string MultiplierText(int m) => Multipliers[Math.Clamp(m, 0, ScoreTable.MaxMultiplier)] ??= "×" + NumberText.Of(m);
+
+    /// <summary>The lapsed-combo notice: "COMBO OF 2 LOST".</summary>
+    public static string LostText(int combo) =>
+        (uint)combo < (uint)LostCombos.Length ? LostCombos[combo] ??= LostTextOf(combo) : LostTextOf(combo);
+
+    private static string LostTextOf(int combo) => "COMBO OF " + NumberText.Of(combo) + " LOST";
 
     private static string ComboText(int combo) =>
         (uint)combo < (uint)Combos.Length ? Combos[combo] ??= "COMBO " + NumberText.Of(combo) : "COMBO " + NumberText.Of(combo);

@@ -1,3 +1,7 @@
+using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
+using Lanesplitter.Game.Screens;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Scoring;
@@ -42,7 +46,7 @@ public sealed class RunChartTests
         Assert.Equal((1000f, ChartMarkKind.Crash), (chart.MarkDistance(chart.MarkCount - 1), chart.MarkKind(chart.MarkCount - 1)));
     }
 
-    /// <summary>The view spans the riding: x from the first sample to the farthest point, y up to the top speed rounded up to 50 kp/h.</summary>
+    /// <summary>The view spans the run: x from the start line to its distance, y up to the top speed rounded up to 50 kp/h.</summary>
     [Fact]
     public void The_view_lays_the_run_over_its_rectangle()
     {
@@ -67,12 +71,37 @@ public sealed class RunChartTests
         chart.Mark(300, ChartMarkKind.NearMiss);
         chart.Mark(400, ChartMarkKind.PowerUp);
         chart.Mark(500, ChartMarkKind.Crash);
-        view.Fill(chart);
+        view.Fill(chart, 500);
 
-        Assert.Equal(new[] { (0f, 0.45f), (0.5f, 0.9f), (1f, 0.6f) }, view.speedLine!.Points.ToArray().Select(p => (p.X, MathF.Round(p.Y, 3))));
-        Assert.Equal((0.5f, 0.9f), (view.nearMisses!.Points[0].X, MathF.Round(view.nearMisses.Points[0].Y, 3)));
-        Assert.Equal(0.75f, view.powerUps!.Points[0].X);
+        Assert.Equal(new[] { (0.2f, 0.45f), (0.6f, 0.9f), (1f, 0.6f) }, view.speedLine!.Points.ToArray().Select(p => (MathF.Round(p.X, 3), MathF.Round(p.Y, 3))));
+        Assert.Equal((0.6f, 0.9f), (MathF.Round(view.nearMisses!.Points[0].X, 3), MathF.Round(view.nearMisses.Points[0].Y, 3)));
+        Assert.Equal(0.8f, view.powerUps!.Points[0].X, 3);
         Assert.Equal(1f, view.crashes!.Points[0].X);
-        Assert.Equal(("100 m", "500 m", "200 kp/h"), (view.startText!.Content, view.lengthText!.Content, view.topSpeedText!.Content));
+        Assert.Equal(("0 m", "500 m", "200 kp/h"), (view.startText!.Content, view.lengthText!.Content, view.topSpeedText!.Content));
+
+        // A distance the samples fall short of still ends the axis.
+        view.Fill(chart, 640);
+        Assert.Equal("640 m", view.lengthText.Content);
+    }
+
+    /// <summary>A run ended by a crash: its chart reads from the start line to the distance its results count up to, the roll-in drawn.</summary>
+    [Fact]
+    public void The_fail_pages_chart_reads_the_runs_own_distance()
+    {
+        using var launch = new Engine.Launch(new Engine.LaunchOptions { Seed = 5 });
+        GameManager._mode = GameMode.oneWayLoop;
+        launch.Scenes.Register(HighwayMainScene.BareDefinition);
+        launch.Scenes.LoadNow(HighwayMainScene.BareName);
+        var host = new Engine.Hosting.HeadlessHost(launch);
+        host.RunSeconds(5);
+        var gm = GameManager.Instance!;
+        gm.Fail(BikeControl.Instance!, "TRY AGAIN");
+        host.RunSeconds(4);
+        var view = GameObject.FindObjectsOfType<RunChartView>().Single(v => v.GameObject.ActiveInHierarchy);
+        int distance = RunRecord.Of(launch).Distance;
+        Assert.InRange(distance, 100, 200);
+        Assert.Equal("Distance: " + distance + " Meters", UIHandler.Instance!.textfields[1]!.Content);
+        Assert.Equal(("0 m", distance + " m"), (view.startText!.Content, view.lengthText!.Content));
+        Assert.InRange(view.speedLine!.Points[0].X, 0f, 0.1f);
     }
 }

@@ -59,7 +59,7 @@ public sealed class ScoreHudTests
         host.RunSeconds(3.1);
         Assert.False(hud.comboBadge.ActiveSelf);
         Assert.Equal("", hud.nearMissText.Content);
-        Assert.Equal("COMBO LOST  COMBO 2", hud.comboLostText!.Content);
+        Assert.Equal("COMBO OF 2 LOST", hud.comboLostText!.Content);
         host.RunSeconds(ScoreHud.NoticeSeconds);
         Assert.Equal("", hud.comboLostText.Content);
 
