@@ -23,7 +23,8 @@ public sealed class SteeringResponseTests
     public SteeringResponseTests(ITestOutputHelper output) => _out = output;
 
     private sealed record Figures(int FramesTo3Degrees, double FullLeanSeconds, double FullLeanDegrees, double LaneChangeSeconds,
-        double SlideAfterReleaseSeconds, double StillAfterReleaseSeconds, double SlideAfterReleaseUnits);
+        double SlideAfterReleaseSeconds, double StillAfterReleaseSeconds, double SlideAfterReleaseUnits,
+        double HeldSidewaysSpeed, double FastestAfterRelease, bool Reversed);
 
     /// <summary>Holds the right key from standstill riding at <paramref name="speed"/> for a lane change, then lets go.</summary>
     private static Figures Measure(float speed, int bike)
@@ -54,9 +55,10 @@ public sealed class SteeringResponseTests
         var lean = GameObject.FindObjectsOfType<RiderLean>().Single(r => r._player == rider && r.GameObject.ActiveInHierarchy);
         float fullLean = rider.maxRotationAngle * RiderLean.DegreesPerUnit;
 
-        float x0 = rider.Transform.Position.X;
+        float x0 = rider.Transform.Position.X, last = x0;
         right = true;
         int to3 = -1, toFull = -1, toLane = -1;
+        double held = 0;
         for (int f = 1; f <= 60 && (toLane < 0 || toFull < 0); f++)
         {
             host.RunFrame();
@@ -64,22 +66,36 @@ public sealed class SteeringResponseTests
             if (to3 < 0 && roll >= 3) to3 = f;
             if (toFull < 0 && roll >= fullLean * 0.95f) toFull = f;
             if (toLane < 0 && rider.Transform.Position.X - x0 >= 4.5f) toLane = f;
+            if (SidewaysSpeed(launch, rider, last) is { } v) held = v;
+            last = rider.Transform.Position.X;
         }
         right = false;
-        float released = rider.Transform.Position.X, last = released;
+        float released = last;
         int sliding = 0, moving = 0;
+        double fastest = 0;
+        bool reversed = false;
         for (int f = 1; f <= 60; f++)
         {
             host.RunFrame();
             float x = rider.Transform.Position.X;
-            // Still sliding: more than 0.1 units a second sideways.
-            // A frame holds at most one physics step of 0.02 s: sliding means more than 1 unit a second sideways,
-            // still means less than 0.1.
-            if (MathF.Abs(x - last) > 1f * Frame) sliding = f;
-            if (MathF.Abs(x - last) > 0.1f * Frame) moving = f;
+            if (x < last - 1e-4f) reversed = true;
+            if (SidewaysSpeed(launch, rider, last) is { } v)
+            {
+                fastest = Math.Max(fastest, v);
+                // Sliding: more than 1 unit a second sideways; still: less than 0.1.
+                if (v > 1) sliding = f;
+                if (v > 0.1) moving = f;
+            }
             last = x;
         }
-        return new Figures(to3, toFull * Frame, fullLean, toLane * Frame, sliding * Frame, moving * Frame, last - released);
+        return new Figures(to3, toFull * Frame, fullLean, toLane * Frame, sliding * Frame, moving * Frame, last - released, held, fastest, reversed);
+    }
+
+    // Units a second sideways over the frame's physics steps; null for a frame without one.
+    private static double? SidewaysSpeed(Launch launch, BikeControl rider, float lastX)
+    {
+        int steps = launch.Time.FixedStepsThisFrame;
+        return steps == 0 ? null : Math.Abs(rider.Transform.Position.X - lastX) / (steps * launch.Time.FixedDeltaTime);
     }
 
     private static float Roll(Transform pivot)
@@ -96,15 +112,17 @@ public sealed class SteeringResponseTests
     {
         var m = Measure(speed, bike);
         _out.WriteLine($"at {speed} units/s: 3° of lean after {m.FramesTo3Degrees} frames, full lean ({m.FullLeanDegrees:0.#}°) after {m.FullLeanSeconds:0.000} s, " +
-            $"a lane (4.5 units) in {m.LaneChangeSeconds:0.000} s; after the key came up sliding (> 1 unit/s) for {m.SlideAfterReleaseSeconds:0.000} s, " +
+            $"a lane (4.5 units) in {m.LaneChangeSeconds:0.000} s; sideways {m.HeldSidewaysSpeed:0.0} units/s as the key came up, then at most " +
+            $"{m.FastestAfterRelease:0.0}; sliding (> 1 unit/s) for {m.SlideAfterReleaseSeconds:0.000} s, " +
             $"still (< 0.1 unit/s) after {m.StillAfterReleaseSeconds:0.000} s, {m.SlideAfterReleaseUnits:0.00} units on");
         Assert.InRange(m.FramesTo3Degrees, 1, 3);
         Assert.InRange(m.FullLeanSeconds, 0.001, 0.2);
         Assert.InRange(m.LaneChangeSeconds, 0.001, 0.6);
-        // The tilt levels in the frame the key comes up; from there the rider's own straightening takes the
-        // steering value down one unit per 0.02 s step (0.3 s from its limit of 15) and the heading follows a few
-        // steps behind, so the last of the slide outlasts 0.3 s a little at the top speed.
-        Assert.InRange(m.SlideAfterReleaseSeconds, 0, 0.32);
-        Assert.InRange(m.StillAfterReleaseSeconds, 0, 0.42);
+        // The tilt levels in the frame the key comes up and the bike straightens at once behind it: the slide
+        // is over within 0.2 s at any speed, without a push sideways or back.
+        Assert.InRange(m.SlideAfterReleaseSeconds, 0, 0.2);
+        Assert.InRange(m.StillAfterReleaseSeconds, 0, 0.3);
+        Assert.True(m.FastestAfterRelease <= m.HeldSidewaysSpeed + 0.01, "the bike was thrown sideways as the key came up");
+        Assert.False(m.Reversed, "the bike went back the other way as it straightened");
     }
 }

@@ -65,6 +65,8 @@ public static class HighwayMainScene
         hud.Screens._soundManager = sound;
 
         var player = BuildRider(PlayerName, ai: false, x: 0);
+        // After the rider, so it acts on each step's straightening.
+        player.GameObject.AddComponent<Controls.KeySteerRelease>();
         BikeControl? opponent = GameManager._mode == GameMode.multiplay ? BuildRider("Bike_Opponent", ai: true, x: 3.5f) : null;
         new GameObject("PlayerAnimationHandler").AddComponent<PlayerAnimationHandler>();
         TutorialOverlay.Build(launch, hud, player);
