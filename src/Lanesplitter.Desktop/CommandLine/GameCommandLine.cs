@@ -134,6 +134,9 @@ public sealed class GameCommandLine
 
         _root.Subcommands.Add(Audio.RenderMusicCommand.Create(_dataDir));
         _root.Subcommands.Add(Commands.IconCommand.Create());
+        _root.Subcommands.Add(Commands.Board.ServeCommand.Create(_dataDir));
+        _root.Subcommands.Add(Commands.Board.BoardCommands.Submit(_dataDir));
+        _root.Subcommands.Add(Commands.Board.BoardCommands.Board());
     }
 
     /// <summary>Parses and runs <paramref name="args"/>; returns the exit code.</summary>

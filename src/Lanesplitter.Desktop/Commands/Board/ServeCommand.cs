@@ -1,0 +1,48 @@
+using System.CommandLine;
+using Lanesplitter.Board;
+using Lanesplitter.Board.Storage;
+using Lanesplitter.Desktop.CommandLine;
+
+namespace Lanesplitter.Desktop.Commands.Board;
+
+/// <summary>
+/// <c>serve [--urls URL] [--db PATH.sqlite | --db "Host=...;Database=..."] [--workers N]</c>: runs the daily board,
+/// which re-rides every submitted run before it ranks it. Without <c>--db</c> the board is a SQLite file in the
+/// data folder.
+/// </summary>
+internal static class ServeCommand
+{
+    public const int MaxWorkers = 256;
+
+    public static Command Create(Option<string?> dataDir)
+    {
+        var urls = new Option<string>("--urls") { Description = "Address to listen on.", HelpName = "URL", DefaultValueFactory = _ => BoardServerOptions.DefaultUrls };
+        urls.Validators.Add(r =>
+        {
+            if (!StartOptionSet.TryGet(r, out string? text)) return;
+            foreach (var part in (text ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+                if (!Uri.TryCreate(part.Replace("*", "0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+                    r.AddError($"--urls must be http:// addresses, not '{part}'.");
+        });
+        var db = new Option<string?>("--db") { Description = "The board's database: a SQLite file, or a PostgreSQL connection string \"Host=...;Database=...\" (default: board.sqlite in the data folder).", HelpName = "PATH|CONNECTION" };
+        db.Validators.Add(r =>
+        {
+            if (StartOptionSet.TryGet(r, out string? text) && string.IsNullOrWhiteSpace(text)) r.AddError("--db needs a file or a connection string.");
+        });
+        var workers = new Option<int>("--workers") { Description = "Threads that re-ride runs (default: half the cores).", HelpName = "N", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
+        workers.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, MaxWorkers));
+        var command = new Command("serve", "Run the daily board: a service that re-rides submitted runs and ranks them.");
+        command.Options.Add(urls);
+        command.Options.Add(db);
+        command.Options.Add(workers);
+        command.SetAction(r =>
+        {
+            var common = new Hosting.CommonOptions { DataDirectory = r.GetValue(dataDir) };
+            string database = r.GetValue(db) ?? Path.Combine(common.ResolveDataDirectory(userFolder: true)!, BoardStores.DefaultFileName);
+            var options = new BoardServerOptions { Urls = r.GetValue(urls)!, Database = database, Workers = r.GetValue(workers) };
+            return BoardServer.RunAsync(options, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error).GetAwaiter().GetResult() == 0
+                ? ExitCodes.Success : ExitCodes.Failure;
+        });
+        return command;
+    }
+}
