@@ -27,9 +27,16 @@ public static class DailyBest
     {
         if (DailyRun.Of(launch).Road is not { } road) return;
         var store = launch.Settings;
-        var kept = Of(launch, road) ?? (0, 0);
         int shown = (int)Math.Clamp(score, 0, int.MaxValue);
-        if (store.Get(Date) != road.DateText) store.Set(Date, road.DateText);
+        distance = Math.Max(0, distance);
+        if (Of(launch, road) is not { } kept)
+        {
+            // The first run of a date writes both: the keys still hold another date's bests, which it need not beat.
+            store.Set(Date, road.DateText);
+            store.Set(Score, shown);
+            store.Set(Distance, distance);
+            return;
+        }
         if (shown > kept.Score) store.Set(Score, shown);
         if (distance > kept.Distance) store.Set(Distance, distance);
     }

@@ -15,7 +15,7 @@ namespace Lanesplitter.Game.Ghosts;
 /// Keeps the rider's pose each physics step in the run's pose track, and, when the runs folder holds a best of this
 /// road on the same seed and bike, plays that best's track back on a translucent bike beside the player: it has no
 /// collider, casts no shadow, is left out of the state hash and is hidden by the ghost option. The HUD shows how far
-/// the player is ahead of it (+) or behind (-).
+/// the player is ahead of it (+) or behind (-). Tracks hold the run's riding steps only, never its pauses.
 /// </summary>
 public sealed class GhostRider : Behaviour
 {
@@ -58,6 +58,9 @@ public sealed class GhostRider : Behaviour
     protected override void FixedUpdate()
     {
         if (player == null) return;
+        // Both tracks go by the run's clock: a pause or a fail page stops the rider, so it stops the ghost and the
+        // kept track alike (the countdown's roll-in runs on it).
+        if (GameManager.isPause && GameManager.gameReady) return;
         Keep();
         int step = _step++;
         bool playing = _track != null && step < _track.Steps && Launch.Settings.Get(GameSettings.ShowGhost) != 0;

@@ -75,6 +75,58 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(second.Hash, alone.Hash);
     }
 
+    /// <summary>
+    /// The ghost plays on the run's clock: 3 s on the pause page hold it where it was, and after the resume it is
+    /// where the best was after as much riding.
+    /// <code>
+    /// 0 s ride, countdown   6 s pause page   9 s resume   13 s: 10 s of the run's clock
+    /// </code>
+    /// </summary>
+    [Fact]
+    public void The_ghost_waits_while_the_run_is_paused()
+    {
+        var first = Ride(_dir, bot: true, seconds: 10);
+        Ride(_dir, bot: true, seconds: 20);
+
+        using var launch = DesktopHost.CreateLaunch(new LaunchOptions { DataDirectory = _dir }, Daily);
+        Assert.True(GameBootstrap.Start(launch));
+        GhostRider? ghost = null;
+        float pausedAt = float.NaN, pausedMost = 0, riderAtPause = float.NaN;
+        bool paused = false, resumed = false;
+        SimRunner.Run(launch, 13, 1f / 60f, l =>
+        {
+            double t = l.Time.TimeSinceLaunch;
+            ghost ??= GameObject.Find("Ghost", includeInactive: true)?.GetComponent<GhostRider>();
+            var screens = Game.Screens.UIHandler.Instance;
+            if (ghost?.visual is not { } visual || screens == null) return;
+            float z = visual.Transform.Position.Z;
+            if (!paused && t >= 6)
+            {
+                paused = true;
+                screens.PauseGame();
+            }
+            else if (paused && !resumed && t >= 9)
+            {
+                resumed = true;
+                screens.ResumeGame();
+            }
+            else if (paused && !resumed && t >= 6.1)
+            {
+                if (float.IsNaN(pausedAt))
+                {
+                    pausedAt = z;
+                    riderAtPause = BikeControl.Instance!.Transform.Position.Z;
+                }
+                pausedMost = MathF.Max(pausedMost, MathF.Abs(z - pausedAt));
+            }
+        });
+        Assert.True(resumed);
+        Assert.True(ghost!.Shown);
+        Assert.Equal(0f, pausedMost);
+        Assert.True(pausedAt - riderAtPause > 5, "the ghost had pulled ahead before the pause");
+        Assert.InRange(ghost.visual!.Transform.Position.Z - first.Rider.Z, -1.5f, 1.5f);
+    }
+
     private static void CopyRuns(string from, string to)
     {
         Directory.CreateDirectory(Path.Combine(to, "runs"));
