@@ -42,6 +42,8 @@ public static class SessionRecording
         if (writer.Frames > 0 && writer.Frames % Game.Runs.RunRecorder.CheckpointFrames == 0)
             writer.Checkpoint(writer.Frames, Engine.Scene.StateHash.Of(launch));
         writer.Capture(launch.Input, dt, wallNow);
+        // Each frame reaches the file at once, so a session killed outright keeps all it played.
+        writer.Flush();
     }
 
     /// <summary>Records how the session ended: the whole launch's state hash and the run's figures.</summary>

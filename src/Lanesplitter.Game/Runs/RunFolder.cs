@@ -6,8 +6,14 @@ namespace Lanesplitter.Game.Runs;
 /// <summary>
 /// The data folder's <c>runs/</c>: one recording per run (and the rider's pose track beside it). It keeps the best
 /// run of each road and the last <see cref="KeptOthers"/> others; older bests go first past <see cref="KeptBests"/>
-/// roads (a month of daily roads), so the folder never grows past those bounds.
+/// roads (a month of daily roads), and the oldest runs go first while the folder holds more than
+/// <see cref="KeptBytes"/>, so it never grows past those bounds.
 /// </summary>
+/// <remarks>
+/// Runs are numbered in the order they were started (<c>run000042-20261225-090000-0000000-road.rec</c>); the clock in
+/// the name is only for people, so two runs at one clock time, or a clock set back, still get names of their own and
+/// keep their order. Runs named before the numbering (the clock alone) count as older than every numbered one.
+/// </remarks>
 public static class RunFolder
 {
     public const string Name = "runs";
@@ -20,26 +26,45 @@ public static class RunFolder
     /// <summary>Roads whose best is kept; the road whose best is oldest is dropped past this.</summary>
     public const int KeptBests = 30;
 
+    /// <summary>Bytes of recordings and pose tracks the folder keeps at most: a run takes about 316 KB a minute, so
+    /// this is over three hours of riding.</summary>
+    public const long KeptBytes = 64L * 1024 * 1024;
+
+    private const string NumberPrefix = "run";
+
     /// <summary>A finished run in the folder, as its recording's end line tells.</summary>
     public sealed record Entry(string Path, string Road, long Score, int Distance, int Seed, int Bike, string Mode, string World)
     {
         public string TrackPath => System.IO.Path.ChangeExtension(Path, TrackExtension);
     }
 
-    /// <summary>A fresh file name for a run of <paramref name="road"/> starting at <paramref name="utcNow"/>; names sort in time order.</summary>
+    /// <summary>A fresh file name for a run of <paramref name="road"/> starting at <paramref name="utcNow"/>: numbered
+    /// after every run in the folder, whatever the clock says.</summary>
     public static string NewPath(string folder, string road, DateTime utcNow)
     {
-        long ticks = utcNow.Ticks;
+        long number = 0;
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.EnumerateFiles(folder))
+                number = Math.Max(number, NumberOf(file));
+        string stamp = utcNow.ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture);
         while (true)
         {
-            string stamp = new DateTime(ticks, DateTimeKind.Utc).ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture);
-            string path = Path.Combine(folder, $"{stamp}-{road}{Extension}");
-            if (!File.Exists(path)) return path;
-            ticks++;
+            string path = Path.Combine(folder, $"{NumberPrefix}{++number:D6}-{stamp}-{road}{Extension}");
+            if (!File.Exists(path) && !File.Exists(Path.ChangeExtension(path, TrackExtension))) return path;
         }
     }
 
-    /// <summary>The finished runs of the folder, oldest first; recordings cut short (no end line) are not among them.</summary>
+    /// <summary>The number a run's file was given, 0 for one named before runs were numbered.</summary>
+    public static long NumberOf(string path)
+    {
+        var name = Path.GetFileName(path.AsSpan());
+        if (!name.StartsWith(NumberPrefix, StringComparison.Ordinal)) return 0;
+        name = name[NumberPrefix.Length..];
+        int dash = name.IndexOf('-');
+        return dash > 0 && long.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : 0;
+    }
+
+    /// <summary>The finished runs of the folder, oldest first (in the order they were started); recordings cut short (no end line) are not among them.</summary>
     public static List<Entry> Finished(string folder)
     {
         var list = new List<Entry>();
@@ -57,28 +82,65 @@ public static class RunFolder
         return best;
     }
 
-    /// <summary>Deletes what the bounds do not keep, except <paramref name="keep"/> (a run still being written).</summary>
-    public static void Prune(string folder, string? keep = null)
+    /// <summary>Deletes what the bounds do not keep, except <paramref name="keep"/> (the run just ended, or one still
+    /// being written), which stays whatever the bounds say.</summary>
+    public static void Prune(string folder, string? keep = null, long keptBytes = KeptBytes)
     {
         var all = Recordings(folder);
         var bests = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var path in all)
             if (ReadEnd(path) is { } e && (!bests.TryGetValue(e.Road, out var b) || Better(e, b))) bests[e.Road] = e;
+        // Newest first by the order runs were started in.
+        var order = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < all.Count; i++) order[all[i]] = i;
         var keptBests = new HashSet<string>(StringComparer.Ordinal);
-        var newestBests = bests.Values.OrderByDescending(e => e.Path, StringComparer.Ordinal).Take(KeptBests);
-        foreach (var e in newestBests) keptBests.Add(e.Path);
+        foreach (var e in bests.Values.OrderByDescending(e => order[e.Path]).Take(KeptBests)) keptBests.Add(e.Path);
+        var left = new List<string>();
         int others = 0;
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var path = all[i];
-            if (keptBests.Contains(path) || path == keep) continue;
-            if (others++ < KeptOthers) continue;
-            TryDelete(path);
-            TryDelete(Path.ChangeExtension(path, TrackExtension));
+            // The run just ended is one of the latest others, kept even past the count.
+            if (keptBests.Contains(path) || others++ < KeptOthers || path == keep) left.Add(path);
+            else Delete(path);
         }
+        // Over the size bound the oldest go first: other runs before bests.
+        long bytes = 0;
+        foreach (var path in left) bytes += SizeOf(path);
+        left.Reverse();
+        foreach (bool best in new[] { false, true })
+            foreach (var path in left)
+            {
+                if (bytes <= keptBytes) break;
+                if (path == keep || keptBests.Contains(path) != best) continue;
+                bytes -= SizeOf(path);
+                Delete(path);
+            }
         // A pose track whose recording is gone is of no use.
         foreach (var track in Directory.EnumerateFiles(folder, "*" + TrackExtension))
-            if (!File.Exists(Path.ChangeExtension(track, Extension))) TryDelete(track);
+            if (!File.Exists(Path.ChangeExtension(track, Extension)) && track != Path.ChangeExtension(keep, TrackExtension)) TryDelete(track);
+    }
+
+    private static void Delete(string recording)
+    {
+        TryDelete(recording);
+        TryDelete(Path.ChangeExtension(recording, TrackExtension));
+    }
+
+    // A run's recording and pose track together.
+    private static long SizeOf(string recording)
+    {
+        long bytes = 0;
+        foreach (var path in new[] { recording, Path.ChangeExtension(recording, TrackExtension) })
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.Exists) bytes += info.Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return bytes;
     }
 
     private static bool Better(Entry a, Entry b) => a.Score != b.Score ? a.Score > b.Score : a.Distance > b.Distance;
@@ -86,7 +148,7 @@ public static class RunFolder
     private static List<string> Recordings(string folder)
     {
         var list = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + Extension).ToList() : new List<string>();
-        list.Sort(StringComparer.Ordinal);
+        list.Sort(static (a, b) => NumberOf(a) != NumberOf(b) ? NumberOf(a).CompareTo(NumberOf(b)) : string.CompareOrdinal(a, b));
         return list;
     }
 

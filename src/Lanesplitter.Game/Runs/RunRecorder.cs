@@ -20,6 +20,11 @@ namespace Lanesplitter.Game.Runs;
 /// Each frame is flushed, so a process that dies leaves a recording of what was played.
 /// </summary>
 /// <remarks>
+/// Only the game that holds the data folder's lock writes or prunes there. Recordings yield to saves: a run is not
+/// recorded, or its recording stops, while less than <see cref="DiskHeadroom"/> would be left free on the disk, so
+/// the settings can always be written; the player is told once a launch.
+/// </remarks>
+/// <remarks>
 /// A run starts when the run scene loads and ends when it unloads (or the launch closes). Its seed is the launch's
 /// for the first run, one derived from it for each later run, and the date's on a daily road; every stream of chance
 /// is seeded from it before the scene is built, so a run replays alike whether it came from the menu or straight
@@ -38,6 +43,20 @@ public sealed class RunRecorder : ISimFigures
     private long _frames;
     private int _uiWidth, _uiHeight;
     private readonly Dictionary<string, string> _endExtras = new();
+    private Stream? _recordingFile;
+    private long _writtenAtCheck;
+    private bool _toldNotRecording;
+
+    /// <summary>Space left free on the data folder's disk for the saves and the log: a recording stops before
+    /// taking it.</summary>
+    public const long DiskHeadroom = 1024 * 1024;
+
+    /// <summary>Bytes a run writes between two looks at the free space (about twelve seconds of riding), so a look
+    /// never lets a recording take more than this of the headroom.</summary>
+    public const long SpaceCheckBytes = 64 * 1024;
+
+    /// <summary>Free bytes on the disk of a folder, or null when that cannot be told; tests play a small disk here.</summary>
+    public Func<string, long?> FreeSpace { get; set; } = DiskSpace.FreeBytes;
 
     public static RunRecorder Of(Launch launch) => launch.Static<RunRecorder>();
 
@@ -62,7 +81,8 @@ public sealed class RunRecorder : ISimFigures
     /// <summary>Frames recorded in the run so far.</summary>
     public long Frames => _frames;
 
-    /// <summary>The data folder's <c>runs/</c>, or null for a launch that keeps everything in memory (or was not hooked up).</summary>
+    /// <summary>The data folder's <c>runs/</c>, or null for a launch that keeps everything in memory (or was not hooked
+    /// up). Any game may read it; only the folder's owner writes there.</summary>
     public string? Folder => _installed && _launch.Options.DataDirectory is { } dir ? Path.Combine(dir, RunFolder.Name) : null;
 
     /// <summary>Hooks the recorder into <paramref name="launch"/> (once).</summary>
@@ -141,6 +161,16 @@ public sealed class RunRecorder : ISimFigures
             _frames++;
             writer.Flush();
             Track?.Flush();
+            long written = _recordingFile!.Position + (Track?.BaseStream.Position ?? 0);
+            if (written - _writtenAtCheck >= SpaceCheckBytes)
+            {
+                _writtenAtCheck = written;
+                if (DiskNearlyFull(Folder!) is { } free)
+                {
+                    TellNotRecording($"the disk is nearly full ({free / 1024} KB free): this run's recording stops here so that progress can still be saved");
+                    Close();
+                }
+            }
         }
         catch (IOException e)
         {
@@ -169,22 +199,34 @@ public sealed class RunRecorder : ISimFigures
         Close();
         if (Folder is { } folder)
         {
-            try { RunFolder.Prune(folder); }
+            try { RunFolder.Prune(folder, keep: LastPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _launch.Log.Warn($"runs folder not pruned: {e.Message}"); }
         }
     }
 
     private void Open(string folder, DailyRoad? daily)
     {
+        if (!MayWrite(out string? why))
+        {
+            TellNotRecording(why!, stderr: false);
+            return;
+        }
         var now = _launch.Clock.UtcNow;
         try
         {
             Directory.CreateDirectory(folder);
+            if (DiskNearlyFull(folder) is { } free)
+            {
+                TellNotRecording($"the disk is nearly full ({free / 1024} KB free): runs are not recorded so that progress can still be saved");
+                return;
+            }
             string path = RunFolder.NewPath(folder, _road, now);
             var header = Header(daily, now);
-            _writer = new InputLog.Writer(new StreamWriter(path, append: false, new UTF8Encoding(false)), header, now);
-            Track = new BinaryWriter(File.Create(Path.ChangeExtension(path, RunFolder.TrackExtension)));
+            _recordingFile = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            _writer = new InputLog.Writer(new StreamWriter(_recordingFile, new UTF8Encoding(false)), header, now);
+            Track = new BinaryWriter(new FileStream(Path.ChangeExtension(path, RunFolder.TrackExtension), FileMode.CreateNew, FileAccess.Write, FileShare.Read));
             CurrentPath = path;
+            _writtenAtCheck = 0;
             _uiWidth = _uiHeight = 0;
             _endExtras.Clear();
             _endExtras["seed"] = header["seed"];
@@ -223,11 +265,44 @@ public sealed class RunRecorder : ISimFigures
         };
     }
 
+    // A game that does not hold the folder's lock writes and deletes nothing there: the owner may be writing its run.
+    private bool MayWrite(out string? why)
+    {
+        why = null;
+        if (_launch.FolderLock is not { } folderLock || folderLock.IsOwner) return true;
+        // Held by another game at launch, the folder stays theirs for the whole launch, as the saves do.
+        if (!folderLock.HeldElsewhere && folderLock.TryClaim()) return true;
+        why = "runs are not recorded: " + (folderLock.Problem ?? "the data folder is not this game's");
+        return false;
+    }
+
+    // The free space when a recording would leave less than the headroom; null while there is room, or when the
+    // disk cannot say.
+    private long? DiskNearlyFull(string folder)
+    {
+        long? free;
+        try { free = FreeSpace(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { free = null; }
+        return free is { } f && f < DiskHeadroom + SpaceCheckBytes ? f : null;
+    }
+
+    // Once a launch: every later run would say the same.
+    private void TellNotRecording(string message, bool stderr = true)
+    {
+        if (_toldNotRecording) return;
+        _toldNotRecording = true;
+        _launch.Log.Warn(message);
+        if (!stderr) return;
+        try { (_launch.Options.ErrorOutput ?? Console.Error).WriteLine("lanesplitter: warning: " + message); }
+        catch (IOException) { }
+    }
+
     private void Close()
     {
         try { _writer?.Dispose(); } catch (IOException) { }
         try { Track?.Dispose(); } catch (IOException) { }
         _writer = null;
+        _recordingFile = null;
         Track = null;
         CurrentPath = null;
     }
