@@ -9,7 +9,8 @@ namespace Lanesplitter.Desktop;
 
 /// <summary>
 /// The interactive loop on an open window: devices fill the input state, the launch runs one frame of real time,
-/// the 3D scene is drawn into a scene target of the window's size, shown, and the UI drawn over it. Runs at the
+/// the 3D scene is drawn straight into the window (into a smaller scene target stretched over it at a render scale
+/// below 1, or where the window holds no alpha for the shadow mask), and the UI drawn over it. Runs at the
 /// game's target frame rate (60 when the game sets none). F11 toggles full screen (and the option), F12 saves a screenshot into the
 /// data directory.
 /// </summary>
@@ -47,7 +48,7 @@ internal sealed class PlaySession
         int targetWidth = 0, targetHeight = 0;
         RenderTexture2D target = default;
         var clock = Stopwatch.StartNew();
-        long last = clock.ElapsedTicks;
+        long last = clock.ElapsedTicks, frameStart = last;
         int frame = 0;
         long warmBytes = 0;
         int warmFrames = 0;
@@ -61,7 +62,10 @@ internal sealed class PlaySession
         while (!_stopRequested && !Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
         {
             int wanted = launch.Time.TargetFrameRate > 0 ? launch.Time.TargetFrameRate : DefaultFrameRate;
-            if (wanted != fps) { fps = wanted; Raylib.SetTargetFPS(fps); }
+            // With figures asked for, the session keeps the frame rate itself so that its work includes presenting
+            // the frame (raylib's limiter waits inside the same call that presents). Input is then polled before
+            // that wait rather than after it, half a frame staler: fine for a measured run, not for play.
+            if (wanted != fps) { fps = wanted; Raylib.SetTargetFPS(stats ? 0 : fps); }
 
             long now = clock.ElapsedTicks;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -83,24 +87,39 @@ internal sealed class PlaySession
             int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
             float scale = Math.Clamp(launch.Render.Quality.Current.RenderScale, 0.5f, 1f);
             int w = Math.Max(1, (int)(windowWidth * scale)), h = Math.Max(1, (int)(windowHeight * scale));
-            if (w != targetWidth || h != targetHeight)
+            bool direct = WindowTarget.CanDrawDirectly(w, h, windowWidth, windowHeight, WindowTarget.AlphaBits);
+            if (direct && targetWidth > 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+                targetWidth = targetHeight = 0;
+            }
+            else if (!direct && (w != targetWidth || h != targetHeight))
             {
                 if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
                 target = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 targetWidth = w; targetHeight = h;
             }
-            Raylib.BeginTextureMode(target);
-            renderer.Render(launch, w, h);
-            Raylib.EndTextureMode();
-
-            Raylib.BeginDrawing();
-            PassState.Present(target.Texture, w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (direct)
+            {
+                Raylib.BeginDrawing();
+                renderer.Render(launch, w, h);
+            }
+            else
+            {
+                // A lower render scale draws the scene smaller, and the copy stretches it over the window.
+                Raylib.BeginTextureMode(target);
+                renderer.Render(launch, w, h);
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                PassState.Present(target.Texture, w, h, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             // Raylib's 2D coordinates are screen units (window pixels scaled for high-density displays).
             DrawOverlay?.Invoke(launch, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (screenshot) SaveScreenshot(launch);
-            long work = clock.ElapsedTicks - now;
             Raylib.EndDrawing();
+            long work = clock.ElapsedTicks - now;
+            if (stats) WaitForNextFrame(clock, ref frameStart, fps);
 
             if (stats && counts)
             {
@@ -121,11 +140,23 @@ internal sealed class PlaySession
         {
             _out.WriteLine($"play: {frameTimes.Count} frames at a target of {fps} fps");
             _out.WriteLine($"frame ms (frame to frame): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
-            _out.WriteLine($"work ms (input, scene, render, UI; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
+            _out.WriteLine($"work ms (input, scene, render, UI, presenting; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
             _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0}");
             if (warmFrames > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames, leaving out {ShotSession.WarmupFrames} frames after each scene load)");
         }
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame as raylib's own limiter would (told no target, its end of frame only presents
+    /// and polls): from the end of the last wait to now is the frame's work.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch clock, ref long frameStart, int fps)
+    {
+        double target = 1.0 / Math.Max(1, fps);
+        double spent = (clock.ElapsedTicks - frameStart) / (double)Stopwatch.Frequency;
+        if (spent < target) Raylib.WaitTime(target - spent);
+        frameStart = clock.ElapsedTicks;
     }
 
     private void OnStopSignal(PosixSignalContext context)

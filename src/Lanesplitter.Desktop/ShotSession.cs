@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace Lanesplitter.Desktop;
 
 /// <summary>
-/// Renders a scene for a number of frames into an off-screen target of the asked size and saves the last frame as a
+/// Renders a scene for a number of frames into the hidden window, presenting each as play does (into an off-screen
+/// target instead when the window cannot hold the asked size or the shadow mask), and saves the last frame as a
 /// PNG. Frames advance by a fixed 1/60 s, so a shot of the same scene and seed comes out the same.
 /// With stats, every frame is also replayed by the bare loop into a second target, for a fair side-by-side figure.
 /// </summary>
@@ -33,12 +34,16 @@ internal sealed class ShotSession
     {
         using var renderer = new SceneRenderer();
         if (!renderer.ShaderCompiled) launch.Log.Warn("the lighting shader did not compile; drawing unlit");
-        var target = Raylib.LoadRenderTexture(width, height);
+        // Like play at full scale: straight into the (hidden) window's back buffer, presented every frame.
+        bool direct = WindowTarget.CanDrawDirectly(width, height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), WindowTarget.AlphaBits);
+        var target = direct ? default : Raylib.LoadRenderTexture(width, height);
+        bool saved = false;
         var bareTarget = stats ? Raylib.LoadRenderTexture(width, height) : default;
         var frameTimes = new FrameStats(frames);
         var renderTimes = new FrameStats(frames);
         var bareTimes = new FrameStats(frames);
         var uiTimes = new FrameStats(frames);
+        var presentTimes = new FrameStats(frames);
         var updateTimes = new FrameStats(frames);
         var renderCpu = new FrameStats(frames);
         var uiCpu = new FrameStats(frames);
@@ -68,7 +73,7 @@ internal sealed class ShotSession
             bool counts = warm.Counts(i, launch.Scenes.LoadCount);
             long t1 = clock.ElapsedTicks;
             Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
+            if (!direct) Raylib.BeginTextureMode(target);
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             double c1 = stats ? ThreadCpuClock.Milliseconds() : 0;
             renderer.Render(launch, width, height);
@@ -77,11 +82,15 @@ internal sealed class ShotSession
             long t2 = clock.ElapsedTicks;
             double c2 = stats ? ThreadCpuClock.Milliseconds() : 0;
             DrawOverlay?.Invoke(launch, width, height);
-            Raylib.EndTextureMode();
+            if (!direct) Raylib.EndTextureMode();
             Gl.Finish();
             long t3 = clock.ElapsedTicks;
             double c3 = stats ? ThreadCpuClock.Milliseconds() : 0;
             long a3 = GC.GetAllocatedBytesForCurrentThread();
+            if (direct && i == frames - 1) saved = Screenshot.SaveScreen(outPath);
+            long p0 = clock.ElapsedTicks;
+            Raylib.EndDrawing();
+            long t4 = clock.ElapsedTicks;
             if (stats)
             {
                 Raylib.BeginTextureMode(bareTarget);
@@ -91,10 +100,10 @@ internal sealed class ShotSession
                 Gl.Finish();
                 if (measure) bareTimes.Add(Ms(clock.ElapsedTicks - b0));
             }
-            Raylib.EndDrawing();
             if (measure)
             {
-                frameTimes.Add(Ms(t3 - t0));
+                frameTimes.Add(Ms(t3 - t0 + t4 - p0));
+                presentTimes.Add(Ms(t4 - p0));
                 renderTimes.Add(Ms(t2 - t1));
                 uiTimes.Add(Ms(t3 - t2));
                 updateTimes.Add(Ms(t1 - t0));
@@ -122,8 +131,11 @@ internal sealed class ShotSession
             }
         }
 
-        bool saved = Screenshot.Save(target, outPath);
-        Raylib.UnloadRenderTexture(target);
+        if (!direct)
+        {
+            saved = Screenshot.Save(target, outPath);
+            Raylib.UnloadRenderTexture(target);
+        }
         if (stats)
         {
             Raylib.UnloadRenderTexture(bareTarget);
@@ -136,7 +148,7 @@ internal sealed class ShotSession
                 _out.WriteLine($"GPU counts per frame: opaque triangles submitted median {opaqueSent.Median:0}, max {opaqueSent.Max:0}; after clipping and back faces median {opaqueKept.Median:0}, max {opaqueKept.Max:0} ({100 * opaqueKept.Median / Math.Max(1, opaqueSent.Median):0.#} % of submitted)");
                 _out.WriteLine($"fragment shader runs per frame (3D): median {fragmentRuns.Median:0}, max {fragmentRuns.Max:0} (sky: median {skyFragments.Median:0})");
             }
-            _out.WriteLine($"frame ms (game frame, 3D, UI): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
+            _out.WriteLine($"frame ms (game frame, 3D, UI, presenting): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"game update ms: median {updateTimes.Median:0.00}, p99 {updateTimes.P99:0.00}");
             _out.WriteLine($"3D render ms: median {renderTimes.Median:0.00}, p99 {renderTimes.P99:0.00}");
             if (ThreadCpuClock.Available)
@@ -144,6 +156,7 @@ internal sealed class ShotSession
             _out.WriteLine($"UI render ms: median {uiTimes.Median:0.00}, p99 {uiTimes.P99:0.00}");
             if (ThreadCpuClock.Available)
                 _out.WriteLine($"UI render CPU ms on the drawing thread: median {uiCpu.Median:0.00}, p99 {uiCpu.P99:0.00}");
+            _out.WriteLine($"presenting ms ({(direct ? "drawn straight into the window" : "drawn into a scene target, the window shows nothing")}): median {presentTimes.Median:0.00}, p99 {presentTimes.P99:0.00}");
             _out.WriteLine($"bare raylib loop ms (same draws): median {bareTimes.Median:0.00}, p99 {bareTimes.P99:0.00}");
             if (renderer.Draws.Count > 0 && bareTimes.Median > 0)
                 _out.WriteLine($"render / bare median ratio: {renderTimes.Median / bareTimes.Median:0.00}");

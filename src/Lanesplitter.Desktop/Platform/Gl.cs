@@ -96,19 +96,22 @@ internal static unsafe class Gl
         return value;
     }
 
-    private const uint Framebuffer = 0x8D40, BackLeft = 0x0402, AlphaSize = 0x2215, FramebufferBinding = 0x8CA6;
+    private const uint Framebuffer = 0x8D40, BackLeft = 0x0402, AlphaSize = 0x2215, FramebufferBinding = 0x8CA6, AlphaBits = 0x0D55;
 
     /// <summary>
     /// Bits of alpha in the window's own back buffer (the default framebuffer must be bound); -1 when GL cannot say.
     /// </summary>
     public static int WindowAlphaBits()
     {
-        if (GetFramebufferAttachmentParameterFn == null || GetIntegervFn == null) return -1;
+        if (GetIntegervFn == null) return -1;
         int bound = -1;
         GetIntegervFn(FramebufferBinding, &bound);
         if (bound != 0) return -1;
         int bits = -1;
-        GetFramebufferAttachmentParameterFn(Framebuffer, BackLeft, AlphaSize, &bits);
+        if (GetFramebufferAttachmentParameterFn != null)
+            GetFramebufferAttachmentParameterFn(Framebuffer, BackLeft, AlphaSize, &bits);
+        // Mesa refuses the attachment query on a window's buffer but still answers the older question.
+        if (bits < 0) GetIntegervFn(AlphaBits, &bits);
         return bits;
     }
 }

@@ -183,6 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var previousProjection = Rlgl.GetMatrixProjection();
+        var previousModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         if (first) { Draws.Projection = Matrix4x4.Transpose(proj); Draws.View = Matrix4x4.Transpose(view); }
@@ -221,7 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(previousProjection);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // Drawn straight into the window, the 2D that follows keeps the window's own scale.
+        Rlgl.SetMatrixModelView(previousModelView);
         Rlgl.DisableDepthTest();
     }
 
