@@ -121,7 +121,8 @@ public static class BoardServer
             Submitting(c) && c.Request.Headers[BoardProtocol.KeyHeader].ToString() is { Length: > 0 and < 256 } key
                 ? RateLimitPartition.GetTokenBucketLimiter(key, _ => Bucket(o.SubmitsPerKeyPerMinute))
                 : RateLimitPartition.GetNoLimiter(""));
-        return PartitionedRateLimiter.CreateChained(perAddress, perKey);
+        // The key first: a run its key may not send yet spends nothing of its address's budget.
+        return PartitionedRateLimiter.CreateChained(perKey, perAddress);
     }
 
     private static TokenBucketRateLimiterOptions Bucket(int perMinute) => new()
