@@ -25,7 +25,9 @@ public static class SimRunner
     /// <summary>Runs a recorded session frame by frame, with its frame times, wall clock and input, and measures it.</summary>
     /// <param name="launch">A launch made with the recording's seed and start options, its first scene loaded, on a manual clock.</param>
     /// <param name="afterFrame">Looks at the launch after each frame, given the frame's index (a test reading the run as it goes).</param>
-    public static SimReport Replay(Launch launch, Input.InputLog.Recording recording, DateTime wallStart, Action<long>? afterFrame = null)
+    /// <param name="cancel">Stops the replay between two frames (<see cref="OperationCanceledException"/>): a host's time limit.</param>
+    public static SimReport Replay(Launch launch, Input.InputLog.Recording recording, DateTime wallStart, Action<long>? afterFrame = null,
+        CancellationToken cancel = default)
     {
         if (launch.Clock is not Time.ManualClock clock) throw new ArgumentException("A replay needs a launch on a manual clock.", nameof(launch));
         var frames = recording.Frames;
@@ -36,6 +38,7 @@ public static class SimRunner
         return Measure(launch, Math.Max(1, frames.Count), Math.Min(DefaultWarmupSeconds, seconds / 2), HeadlessHost.DefaultFrameTime, i =>
         {
             if (i >= frames.Count) return;
+            cancel.ThrowIfCancellationRequested();
             var frame = frames[(int)i];
             for (; nextSize < sizes.Count && sizes[nextSize].Frame <= i; nextSize++)
                 launch.Ui.SetScreenSize(sizes[nextSize].Width, sizes[nextSize].Height);

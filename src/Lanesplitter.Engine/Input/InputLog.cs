@@ -166,6 +166,9 @@ public static class InputLog
         /// <summary>How the session ended, as recorded; null when it was cut short (a crash of the process).</summary>
         public IReadOnlyDictionary<string, string>? End { get; init; }
 
+        /// <summary>Lines after the end line (a writer never writes any).</summary>
+        public int LinesAfterEnd { get; init; }
+
         public string? this[string key] => Header.TryGetValue(key, out var v) ? v : null;
     }
 
@@ -182,17 +185,19 @@ public static class InputLog
             if (line == "frames") break;
             int eq = line.IndexOf('=');
             if (eq <= 0) throw new FormatException($"line {lineNo}: expected key=value");
-            header[line[..eq]] = line[(eq + 1)..];
+            if (!header.TryAdd(line[..eq], line[(eq + 1)..])) throw new FormatException($"line {lineNo}: the header names {line[..eq]} twice");
         }
         var frames = new List<Frame>();
         var checkpoints = new List<(long, ulong)>();
         var uiSizes = new List<(int, int, int)>();
         Dictionary<string, string>? end = null;
+        int afterEnd = 0;
         var c = CultureInfo.InvariantCulture;
         while ((line = reader.ReadLine()) != null)
         {
             lineNo++;
             if (line.Length == 0) continue;
+            if (end != null) afterEnd++;
             var f = line.Split(' ');
             try
             {
@@ -212,13 +217,15 @@ public static class InputLog
                 }
                 if (f[0] == "end")
                 {
-                    end = new Dictionary<string, string>(StringComparer.Ordinal);
+                    if (end != null) throw new FormatException("a second end");
+                    var entries = new Dictionary<string, string>(StringComparer.Ordinal);
                     for (int i = 1; i < f.Length; i++)
                     {
                         int eq = f[i].IndexOf('=');
                         if (eq <= 0) throw new FormatException("expected key=value after 'end'");
-                        end[f[i][..eq]] = f[i][(eq + 1)..];
+                        if (!entries.TryAdd(f[i][..eq], f[i][(eq + 1)..])) throw new FormatException($"the end names {f[i][..eq]} twice");
                     }
+                    end = entries;
                     continue;
                 }
                 if (f.Length is not (10 or 11 or 13)) throw new FormatException("expected 13 fields");
@@ -243,7 +250,7 @@ public static class InputLog
                 throw new FormatException($"line {lineNo}: {e.Message}", e);
             }
         }
-        return new Recording { Header = header, Frames = frames, Checkpoints = checkpoints, UiSizes = uiSizes, End = end };
+        return new Recording { Header = header, Frames = frames, Checkpoints = checkpoints, UiSizes = uiSizes, End = end, LinesAfterEnd = afterEnd };
     }
 
     private static InputDevice Device(string field) =>

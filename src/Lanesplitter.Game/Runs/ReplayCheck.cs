@@ -46,6 +46,9 @@ public sealed class ReplayCheck
     /// <summary>The frame count of the first checkpoint whose state differed, or null.</summary>
     public long? FirstDifferingFrame { get; private set; }
 
+    /// <summary>The frame count of the first checkpoint the replay never met (out of order, or past its end), or null.</summary>
+    public long? FirstUnreachedFrame { get; private set; }
+
     /// <summary>The replay reached every checkpoint with its state and ended as recorded.</summary>
     public bool Clean => FirstDifferingFrame == null && CheckpointsMatched == _checkpoints.Count && Expected is { } e && Actual is { } a && e == a;
 
@@ -54,6 +57,9 @@ public sealed class ReplayCheck
     {
         _launch.FrameStarting -= OnFrameStarting;
         if (_sceneOnly) _launch.Scenes.SceneUnloading -= OnSceneUnloading;
+        // A session cut just after a checkpoint was written holds it for the frame that never came: the state is there.
+        Meet(_frames);
+        for (; _next < _checkpoints.Count; _next++) FirstUnreachedFrame ??= _checkpoints[_next].Frames;
         Actual ??= RunEnd.Of(_launch, _frames) with { StateHash = Hash() };
     }
 
@@ -61,14 +67,19 @@ public sealed class ReplayCheck
 
     private void OnFrameStarting(float dt)
     {
-        while (_next < _checkpoints.Count && _checkpoints[_next].Frames <= _frames)
+        Meet(_frames);
+        _frames++;
+    }
+
+    private void Meet(long now)
+    {
+        while (_next < _checkpoints.Count && _checkpoints[_next].Frames <= now)
         {
             var (frames, hash) = _checkpoints[_next++];
-            if (frames != _frames) continue;
-            if (Hash() == hash) CheckpointsMatched++;
+            if (frames != now) FirstUnreachedFrame ??= frames;
+            else if (Hash() == hash) CheckpointsMatched++;
             else FirstDifferingFrame ??= frames;
         }
-        _frames++;
     }
 
     private void OnSceneUnloading(string scene)

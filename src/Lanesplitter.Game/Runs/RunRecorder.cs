@@ -229,10 +229,8 @@ public sealed class RunRecorder : ISimFigures
             _writtenAtCheck = 0;
             _uiWidth = _uiHeight = 0;
             _endExtras.Clear();
-            _endExtras["seed"] = header["seed"];
-            _endExtras["bike"] = header["bike"];
-            _endExtras["mode"] = header["mode"];
-            _endExtras["world"] = header["world"];
+            // The end line repeats what shapes the run or is shown of it, so neither can be edited alone.
+            foreach (var key in RunVerifier.EndEntries) _endExtras[key] = header[key];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

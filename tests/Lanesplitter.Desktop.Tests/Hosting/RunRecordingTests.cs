@@ -151,8 +151,8 @@ public sealed class RunRecordingTests : IDisposable
     });
 
     [Theory]
-    [InlineData("seed", "does not match its road")]
-    [InlineData("bike", "does not match its road")]
+    [InlineData("seed", "has been altered: the header's seed '12345' is not the end's")]
+    [InlineData("bike", "has been altered: the header's bike")]
     [InlineData("distance", "does not replay")]
     [InlineData("score", "does not replay")]
     [InlineData("input", "does not replay")]
