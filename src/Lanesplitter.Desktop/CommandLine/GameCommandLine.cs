@@ -137,6 +137,7 @@ public sealed class GameCommandLine
         _root.Subcommands.Add(Commands.Board.ServeCommand.Create(_dataDir));
         _root.Subcommands.Add(Commands.Board.BoardCommands.Submit(_dataDir));
         _root.Subcommands.Add(Commands.Board.BoardCommands.Board());
+        _root.Subcommands.Add(Commands.Board.BoardLoadCommand.Create());
     }
 
     /// <summary>Parses and runs <paramref name="args"/>; returns the exit code.</summary>

@@ -6,7 +6,7 @@ using Lanesplitter.Desktop.CommandLine;
 namespace Lanesplitter.Desktop.Commands.Board;
 
 /// <summary>
-/// <c>serve [--urls URL] [--db PATH.sqlite | --db "Host=...;Database=..."] [--workers N]</c>: runs the daily board,
+/// <c>serve [--urls URL] [--db PATH.sqlite | --db "Host=...;Database=..."] [--workers N] [--address-rate N] [--key-rate N]</c>: runs the daily board,
 /// which re-rides every submitted run before it ranks it. Without <c>--db</c> the board is a SQLite file in the
 /// data folder.
 /// </summary>
@@ -31,15 +31,22 @@ internal static class ServeCommand
         });
         var workers = new Option<int>("--workers") { Description = "Threads that re-ride runs (default: half the cores).", HelpName = "N", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
         workers.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, MaxWorkers));
+        var addressRate = new Option<int>("--address-rate") { Description = "Submissions one address may make a minute.", HelpName = "N", DefaultValueFactory = _ => new BoardServerOptions { Database = "" }.SubmitsPerAddressPerMinute };
+        addressRate.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, 1_000_000));
+        var keyRate = new Option<int>("--key-rate") { Description = "Submissions one player key may make a minute.", HelpName = "N", DefaultValueFactory = _ => new BoardServerOptions { Database = "" }.SubmitsPerKeyPerMinute };
+        keyRate.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, 1_000_000));
         var command = new Command("serve", "Run the daily board: a service that re-rides submitted runs and ranks them.");
         command.Options.Add(urls);
         command.Options.Add(db);
         command.Options.Add(workers);
+        command.Options.Add(addressRate);
+        command.Options.Add(keyRate);
         command.SetAction(r =>
         {
             var common = new Hosting.CommonOptions { DataDirectory = r.GetValue(dataDir) };
             string database = r.GetValue(db) ?? Path.Combine(common.ResolveDataDirectory(userFolder: true)!, BoardStores.DefaultFileName);
-            var options = new BoardServerOptions { Urls = r.GetValue(urls)!, Database = database, Workers = r.GetValue(workers) };
+            var options = new BoardServerOptions { Urls = r.GetValue(urls)!, Database = database, Workers = r.GetValue(workers),
+                SubmitsPerAddressPerMinute = r.GetValue(addressRate), SubmitsPerKeyPerMinute = r.GetValue(keyRate) };
             return BoardServer.RunAsync(options, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error).GetAwaiter().GetResult() == 0
                 ? ExitCodes.Success : ExitCodes.Failure;
         });
