@@ -11,23 +11,34 @@ public static class ControlPrompts
     public const string Accelerate = "TOUCH TO ACCELERATE";
     public const string Brake = "TOUCH TO BRAKE";
     public const string Steer = "Tilt to steer between the lanes.";
-    public const string TiltOnly = "Tilt only";
-    public const string TiltAndButtons = "Tilt + buttons";
+
+    /// <summary>The tutorial's line under its notes: steering is off there, so it says how a run is steered.</summary>
+    public const string SteerInRun = "In a run, tilt to steer between the lanes.";
+
+    /// <summary>The name of the setting that shows or hides the on-screen turn buttons, on every page that has it.</summary>
+    public const string TurnButtons = "Turn buttons";
 
     /// <summary><paramref name="text"/> for <paramref name="device"/>; a text that names no control comes back as it is.</summary>
+    /// <remarks>A desktop's pointer is a mouse, which cannot tilt: the steering texts name the turn buttons for it.</remarks>
     public static string For(string text, InputDevice device, InputBindings bindings)
     {
-        if (device == InputDevice.Pointer) return text;
+        if (device == InputDevice.Pointer)
+        {
+            return text switch
+            {
+                Steer => "Steer with the turn buttons at the bottom left.",
+                SteerInRun => "In a run, steer with the turn buttons.",
+                _ => text,
+            };
+        }
         bool pad = device == InputDevice.Gamepad;
+        string? keys = pad ? "the left stick" : Pair(bindings, device);
         return text switch
         {
             Accelerate => Press(bindings, InputAction.Accelerate, device, "ACCELERATE") ?? text,
             Brake => Press(bindings, InputAction.Brake, device, "BRAKE") ?? text,
-            Steer => pad
-                ? "Steer between the lanes with the left stick."
-                : Pair(bindings, device) is { } keys ? "Steer between the lanes with " + keys + "." : text,
-            TiltOnly => pad ? "Stick only" : "Keys only",
-            TiltAndButtons => pad ? "Stick + buttons" : "Keys + buttons",
+            Steer => keys != null ? "Steer between the lanes with " + keys + "." : text,
+            SteerInRun => keys != null ? "In a run, steer with " + keys + "." : text,
             _ => text,
         };
     }

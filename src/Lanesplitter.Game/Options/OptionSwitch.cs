@@ -11,6 +11,10 @@ public sealed class OptionSwitch : OptionRow
     public Text? stateText;
     public Action<bool>? changed;
 
+    /// <summary>What the switch shows while the player has never set it (a default that depends on the moment);
+    /// null: the declared default.</summary>
+    public Func<bool>? whenUnset;
+
     protected override void Awake()
     {
         toggle?.OnValueChanged.AddListener(Store);
@@ -21,7 +25,7 @@ public sealed class OptionSwitch : OptionRow
     public override void Refresh()
     {
         if (option == null) return;
-        bool on = Launch.Settings.Get(option) != 0;
+        bool on = whenUnset != null && !Launch.Settings.IsSet(option) ? whenUnset() : Launch.Settings.Get(option) != 0;
         toggle?.SetIsOnWithoutNotify(on);
         Show(on);
     }

@@ -95,6 +95,7 @@ public static class HighwayMainScene
             m._light = sun;
         });
         hud.InputSelector.OnValueChanged.AddListener(_ => manager.ChangeInputType());
+        manager.GameObject.AddComponent<Controls.TurnButtonsByDevice>(t => t.manager = manager);
         hud.QualitySelector.OnValueChanged.AddListener(manager.ChangeQualityType);
         hud.FogToggle.OnValueChanged.AddListener(manager.SwitchFog);
         // The pause page shows the quality and fog the player chose, kept from earlier launches.

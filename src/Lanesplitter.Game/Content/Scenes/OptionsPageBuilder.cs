@@ -53,6 +53,11 @@ public sealed class OptionsPageBuilder
         Slider(left, 0, "Music", GameSettings.MusicVolume, 10);
         Slider(left, 1, "Effects", GameSettings.EffectsVolume, 10);
         Slider(left, 2, "Steering", GameSettings.SteerSensitivity, 10);
+        Switch(left, 3, Controls.ControlPrompts.TurnButtons, GameSettings.InputFiledCount, _ =>
+        {
+            // Over a run, its buttons follow at once.
+            if (GameFlow.GameManager.Instance is { IsDestroyed: false } manager) manager.SetInputType();
+        }, () => Controls.TurnButtonsByDevice.ShownByDefault(_launch.Input.LastDevice));
         ui.leftElements.elements.Add(left);
 
         var right = Column(page, "Display", "DISPLAY & HUD", 315);
@@ -75,7 +80,7 @@ public sealed class OptionsPageBuilder
         ui.rightElements.elements.Add(right);
 
         var keys = KeysPanel(page, pageBack, left, right);
-        OpenRow(left, 3, "keyBindings", "Keys", "CHANGE", () =>
+        OpenRow(left, 4, "keyBindings", "Keys", "CHANGE", () =>
         {
             left.SetActive(false);
             right.SetActive(false);
@@ -196,7 +201,7 @@ public sealed class OptionsPageBuilder
         _rows.Add(slider);
     }
 
-    private void Switch(GameObject column, int index, string label, IntSetting option, Action<bool>? changed = null)
+    private void Switch(GameObject column, int index, string label, IntSetting option, Action<bool>? changed = null, Func<bool>? whenUnset = null)
     {
         var row = Row(column, index, option.Key, label, 380, out var highlight);
         var background = _kit.Panel(row, "Switch", Anchors.Right, new Vector2(-70, 0), new Vector2(120, 46), SwitchOff);
@@ -214,6 +219,7 @@ public sealed class OptionsPageBuilder
             s.stateText = state;
             s.highlight = highlight;
             s.changed = changed;
+            s.whenUnset = whenUnset;
         }));
     }
 }

@@ -271,9 +271,8 @@ public sealed class RunHud
         _ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         _ui.Label(panel, "Title", "PAUSED", 60, Anchors.Top, new Vector2(0, -56), new Vector2(500, 80), bold: true, color: UiKit.Accent);
 
-        _ui.Label(panel, "InputLabel", "Steering", 28, Anchors.Top, new Vector2(-130, -140), new Vector2(220, 50), TextAnchor.MiddleLeft);
-        InputSelector = Selector(panel, "InputType", new Vector2(110, -140), Controls.ControlPrompts.TiltOnly, Controls.ControlPrompts.TiltAndButtons);
-        InputSelector.GameObject.AddComponent<Controls.DevicePrompt>(p => { p.selector = InputSelector; });
+        _ui.Label(panel, "InputLabel", Controls.ControlPrompts.TurnButtons, 28, Anchors.Top, new Vector2(-130, -140), new Vector2(220, 50), TextAnchor.MiddleLeft);
+        InputSelector = Selector(panel, "InputType", new Vector2(110, -140), "Off", "On");
         _ui.Label(panel, "QualityLabel", "Quality", 28, Anchors.Top, new Vector2(-130, -210), new Vector2(220, 50), TextAnchor.MiddleLeft);
         QualitySelector = Selector(panel, "Quality", new Vector2(110, -210), "Fast", "Beautiful");
         QualitySelector.SetValueWithoutNotify(1);

@@ -35,6 +35,12 @@ public static class TutorialOverlay
         var text = ui.Label(overlay, "HelpText", "", 48, Anchors.Center, new Vector2(0, 170), new Vector2(680, 80), bold: true, color: UiKit.Accent);
         text.ShrinkToFit = true;
         text.GameObject.AddComponent<Controls.DevicePrompt>(p => p.text = text);
+        // Under every note, with it: how the run after the tutorial is steered on the device in hand.
+        var hint = ui.Node("SteerHint", note, Anchors.Bottom, new Vector2(0, -8), new Vector2(620, 46), Anchors.Top);
+        ui.PanelImage(hint, new Color(0.05f, 0.07f, 0.1f, 0.78f)).RaycastTarget = false;
+        var steerHint = ui.Label(hint, "Text", Controls.ControlPrompts.SteerInRun, 28, Anchors.Center, Vector2.Zero, new Vector2(600, 40));
+        steerHint.ShrinkToFit = true;
+        steerHint.GameObject.AddComponent<Controls.DevicePrompt>(p => p.text = steerHint);
 
         var hints = new GameObject?[]
         {
@@ -102,6 +108,7 @@ public static class TutorialOverlay
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
         ui.Label(panel, "Title", "TUTORIAL COMPLETE", 52, Anchors.Top, new Vector2(0, -66), new Vector2(600, 80), bold: true, color: UiKit.Accent);
         var steer = ui.Label(panel, "Line1", Controls.ControlPrompts.Steer, 30, Anchors.Top, new Vector2(0, -150), new Vector2(600, 44));
+        steer.ShrinkToFit = true;
         steer.GameObject.AddComponent<Controls.DevicePrompt>(p => p.text = steer);
         ui.Label(panel, "Line2", "Grab the coins, mind the traffic.", 30, Anchors.Top, new Vector2(0, -196), new Vector2(600, 44));
         ui.TextButton(panel, "Menu", "OK", Anchors.Bottom, new Vector2(0, 44), new Vector2(260, 80), new Color(0.2f, 0.62f, 0.3f, 1f), leave, InputAction.Confirm);
