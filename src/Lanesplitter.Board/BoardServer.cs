@@ -41,7 +41,7 @@ public static class BoardServer
         var store = BoardStores.Open(options.Database);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(checker ?? new GameRunChecker());
+        builder.Services.AddSingleton(checker ?? new GameRunChecker(options));
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(s => s.GetRequiredService<VerificationPool>());
         builder.Services.AddSingleton<BoardCache>();

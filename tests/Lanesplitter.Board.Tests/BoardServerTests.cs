@@ -94,12 +94,12 @@ public class BoardServerTests
             {
                 data.Add(b, "tampered", 422, "does not replay");
                 data.Add(b, "score raised", 422, "does not replay");
-                data.Add(b, "relabelled", 422, "does not match its road");
+                data.Add(b, "relabelled", 422, "has been altered");
                 data.Add(b, "relabelled whole", 422, "relabelled: the recording is the road of 2026-12-23");
                 data.Add(b, "foreign build", 422, "recorded by build 0.1.0+0000000");
                 data.Add(b, "cut short", 422, "cut short");
                 data.Add(b, "old road", 422, "not today's or yesterday's road");
-                data.Add(b, "not a recording", 422, "not a run's recording");
+                data.Add(b, "not a recording", 422, "not a usable recording");
                 data.Add(b, "damaged gzip", 400, "damaged gzip");
             }
             return data;

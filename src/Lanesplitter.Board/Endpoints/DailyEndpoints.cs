@@ -54,7 +54,7 @@ public static class DailyEndpoints
             return Refuse(503, "the board is busy re-riding other runs: send it again in a few seconds", "Busy");
         }
         var v = await verdict;
-        if (!v.Verified) return Refuse(422, v.Reason);
+        if (!v.Verified) return Refuse(v.Refusal == Game.Runs.VerifyRefusal.TooLarge ? 413 : 422, v.Reason);
         if (v.Date != day)
             return Refuse(422, $"relabelled: the recording is the road of {BoardProtocol.DateText(v.Date)}, not {date}");
 

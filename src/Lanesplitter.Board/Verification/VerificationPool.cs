@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Lanesplitter.Game.Runs;
 
 namespace Lanesplitter.Board.Verification;
 
@@ -86,13 +87,18 @@ public sealed class VerificationPool : IHostedService, IDisposable
             try
             {
                 var verdict = _checker.Check(job.Recording, limit.Token);
+                if (verdict.Refusal == VerifyRefusal.TimedOut && !job.RequestAborted.IsCancellationRequested)
+                {
+                    Interlocked.Increment(ref _timedOut);
+                    verdict = TooSlow();
+                }
                 Interlocked.Increment(ref verdict.Verified ? ref _verified : ref _refused);
                 job.Done.TrySetResult(verdict);
             }
             catch (OperationCanceledException) when (!job.RequestAborted.IsCancellationRequested)
             {
                 Interlocked.Increment(ref _timedOut);
-                job.Done.TrySetResult(RunVerdict.Refused(Refusal.Tampered, $"took longer than the board's {_timeLimit.TotalSeconds:0} s to re-ride"));
+                job.Done.TrySetResult(TooSlow());
             }
             catch (OperationCanceledException)
             {
@@ -103,12 +109,15 @@ public sealed class VerificationPool : IHostedService, IDisposable
                 // A run that breaks the simulation is a run the board could not re-ride: never ranked.
                 _log.LogWarning(e, "A run could not be re-ridden");
                 Interlocked.Increment(ref _refused);
-                job.Done.TrySetResult(RunVerdict.Refused(Refusal.Tampered, "could not be re-ridden: " + e.GetType().Name));
+                job.Done.TrySetResult(RunVerdict.Refused(VerifyRefusal.ReplayFailed, "could not be re-ridden: " + e.GetType().Name));
             }
             Interlocked.Add(ref _cpuTicks, (ThreadCpu() - cpu).Ticks);
             _log.LogDebug("re-rode a run in {Ms} ms", clock.ElapsedMilliseconds);
         }
     }
+
+    private RunVerdict TooSlow() =>
+        RunVerdict.Refused(VerifyRefusal.TimedOut, $"took longer than the board's {_timeLimit.TotalSeconds:0.#} s to re-ride");
 
     private static TimeSpan ThreadCpu()
     {
