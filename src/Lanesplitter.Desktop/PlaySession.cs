@@ -59,7 +59,7 @@ internal sealed class PlaySession
         // Ctrl+C or a polite kill ends the loop like closing the window: the frame finishes and figures are printed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        while (!_stopRequested && !Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
+        while (!_stopRequested && !launch.QuitRequested && !Raylib.WindowShouldClose() && (MaxFrames <= 0 || frame < MaxFrames))
         {
             int wanted = launch.Time.TargetFrameRate > 0 ? launch.Time.TargetFrameRate : DefaultFrameRate;
             // With figures asked for, the session keeps the frame rate itself so that its work includes presenting

@@ -105,6 +105,17 @@ public sealed class Launch : IDisposable
         return (T)(_statics[index] ??= new T());
     }
 
+    /// <summary>The game asked to end: the host finishes the frame it is in and runs no more.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end after this frame (a window closes, a headless run stops).</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("quit asked for");
+    }
+
     /// <summary>Raised at the start of each frame with its time, once the host has filled the input: a recorder's moment.</summary>
     public event Action<float>? FrameStarting;
 

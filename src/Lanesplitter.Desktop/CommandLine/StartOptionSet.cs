@@ -13,7 +13,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = $"Challenge number for a challenge run, 0 to {GameStartOptions.MaxChallenge}.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
-    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 9 (9 options); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
+    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 10 (9 options, 10 the question before quitting); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
     private readonly Option<string?> _date = new("--date") { Description = "Date (UTC) of the daily road, with --mode daily (default: today).", HelpName = "YYYY-MM-DD" };
     private readonly Option<string?> _device = new("--device") { Description = "Device whose controls the prompts show until the player presses something.", HelpName = string.Join('|', GameStartOptions.DeviceNames) };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
@@ -26,7 +26,7 @@ internal sealed class StartOptionSet
         _device.AcceptOnlyFromAmong([.. GameStartOptions.DeviceNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
-        _page.Validators.Add(r => RequireRange<int?>(r, 0, 9));
+        _page.Validators.Add(r => RequireRange<int?>(r, 0, (int)Game.Screens.MenuPage.QuitConfirm));
         _date.Validators.Add(r =>
         {
             if (!TryGet(r, out string? text) || text == null) return;

@@ -22,8 +22,10 @@ public sealed class HeadlessHost
     /// <summary>Called before each frame with the input state cleared of last frame's edges; scripted input goes here.</summary>
     public Action<Launch>? BeforeFrame { get; set; }
 
+    /// <summary>Runs one frame, unless the game has asked to quit.</summary>
     public void RunFrame()
     {
+        if (Launch.QuitRequested) return;
         Launch.Enter();
         Launch.Input.BeginFrame();
         BeforeFrame?.Invoke(Launch);
@@ -33,13 +35,13 @@ public sealed class HeadlessHost
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) RunFrame();
+        for (int i = 0; i < frames && !Launch.QuitRequested; i++) RunFrame();
     }
 
-    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed, or the game quits.</summary>
     public void RunSeconds(double seconds)
     {
         double end = Launch.Time.TimeSinceLaunch + seconds - 1e-6;
-        while (Launch.Time.TimeSinceLaunch < end) RunFrame();
+        while (Launch.Time.TimeSinceLaunch < end && !Launch.QuitRequested) RunFrame();
     }
 }

@@ -58,7 +58,9 @@ public static class SimRunner
         long countFrom = warmupFrames;
         int loads = launch.Scenes.LoadCount;
         var wall = Stopwatch.StartNew();
-        for (long i = 0; i < frames; i++)
+        // A game that quits ends the run there, as closing the window ends a played one.
+        long ran = 0;
+        for (long i = 0; i < frames && !launch.QuitRequested; i++, ran++)
         {
             if (i == countFrom)
             {
@@ -77,6 +79,18 @@ public static class SimRunner
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         wall.Stop();
+        if (ran < frames)
+        {
+            // Quit before the end: the figures are those of the frames run, none warm when it never warmed up.
+            frames = Math.Max(1, ran);
+            if (countFrom >= frames)
+            {
+                countFrom = frames;
+                allocated = 0;
+                warmupWall = wall.Elapsed.TotalSeconds;
+                warmupSimulated = launch.Time.TimeSinceLaunch;
+            }
+        }
         warmupFrames = countFrom;
 
         var objects = launch.Objects;
@@ -89,7 +103,7 @@ public static class SimRunner
             PhysicsSteps = launch.Time.FixedStepCount,
             LiveObjectsPeak = objects.PeakLiveObjectCount,
             LiveObjectsFinal = objects.LiveObjectCount,
-            BytesPerFrame = (double)allocated / (frames - warmupFrames),
+            BytesPerFrame = frames > warmupFrames ? (double)allocated / (frames - warmupFrames) : 0,
             WarmupSeconds = warmupFrames * (double)frameTime,
             WallSeconds = wall.Elapsed.TotalSeconds,
             WarmWallSeconds = wall.Elapsed.TotalSeconds - warmupWall,

@@ -16,7 +16,7 @@ public sealed class DailyCard : Behaviour
         var today = DailyRoad.For(Launch.Clock.UtcNow);
         if (road != null)
             road.Content = today.Date.ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture).ToUpperInvariant() + "\n"
-                + (today.Layout == GameMode.oneWayLoop ? "ONE WAY" : "TWO WAY") + " · " + (today.World == WorldMode.night ? "NIGHT" : "DAY") + "\n"
+                + RoadNames.Title(today.Layout) + " · " + (today.World == WorldMode.night ? "NIGHT" : "DAY") + "\n"
                 + "BIKE " + NumberText.Of(today.Bike + 1);
         if (best != null) best.Content = DailyBest.Line(Launch, today);
     }

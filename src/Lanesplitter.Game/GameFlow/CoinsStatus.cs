@@ -4,7 +4,8 @@ using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.GameFlow;
 
-/// <summary>A balance display: "$" and the balance when shown, then the bare number after each change.</summary>
+/// <summary>A balance display: "$" and the balance, when shown and after each change alike (a bare number after a
+/// purchase read as another figure).</summary>
 public sealed class CoinsStatus : Behaviour
 {
     public Text? txt;
@@ -16,7 +17,7 @@ public sealed class CoinsStatus : Behaviour
         _handler ??= updateCoins;
         StoreManager.Subscribe(_handler);
         txt ??= GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        if (txt != null) txt.Content = "$" + NumberText.Of(StoreManager.GetCoins());
+        if (txt != null) txt.Content = Balance();
     }
 
     protected override void OnDisable()
@@ -26,6 +27,8 @@ public sealed class CoinsStatus : Behaviour
 
     public void updateCoins()
     {
-        if (txt is { IsDestroyed: false }) txt.Content = NumberText.Of(StoreManager.GetCoins());
+        if (txt is { IsDestroyed: false }) txt.Content = Balance();
     }
+
+    private static string Balance() => "$" + NumberText.Of(StoreManager.GetCoins());
 }

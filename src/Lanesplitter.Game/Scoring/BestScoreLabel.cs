@@ -12,8 +12,8 @@ public sealed class BestScoreLabel : Behaviour
 
     protected override void OnEnable()
     {
-        Write(oneWay, "ONE WAY", GameMode.oneWayLoop);
-        Write(twoWay, "TWO WAY", GameMode.twoWayLoop);
+        Write(oneWay, Screens.RoadNames.Title(GameMode.oneWayLoop), GameMode.oneWayLoop);
+        Write(twoWay, Screens.RoadNames.Title(GameMode.twoWayLoop), GameMode.twoWayLoop);
     }
 
     private void Write(Text? text, string road, GameMode mode)

@@ -21,6 +21,8 @@ public enum MenuPage
     RoadChoice = 8,
     /// <summary>Sound, controls, display and HUD options, from the start page.</summary>
     Options = 9,
+    /// <summary>Whether to quit the game, from the start page's QUIT (or Escape there).</summary>
+    QuitConfirm = 10,
 }
 
 /// <summary>The run scene's pages; the value is the page's place in the page controller's list.</summary>

@@ -93,7 +93,10 @@ public partial class UIHandler
         else UpgradeBack();
     }
 
-    /// <summary>Keeps the typed name (printable characters only, trimmed, at most 14); an empty name changes nothing.</summary>
+    /// <summary>What OK with an empty name says, on the profile page.</summary>
+    public Feedback.NameRequired? nameRequired;
+
+    /// <summary>Keeps the typed name (printable characters only, trimmed, at most 14); an empty name changes nothing and says why.</summary>
     public void EnterName(InputField? _text)
     {
         if (_text == null) return;
@@ -103,7 +106,11 @@ public partial class UIHandler
     public void EnterName(string typed)
     {
         var name = CleanName(typed);
-        if (name.Length == 0) return;
+        if (name.Length == 0)
+        {
+            nameRequired?.Refused();
+            return;
+        }
         Launch.Settings.Set(GameSettings.ProfileName, name);
         ShowPage(MenuPage.Garage);
     }

@@ -53,6 +53,31 @@ public sealed class SimRunnerTests
         Assert.Contains("distance", report.ToText());
     }
 
+    private sealed class Quitter : Behaviour
+    {
+        public int AtFrame;
+        protected override void Update()
+        {
+            if (Time.FrameCount == AtFrame) Launch.Quit();
+        }
+    }
+
+    /// <summary>A game that quits ends the run after that frame, before or after the warm-up, with figures of the frames run.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void A_quit_ends_the_run_with_the_frames_it_ran(int frame)
+    {
+        using var launch = WithScene(() => new GameObject("q").AddComponent<Quitter>(q => q.AtFrame = frame));
+        var report = SimRunner.Run(launch, 10);
+        Assert.True(launch.QuitRequested);
+        Assert.InRange(report.Frames, frame, frame + 1);
+        Assert.True(double.IsFinite(report.BytesPerFrame) && report.BytesPerFrame >= 0, $"bytes per frame {report.BytesPerFrame}");
+        var host = new HeadlessHost(launch);
+        host.RunSeconds(1);
+        Assert.Equal(report.Frames, launch.Time.FrameCount);
+    }
+
     [Fact]
     public void A_figure_name_is_used_once()
     {

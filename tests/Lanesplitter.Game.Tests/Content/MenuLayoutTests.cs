@@ -20,7 +20,7 @@ public sealed class MenuLayoutTests
         File.WriteAllText(blocked, "");
         try
         {
-            foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9 }) CheckPage(page, width, height, blocked);
+            foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9, 10 }) CheckPage(page, width, height, blocked);
         }
         finally { File.Delete(blocked); }
     }

@@ -54,7 +54,7 @@ public sealed class StoreManagerTests
 public sealed class CoinsStatusTests
 {
     [Fact]
-    public void A_display_shows_dollar_then_bare_numbers_and_hears_nothing_once_hidden()
+    public void A_display_shows_dollars_before_and_after_a_change_and_hears_nothing_once_hidden()
     {
         using var launch = new Lanesplitter.Engine.Launch();
         launch.Settings.SetInt(GameEnums.totalCoins, 12);
@@ -63,10 +63,10 @@ public sealed class CoinsStatusTests
         go.AddComponent<CoinsStatus>();
         Assert.Equal("$12", text.Content);
         StoreManager.AddCoins(3);
-        Assert.Equal("15", text.Content);
+        Assert.Equal("$15", text.Content);
         go.SetActive(false);
         StoreManager.AddCoins(5);
-        Assert.Equal("15", text.Content);
+        Assert.Equal("$15", text.Content);
         Assert.Empty(StoreManager.coinsUpdatedEvent);
     }
 }

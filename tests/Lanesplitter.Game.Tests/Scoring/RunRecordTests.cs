@@ -70,6 +70,6 @@ public sealed class RunRecordTests
             b.twoWay = new GameObject("B", menu.Transform).AddComponent<Text>();
         });
         menu.SetActive(true);
-        Assert.Equal(("ONE WAY  —", "TWO WAY  4321"), (best.oneWay!.Content, best.twoWay!.Content));
+        Assert.Equal(("TWO WAY  —", "ONE WAY  4321"), (best.oneWay!.Content, best.twoWay!.Content));
     }
 }

@@ -125,13 +125,14 @@ public sealed class MenuKit
         return bar;
     }
 
-    /// <summary>A coin balance display ("$" and the balance, then the bare number after each change).</summary>
+    /// <summary>A coin balance display: "$" and the balance.</summary>
     public GameObject CoinDisplay(GameObject parent, Vector2 anchor, Vector2 position)
     {
         var panel = Panel(parent, "Coins", anchor, position, new Vector2(190, 66));
         Icon(panel.GameObject, "CoinIcon", Sprites.Coin, Anchors.Left, new Vector2(36, 0), 48);
         var text = Label(panel.GameObject, "Balance", "$0", 32, Anchors.Left, new Vector2(122, 0), new Vector2(116, 52),
             align: TextAnchor.MiddleLeft, color: Gold);
+        text.ShrinkToFit = true;
         panel.GameObject.AddComponent<GameFlow.CoinsStatus>(c => c.txt = text);
         return panel.GameObject;
     }

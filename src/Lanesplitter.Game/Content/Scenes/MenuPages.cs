@@ -46,6 +46,21 @@ public sealed class MenuPages
         pages.Add(OpponentSearchPage());
         pages.Add(RoadChoicePage());
         pages.Add(new OptionsPageBuilder(_kit, _launch).Build(_layer, () => _screens.ShowPage(MenuPage.Start)));
+        pages.Add(QuitPage());
+    }
+
+    /// <summary>The question before quitting: Enter (or QUIT) quits, Escape (or STAY) goes back to the start page.</summary>
+    private GameObject QuitPage()
+    {
+        var (page, ui) = _kit.Page(_layer, "QuitPage");
+        var card = _kit.Panel(page, "Card", Anchors.Center, Vector2.Zero, new Vector2(700, 340)).GameObject;
+        _kit.Label(card, "Question", Quitting.QuitGame.Question, 56, Anchors.Top, new Vector2(0, -90), new Vector2(660, 80), color: MenuKit.Gold);
+        _kit.Button(card, "Quit", "QUIT", Anchors.Bottom, new Vector2(-150, 80), new Vector2(260, 90), MenuKit.Red, () => Quitting.QuitGame.Confirm(_launch),
+            Engine.Input.InputAction.Confirm);
+        _kit.Button(card, "Stay", "STAY", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => Quitting.QuitGame.Cancel(_screens),
+            Engine.Input.InputAction.Back);
+        ui.scaleElements.elements.Add(card);
+        return page;
     }
 
     private GameObject Empty(string name)
@@ -74,6 +89,9 @@ public sealed class MenuPages
         _kit.Button(left, "Profile", "PROFILE", Anchors.Center, Vector2.Zero, new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Profile));
         _kit.Button(left, "Options", "OPTIONS", Anchors.Top, new Vector2(0, -45), new Vector2(260, 76), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Options));
         ui.leftElements.elements.Add(left);
+        // Where every other page has its BACK, and pressed by the same key: Escape on the start page asks to quit.
+        ui.leftElements.elements.Add(_kit.Button(page, "Quit", "QUIT", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
+            () => Quitting.QuitGame.Ask(_screens), Engine.Input.InputAction.Back).GameObject);
 
         var right = _kit.Node(page, "RightCorner", Anchors.TopRight, new Vector2(-140, -52), new Vector2(265, 80));
         _kit.CoinDisplay(right, Anchors.Left, new Vector2(95, 0));
@@ -212,6 +230,9 @@ public sealed class MenuPages
         NameField = field;
         _kit.Button(nameRow, "Ok", "OK", Anchors.Right, new Vector2(-120, 0), new Vector2(200, 72), MenuKit.Green, () => _screens.EnterName(field),
             Engine.Input.InputAction.Confirm);
+        var nameNotice = _kit.Label(nameRow, "NameRequired", "", 28, Anchors.Bottom, new Vector2(0, -34), new Vector2(700, 40), color: MenuKit.Gold);
+        nameNotice.GameObject.SetActive(false);
+        _screens.nameRequired = nameRow.AddComponent<Feedback.NameRequired>(f => f.notice = nameNotice);
         ui.topElements.elements.Add(nameRow);
 
         var grid = _kit.Panel(page, "PicturesPanel", Anchors.Center, new Vector2(0, -100), new Vector2(980, 330)).GameObject;
@@ -287,8 +308,6 @@ public sealed class MenuPages
         var (page, ui) = _kit.Page(_layer, "RoadChoicePage");
         ui.topElements.elements.Add(_kit.Label(page, "Title", "CHOOSE YOUR ROAD", 60, Anchors.Top, new Vector2(0, -70), new Vector2(800, 86), color: MenuKit.Gold).GameObject);
         var row = _kit.Node(page, "Cards", Anchors.Center, new Vector2(0, -30), new Vector2(1200, 340));
-        string[] roads = ["ONE WAY", "TWO WAY", "ONE WAY", "TWO WAY"];
-        string[] notes = ["Oncoming lanes on the left", "All traffic rides with you", "Oncoming lanes on the left", "All traffic rides with you"];
         for (int i = 0; i < 4; i++)
         {
             int choice = i;
@@ -304,9 +323,10 @@ public sealed class MenuPages
             var sky = _kit.Icon(card.GameObject, "Sky", night ? _kit.Sprites.Circle : _kit.Sprites.Circle, Anchors.Top, new Vector2(0, -70), 80,
                 night ? Color.FromHex(0xE8ECF7) : Color.FromHex(0xFFD43B));
             if (night) _kit.Icon(sky.GameObject, "Bite", _kit.Sprites.Circle, Anchors.Center, new Vector2(22, 14), 70, colour);
-            _kit.Label(card.GameObject, "Road", roads[i], 36, Anchors.Center, new Vector2(0, -10), new Vector2(210, 60));
+            var mode = i % 2 == 0 ? GameMode.oneWayLoop : GameMode.twoWayLoop;
+            _kit.Label(card.GameObject, "Road", RoadNames.Title(mode), 36, Anchors.Center, new Vector2(0, -10), new Vector2(210, 60));
             _kit.Label(card.GameObject, "Time", night ? "NIGHT" : "DAY", 30, Anchors.Center, new Vector2(0, -60), new Vector2(210, 44), color: MenuKit.Gold);
-            _kit.Label(card.GameObject, "Note", notes[i], 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(200, 50), bold: false);
+            _kit.Label(card.GameObject, "Note", RoadNames.Note(mode), 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(200, 50), bold: false);
         }
         DailyCard(row);
         ui.bottomElements.elements.Add(row);

@@ -259,7 +259,10 @@ public sealed class RunHud
     public void ShowLookOptions()
     {
         var render = Root.Launch.Render;
-        QualitySelector.SetValueWithoutNotify(render.Quality.CurrentLevelIndex == 0 ? 0 : 1);
+        int level = render.Quality.CurrentLevelIndex;
+        QualitySelector.SetValueWithoutNotify(level == 0 ? 0 : 1);
+        // A level between the two that OPTIONS set is named as OPTIONS names it; a step picks one of the two.
+        if (QualitySelector.CaptionText is { } caption) caption.Content = render.Quality.GetName(level);
         FogToggle.SetIsOnWithoutNotify(render.Fog);
     }
 
@@ -274,7 +277,9 @@ public sealed class RunHud
         _ui.Label(panel, "InputLabel", Controls.ControlPrompts.TurnButtons, 28, Anchors.Top, new Vector2(-130, -140), new Vector2(220, 50), TextAnchor.MiddleLeft);
         InputSelector = Selector(panel, "InputType", new Vector2(110, -140), "Off", "On");
         _ui.Label(panel, "QualityLabel", "Quality", 28, Anchors.Top, new Vector2(-130, -210), new Vector2(220, 50), TextAnchor.MiddleLeft);
-        QualitySelector = Selector(panel, "Quality", new Vector2(110, -210), "Fast", "Beautiful");
+        // The two levels it picks, by the names OPTIONS gives every level.
+        var quality = Root.Launch.Render.Quality;
+        QualitySelector = Selector(panel, "Quality", new Vector2(110, -210), quality.GetName(0), quality.GetName(quality.LevelCount - 1));
         QualitySelector.SetValueWithoutNotify(1);
         _ui.Label(panel, "FogLabel", "Fog", 28, Anchors.Top, new Vector2(-130, -280), new Vector2(220, 50), TextAnchor.MiddleLeft);
         var fog = _ui.Node("Fog", panel, Anchors.Top, new Vector2(40, -280), new Vector2(60, 50));
