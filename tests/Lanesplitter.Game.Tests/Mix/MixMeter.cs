@@ -68,4 +68,29 @@ internal static class MixMeter
             if (r[lag] >= 0.9 * best && (lag == maxLag || r[lag] >= r[lag + 1])) return Rate / (double)lag;
         return Rate / (double)maxLag;
     }
+
+    /// <summary>
+    /// The strongest sine between <paramref name="lo"/> and <paramref name="hi"/> Hz in the left channel from
+    /// <paramref name="from"/> to <paramref name="to"/> seconds (Goertzel in 2 Hz steps): its level in dB and its frequency.
+    /// </summary>
+    public static (double Db, double Hz) StrongestPartial(IReadOnlyList<float> mix, double from, double to, double lo, double hi)
+    {
+        int a = (int)(from * Rate), n = (int)((to - from) * Rate);
+        var x = new double[n];
+        for (int i = 0; i < n; i++) x[i] = mix[2 * (a + i)] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / n));
+        double best = 0, bestHz = lo;
+        for (double f = lo; f <= hi; f += 2)
+        {
+            double w = 2 * Math.Cos(2 * Math.PI * f / Rate), s1 = 0, s2 = 0;
+            foreach (double v in x)
+            {
+                double s0 = v + w * s1 - s2;
+                s2 = s1;
+                s1 = s0;
+            }
+            double power = s1 * s1 + s2 * s2 - w * s1 * s2;
+            if (power > best) { best = power; bestHz = f; }
+        }
+        return (10 * Math.Log10(best + 1e-30), bestHz);
+    }
 }

@@ -236,6 +236,40 @@ public sealed class EngineMixTests
         Assert.InRange(semitones, 10, 14);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void The_engine_keeps_a_partial_small_speakers_carry_at_every_speed_on_and_off_the_throttle(int bike)
+    {
+        var mix = new MixdownAudioBackend(keepInMemory: true);
+        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix },
+            new GameStartOptions { Scene = "HighwayMainBare", Mode = "oneWayLoop", Bike = bike });
+        using var _ = launch;
+        launch.Settings.Set(GameSettings.MusicVolume, 0);
+        Assert.True(GameBootstrap.Start(launch));
+        var host = new Engine.Hosting.HeadlessHost(launch);
+        host.RunSeconds(5);
+        var rider = BikeControl.Instance!;
+        var engine = rider._soundSource!;
+        foreach (bool throttle in new[] { true, false })
+            foreach (float speed in new[] { rider.minSpeeed, (rider.minSpeeed + rider.maxSpeed) / 2, rider.maxSpeed, rider.maxSpeed * 1.2f })
+            {
+                rider.boosterOn = speed > rider.maxSpeed;
+                for (int i = 0; i < 60; i++)
+                {
+                    rider._speed = speed;
+                    engine.Enabled = throttle;
+                    host.RunFrame();
+                }
+                double end = mix.FramesMixed / (double)MixMeter.Rate;
+                var (band, bandHz) = MixMeter.StrongestPartial(mix.Samples, end - 0.4, end, 150, 500);
+                var (all, allHz) = MixMeter.StrongestPartial(mix.Samples, end - 0.4, end, 20, 2000);
+                _out.WriteLine($"bike {bike}, speed {speed}, throttle {throttle}: strongest {allHz:0} Hz, in 150–500 Hz {bandHz:0} Hz at {band - all:+0.0;-0.0} dB");
+                Assert.True(band - all > -6, $"at speed {speed}, throttle {throttle} the 150–500 Hz band holds only a partial {band - all:0.0} dB under the strongest at {allHz:0} Hz");
+            }
+        rider.boosterOn = false;
+    }
+
     [Fact]
     public void Each_bike_has_a_note_of_its_own()
     {

@@ -52,7 +52,7 @@ internal static class VehicleSounds
                 double tone = 0;
                 for (int h = 1; h <= 12; h++)
                 {
-                    double weight = open ? (h is >= 3 and <= 6 ? 1.0 : 0.9 / h) : 1.0 / (h * h);
+                    double weight = Weight(h, open);
                     tone += Math.Sin(Synth.TwoPi * EngineHz * h * t + h * 0.7) * weight;
                 }
                 tone1 += aTone * ((float)(tone * firing) - tone1);
@@ -65,6 +65,22 @@ internal static class VehicleSounds
             }
         return b.ToMonoClip(name, open ? LoopLoudness : LoopLoudness * 0.75f);
     }
+
+    /// <summary>
+    /// Loudness of harmonic <paramref name="h"/> of the firing note. The engine is pitched from about 0.7 to 2.4, so
+    /// the 2nd to 8th harmonics between them keep a partial in 150–500 Hz, where laptop speakers and phones carry
+    /// it, at every speed: the fundamental is held under them, or the closed throttle would be an 80 Hz hum.
+    /// </summary>
+    private static double Weight(int h, bool open) => (h, open) switch
+    {
+        (1, true) => 0.3,
+        (2, true) => 0.7,
+        ( <= 6, true) => 1.0,
+        (_, true) => 0.9 / h,
+        (1, false) => 0.3,
+        ( <= 5, false) => 0.55,
+        _ => 0.6 / (h * h) * 25,
+    };
 
     /// <summary>Wind of motion: filtered noise breathing slowly, two seconds.</summary>
     public static AudioClip Wind(string name)
