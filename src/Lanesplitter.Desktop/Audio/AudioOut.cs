@@ -5,7 +5,8 @@ namespace Lanesplitter.Desktop.Audio;
 
 /// <summary>
 /// <c>--audio-out FILE.wav</c> of <c>sim</c> and <c>replay</c>: the run's sound mixed on game time through the
-/// same feed and mixer as the device, written as 16-bit stereo WAV, with its length and peak in the summary.
+/// same feed and mixer as the device, written as 16-bit stereo WAV at 48 kHz (what a device at the usual rate
+/// plays: the stream opens at the device's own rate), with its rate, length and peak in the summary.
 /// </summary>
 internal sealed class AudioOut : ISimFigures
 {
@@ -24,7 +25,7 @@ internal sealed class AudioOut : ISimFigures
     {
         try
         {
-            return new AudioOut(path, new MixdownAudioBackend(File.Create(path)));
+            return new AudioOut(path, new MixdownAudioBackend(File.Create(path), sampleRate: DeviceRate.Usual));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -36,6 +37,7 @@ internal sealed class AudioOut : ISimFigures
     public void AddSimFigures(SimReport report)
     {
         report.Add("audio out", _path);
+        report.Add("audio rate Hz", Backend.SampleRate);
         report.Add("audio s", Math.Round(Backend.FramesMixed / (double)Backend.SampleRate, 3));
         report.Add("audio peak dBFS", Backend.Peak > 0 ? Math.Round(20 * Math.Log10(Backend.Peak), 1) : double.NegativeInfinity);
     }

@@ -17,8 +17,8 @@ namespace Lanesplitter.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    /// <summary>Output rate of the stream.</summary>
-    public const int SampleRate = AudioMixer.DefaultSampleRate;
+    /// <summary>Longest wait for the sound server to say its device's rate.</summary>
+    public static readonly TimeSpan RateQueryTimeout = TimeSpan.FromSeconds(1);
 
     /// <summary>Seconds between attempts to open a device that could not be opened, doubling up to <see cref="MaxRetrySeconds"/>.</summary>
     public const double FirstRetrySeconds = 2, MaxRetrySeconds = 30;
@@ -32,7 +32,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // raylib's stream callback carries no user data; there is one audio device per process, so one feed.
     private static AudioMixFeed? _playing;
 
-    private readonly AudioMixFeed _feed = new(SampleRate);
+    // Replaced by one at the device's own rate when the device opens; the game thread publishes to whichever is here.
+    private volatile AudioMixFeed _feed = new(DeviceRate.Usual);
     private readonly object _deviceLock = new();
     private readonly ManualResetEventSlim _stopping = new();
     private AudioStream _stream;
@@ -46,6 +47,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool _disposed;
 
     public bool IsAudible => _audible;
+
+    /// <summary>The stream's rate: the device's own, so the sound library converts nothing (known once it opens).</summary>
+    public int SampleRate => _feed.Mixer.SampleRate;
 
     /// <summary>Why there is no sound, or null while there is (or before the first attempt).</summary>
     public string? SilentReason => _audible ? null : _silentReason;
@@ -75,6 +79,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 }
                 AudioThreadTuning.BeforeOpen();
+                int rate = DeviceRate.Query(RateQueryTimeout) ?? DeviceRate.Usual;
+                if (rate != _feed.Mixer.SampleRate) _feed = new AudioMixFeed(rate);
                 Raylib.InitAudioDevice();
                 RaylibLog.Configure(_verbose);
                 _deviceOpen = Raylib.IsAudioDeviceReady();
@@ -83,7 +89,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                     Silence("no audio device is ready");
                     return false;
                 }
-                _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+                _stream = Raylib.LoadAudioStream((uint)rate, 32, 2);
                 if (!Raylib.IsAudioStreamValid(_stream))
                 {
                     Silence("the audio stream could not be opened");

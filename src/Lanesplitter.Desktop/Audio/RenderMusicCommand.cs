@@ -63,7 +63,7 @@ internal static class RenderMusicCommand
         try
         {
             using var file = File.Create(path);
-            WavFile.Write(file, samples, 2, AudioMixer.DefaultSampleRate);
+            WavFile.Write(file, samples, 2, DeviceRate.Usual);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -88,7 +88,7 @@ internal static class RenderMusicCommand
     /// </summary>
     public static float[] Render(AudioClip clip, double seconds, out float peak, string? dataDirectory = null)
     {
-        var backend = new MixdownAudioBackend(keepInMemory: true);
+        var backend = new MixdownAudioBackend(keepInMemory: true, sampleRate: DeviceRate.Usual);
         using (var launch = new Launch(new LaunchOptions { AudioBackend = backend, DataDirectory = dataDirectory }))
         {
             launch.Enter();

@@ -180,7 +180,7 @@ public sealed class GameCommandLine
 
     private static Option<string?> AudioOutOption()
     {
-        var option = new Option<string?>("--audio-out") { Description = "Write the run's mixed sound to FILE.wav.", HelpName = "FILE.wav" };
+        var option = new Option<string?>("--audio-out") { Description = "Write the run's mixed sound to FILE.wav (48 kHz stereo, as a 48 kHz device plays it).", HelpName = "FILE.wav" };
         option.Validators.Add(r =>
         {
             if (!StartOptionSet.TryGet(r, out string? path)) return;

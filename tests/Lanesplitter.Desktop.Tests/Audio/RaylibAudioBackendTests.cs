@@ -21,8 +21,12 @@ public sealed class RaylibAudioBackendTests
     [Fact]
     public void A_played_tone_reaches_the_device_and_comes_back_from_its_monitor()
     {
-        // Counted before our own stream joins the sink: other programs playing there (another game on this machine)
-        // mix into the monitor, which then says nothing about our output.
+        // A sound server of the test's own, with one null sink, where one is installed: other programs on the
+        // machine (another game, another developer's server) then neither play into what is recorded nor take
+        // the default device away. Without one, the machine's server is used as it is.
+        using var server = PrivateSoundServer.Start(_output);
+        // Counted before our own stream joins the sink: other programs playing there mix into the monitor, which
+        // then says nothing about our output.
         int others = OtherStreams();
         using var backend = new RaylibAudioBackend();
         if (!backend.Open())
@@ -30,11 +34,13 @@ public sealed class RaylibAudioBackendTests
             _output.WriteLine($"no audio device ({backend.SilentReason}); nothing to check");
             return;
         }
-        const int rate = RaylibAudioBackend.SampleRate;
+        int rate = backend.SampleRate;
+        // A whole number of cycles in each 1000-frame piece the level is read from.
+        float hz = rate / 100f;
         var tone = new float[rate];
-        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 441f * i / rate);
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * hz * i / rate);
 
-        using var recorder = Recorder.Start();
+        using var recorder = Recorder.Start(rate);
         using var launch = new Launch(new LaunchOptions { AudioBackend = backend });
         var host = new HeadlessHost(launch, 1f / 60);
         var source = new GameObject("speaker").AddComponent<AudioSource>(s => { s.Clip = new AudioClip("a", tone, 1, rate); s.Loop = true; });
@@ -51,7 +57,7 @@ public sealed class RaylibAudioBackendTests
         }
         double seconds = clock.Elapsed.TotalSeconds;
         double taken = backend.FramesRendered / (double)rate;
-        _output.WriteLine($"{frames} frames in {seconds:0.00} s; the device took {taken:0.00} s of sound; peak {backend.LastPeak:0.000}");
+        _output.WriteLine($"{frames} frames in {seconds:0.00} s; the device took {taken:0.00} s of sound at {rate} Hz; peak {backend.LastPeak:0.000}");
         Assert.True(taken >= 0.5, "the device took no sound");
         // Paced playback: a real device takes no more than real time's worth, plus what it buffers ahead.
         Assert.True(taken <= seconds * 1.3 + 0.2, $"the device took {taken:0.00} s of sound in {seconds:0.00} s: not paced");
@@ -75,9 +81,6 @@ public sealed class RaylibAudioBackendTests
             _output.WriteLine("the monitor gave too little to judge; the recording check is skipped");
             return;
         }
-        // The strongest frequency of the left channel over the whole recording, and the tone's level there. A dropout
-        // under load cuts the tone into pieces but leaves its pitch where it is, which counting zero crossings could
-        // not tell apart; and reading the level at the tone's own frequency leaves out anything else the sink plays.
         var left = new float[recorded.Length / 2];
         for (int i = 0; i < left.Length; i++) left[i] = recorded[2 * i];
         // From just after the tone came in (the device may take a moment to start) to the end.
@@ -91,16 +94,25 @@ public sealed class RaylibAudioBackendTests
         }
         var steady = left.AsSpan(Math.Min(left.Length - rate / 8, from + rate / 50)).ToArray();
         double strongest = StrongestFrequency(steady, rate, 100, 2000);
-        double level = Amplitude(steady, rate, strongest);
-        _output.WriteLine($"monitor: strongest {strongest:0.0} Hz at amplitude {level:0.000}");
-        Assert.InRange(strongest, 436, 446);
-        // The device plays the mix at the level it was made (the tone's 0.4), not 3 dB down; a dropout or two may
-        // take a little off.
-        Assert.InRange(level, 0.33, 0.43);
+        double level = SteadyLevel(steady, rate, hz, 1000);
+        _output.WriteLine($"monitor: strongest {strongest:0.0} Hz; the tone's level {level:0.000} (median of its 1000-frame pieces)");
+        Assert.InRange(strongest, hz * 0.99, hz * 1.01);
+        // The device plays the mix at the level it was made (the tone's 0.4), not 3 dB down (0.28). Read as the
+        // median of short pieces, a dropout or a lost stretch of the recording under load costs only the pieces it falls in.
+        Assert.InRange(level, 0.37, 0.43);
+    }
+
+    /// <summary>The tone's amplitude at <paramref name="hz"/>: the median over pieces of <paramref name="piece"/> frames.</summary>
+    private static double SteadyLevel(float[] x, int rate, double hz, int piece)
+    {
+        var levels = new List<double>();
+        for (int a = 0; a + piece <= x.Length; a += piece) levels.Add(Amplitude(x.AsSpan(a, piece), rate, hz));
+        levels.Sort();
+        return levels.Count == 0 ? 0 : levels[levels.Count / 2];
     }
 
     /// <summary>Amplitude of the sine at <paramref name="hz"/> in <paramref name="x"/> (Goertzel: 2|X|/N).</summary>
-    private static double Amplitude(float[] x, int rate, double hz)
+    private static double Amplitude(ReadOnlySpan<float> x, int rate, double hz)
     {
         double w = 2 * Math.Cos(2 * Math.PI * hz / rate), s1 = 0, s2 = 0;
         foreach (float v in x)
@@ -113,23 +125,27 @@ public sealed class RaylibAudioBackendTests
     }
 
     [Fact]
-    public void The_pitch_measure_holds_through_dropouts()
+    public void The_pitch_and_level_measures_hold_through_dropouts()
     {
         // What a busy machine makes of the tone: pieces of 50 to 200 ms, each followed by a silence of up to 20 ms
         // (the output ran dry) or by up to 20 ms lost (the recorder fell behind). Counting zero crossings moves
         // by 20 Hz with this damage (and read 481 to 493 Hz on a loaded machine); the spectrum's peak over the whole
-        // recording stays within a few hertz of the tone.
-        const int rate = RaylibAudioBackend.SampleRate;
+        // recording stays within a few hertz of the tone. Its level over the whole recording falls by a quarter
+        // (0.307 on a loaded machine for a tone of 0.4); the median of short pieces keeps it.
+        const int rate = 48000;
+        const float hz = rate / 100f;
         var random = new Random(7);
         var damaged = new List<float>();
         for (int i = 0; damaged.Count < 2 * rate;)
         {
             int keep = random.Next(rate / 20, rate / 5);
-            for (int k = 0; k < keep; k++, i++) damaged.Add(0.5f * MathF.Sin(2 * MathF.PI * 441f * i / rate));
+            for (int k = 0; k < keep; k++, i++) damaged.Add(0.4f * MathF.Sin(2 * MathF.PI * hz * i / rate));
             if (random.Next(2) == 0) damaged.AddRange(new float[random.Next(1, rate / 50)]);
             else i += random.Next(1, rate / 50);
         }
-        Assert.InRange(StrongestFrequency(damaged.ToArray(), rate, 100, 2000), 436, 446);
+        var x = damaged.ToArray();
+        Assert.InRange(StrongestFrequency(x, rate, 100, 2000), hz - 5, hz + 5);
+        Assert.InRange(SteadyLevel(x, rate, hz, 1000), 0.38, 0.41);
     }
 
     /// <summary>Frequency in [lo, hi] Hz with the most energy: a Goertzel scan in 2 Hz steps, then 0.25 Hz round the best.</summary>
@@ -188,11 +204,11 @@ public sealed class RaylibAudioBackendTests
             _pump = process.StandardOutput.BaseStream.CopyToAsync(_data);
         }
 
-        public static Recorder? Start()
+        public static Recorder? Start(int rate)
         {
             try
             {
-                var info = new ProcessStartInfo("parec", $"--device=@DEFAULT_MONITOR@ --raw --format=float32le --channels=2 --rate={RaylibAudioBackend.SampleRate} --latency-msec=20")
+                var info = new ProcessStartInfo("parec", $"--device=@DEFAULT_MONITOR@ --raw --format=float32le --channels=2 --rate={rate} --latency-msec=20")
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,

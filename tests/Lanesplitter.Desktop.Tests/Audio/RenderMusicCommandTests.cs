@@ -5,17 +5,20 @@ namespace Lanesplitter.Desktop.Tests.Audio;
 
 public sealed class RenderMusicCommandTests
 {
+    /// <summary>The rate both write at: a 48 kHz device's.</summary>
+    private const int Rate = 48000;
+
     private static float[] ReadWav(string path)
     {
         using var file = File.OpenRead(path);
         var (samples, channels, rate) = WavFile.Read(file);
-        Assert.Equal((2, AudioMixer.DefaultSampleRate), (channels, rate));
+        Assert.Equal((2, Rate), (channels, rate));
         return samples;
     }
 
     private static double RmsDb(float[] s, double from, double to)
     {
-        int a = 2 * (int)(from * AudioMixer.DefaultSampleRate), b = Math.Min(s.Length, 2 * (int)(to * AudioMixer.DefaultSampleRate));
+        int a = 2 * (int)(from * Rate), b = Math.Min(s.Length, 2 * (int)(to * Rate));
         double sum = 0;
         for (int i = a; i < b; i++) sum += s[i] * s[i];
         return 10 * Math.Log10(sum / (b - a));
@@ -31,7 +34,7 @@ public sealed class RenderMusicCommandTests
             var output = new StringWriter();
             Assert.Equal(0, RenderMusicCommand.Run(path, 6, "theme", output, TextWriter.Null));
             var rendered = ReadWav(path);
-            Assert.Equal(6.0, rendered.Length / 2.0 / AudioMixer.DefaultSampleRate, 2);
+            Assert.Equal(6.0, rendered.Length / 2.0 / Rate, 2);
             float peak = 0;
             foreach (float s in rendered) peak = MathF.Max(peak, MathF.Abs(s));
             Assert.InRange(peak, 0.1f, SoftLimiter.Ceiling);

@@ -210,7 +210,8 @@ public sealed class GameCommandLineTests
             Assert.Equal(2.0, doc.RootElement.GetProperty("audio s").GetDouble(), 2);
             using var file = File.OpenRead(path);
             var (samples, channels, rate) = Engine.Audio.WavFile.Read(file);
-            Assert.Equal((2, 44100, 2 * 44100 * 2), (channels, rate, samples.Length));
+            Assert.Equal((2, 48000, 2 * 48000 * 2), (channels, rate, samples.Length));
+            Assert.Equal(48000, doc.RootElement.GetProperty("audio rate Hz").GetInt32());
 
             var error = new StringWriter();
             Assert.Equal(ExitCodes.Failure, new GameCommandLine().Run(new[] { "sim", "--seconds", "1", "--audio-out", "/proc/none/x.wav" }, new StringWriter(), error));
