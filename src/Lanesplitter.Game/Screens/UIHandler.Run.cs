@@ -43,17 +43,18 @@ public partial class UIHandler
 
     public void PauseGame()
     {
-        if (GameManager._mode == GameMode.help) return;
+        // The tutorial pauses too: its pause page is the way out of it, until it has ended.
+        if (GameManager._mode == GameMode.help ? !TutorialExit.TutorialSkip.InTutorial() : TutorialExit.TutorialSkip.TutorialEnded()) return;
         GameManager.isPause = true;
         ShowPage(RunPage.Pause);
     }
 
-    /// <summary>The pause button is hidden in the tutorial and refuses taps in a race.</summary>
+    /// <summary>The pause button refuses taps in a race; in the tutorial it shows only while the tutorial can be left.</summary>
     public void ConfigurePauseButton(GameMode mode)
     {
         if (pauseButton == null) return;
         if (mode == GameMode.multiplay) pauseButton.Interactable = false;
-        pauseButton.GameObject.SetActive(mode != GameMode.help);
+        pauseButton.GameObject.SetActive(mode != GameMode.help || TutorialExit.TutorialSkip.InTutorial());
     }
 
     public void ResumeGame()

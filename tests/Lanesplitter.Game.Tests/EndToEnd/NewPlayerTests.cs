@@ -90,7 +90,8 @@ public sealed class NewPlayerTests
         player.WaitFor(() => player.Scene == GameScenes.Run, 2, "the run scene");
         Assert.Equal(GameMode.help, GameManager._mode);
         player.Wait(0.1);
-        Assert.False(player.Find("Canvas/HudPage/Pause")!.ActiveInHierarchy);
+        // The pause button is the tutorial's way out (its pause page can skip it), until it ends.
+        Assert.True(player.Find("Canvas/HudPage/Pause")!.ActiveInHierarchy);
 
         PressPedalUnderItsNote(player, "TOUCH TO ACCELERATE", "accelerate", "AccelerateHint");
         PressPedalUnderItsNote(player, "TOUCH TO BRAKE", "brake", "BrakeHint");
@@ -100,6 +101,10 @@ public sealed class NewPlayerTests
         player.WaitFor(() => player.Find(HelpLayer + "/HelpFinishPopup")!.ActiveInHierarchy, 8, "the finish popup");
         Assert.Equal(1, player.StoredInt(GameEnums.helpShowed));
         Assert.True(GameManager.isPause);
+        player.Wait(0.1);
+        Assert.False(player.Find("Canvas/HudPage/Pause")!.ActiveInHierarchy);
+        player.PressKey(Key.Escape);
+        Assert.False(player.Find("Canvas/PausePage")!.ActiveInHierarchy);
         player.Tap(HelpLayer + "/HelpFinishPopup/Panel/Menu");
         player.WaitFor(() => player.Scene == GameScenes.Menu, 2, "the menu");
         player.WaitFor(() => player.Reachable(player.Control("MenuCanvas/TutorialDonePage/Card/Play")), 2, "the page after the tutorial");

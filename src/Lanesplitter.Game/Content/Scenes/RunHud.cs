@@ -294,7 +294,17 @@ public sealed class RunHud
 
         _ui.TextButton(panel, "Options", "OPTIONS", Anchors.Bottom, new Vector2(0, 136), new Vector2(220, 60), new Color(0.3f, 0.34f, 0.42f, 1f), options);
         _ui.TextButton(panel, "Resume", "RESUME", Anchors.Bottom, new Vector2(-135, 40), new Vector2(240, 76), new Color(0.2f, 0.62f, 0.3f, 1f), resume, InputAction.Pause);
-        _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(135, 40), new Vector2(240, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        var menu = _ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(135, 40), new Vector2(240, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        TutorialExit.TutorialSkip skip = null!;
+        var skipButton = _ui.TextButton(panel, "SkipTutorial", "SKIP TUTORIAL", Anchors.Bottom, new Vector2(150, 40), new Vector2(280, 76),
+            new Color(0.3f, 0.34f, 0.42f, 1f), () => skip.Skip(), InputAction.Confirm);
+        skipButton.GameObject.SetActive(false);
+        skip = Root.AddComponent<TutorialExit.TutorialSkip>(t =>
+        {
+            t.skipButton = skipButton;
+            t.menuButton = menu;
+            t.pauseButton = Root.Transform.Find("HudPage/Pause")!.GameObject.GetComponent<Button>();
+        });
     }
 
     private Dropdown Selector(GameObject parent, string name, Vector2 position, params string[] options)
