@@ -170,6 +170,8 @@ public sealed class Launch : IDisposable
         // A new scene starts its physics steps in phase with its first frame, however the last scene left them.
         if (Scenes.LoadCount != loads) _accumulator = 0;
         probe?.Charge("Scenes.EndOfFrame");
+        // A save the disk refused is tried again every few seconds until it lands.
+        if (Settings.HasPendingWrite) Settings.RetryPendingWrite(Clock.UtcNow);
         Time.EndFrame();
     }
 
@@ -181,6 +183,8 @@ public sealed class Launch : IDisposable
         var disposing = Disposing;
         Disposing = null;
         disposing?.Invoke();
+        // The last chance for a save the disk refused.
+        Settings.RetryPendingWrite();
         Audio.Dispose();
         Physics.Dispose();
         Log.Dispose();

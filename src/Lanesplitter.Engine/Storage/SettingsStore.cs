@@ -17,8 +17,13 @@ namespace Lanesplitter.Engine.Storage;
 /// values that cannot be read (a wrong type, a number too large, a value outside its declared range), loses only
 /// those: each is logged by key and reads as its default, and the file as it was is copied to
 /// <c>settings.json.corrupt-N</c>. A file of a newer format version is read for the sections this version knows;
-/// the rest is written back untouched. The store never throws at the game: a failed write keeps the value in
-/// memory, says so once (stderr and log), shows in <see cref="SaveProblem"/>, and later writes keep trying. With the
+/// the rest is written back untouched, and an older one is upgraded step by step as it is read. A value JSON cannot
+/// read (text that is not UTF-8 or holds a lone surrogate, NaN, Infinity) is a bad value like any other; a key given
+/// twice keeps its last readable value and says which. At most <see cref="KeptCopies"/> copies set aside are kept,
+/// <see cref="KeptCopiesBytes"/> in all, the oldest going first. The store never throws at the game: a failed write
+/// keeps the value in memory, says so once (stderr and log), shows in <see cref="SaveProblem"/>, and stays pending:
+/// it is tried again with the next change, every <see cref="RetrySeconds"/> seconds (<see cref="RetryPendingWrite(DateTime)"/>)
+/// and when the launch closes, until it lands. With the
 /// launch's <see cref="DataFolderLock"/> the folder has one writer: temporary files have names of their own and
 /// the owner removes leftovers at opening; a store whose folder another game holds reads it and never writes.
 /// </remarks>
@@ -29,7 +34,21 @@ public sealed class SettingsStore
 
     /// <summary>Format version written into the file; a newer one is read for what this version knows. When the layout
     /// changes, this goes up and <see cref="Parse"/> learns to read the old layout too.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>What a file of version 2 or later says it is, under <c>"game"</c>.</summary>
+    public const string GameName = "Lanesplitter";
+
+    /// <summary>Copies of broken files kept beside the store at most; the oldest go first.</summary>
+    public const int KeptCopies = 5;
+
+    /// <summary>Bytes all kept copies may take together; a file larger than this is not copied.</summary>
+    public const long KeptCopiesBytes = 8L * 1024 * 1024;
+
+    /// <summary>Seconds between two tries of a write that did not land.</summary>
+    public const double RetrySeconds = 3;
+
+    private const string CopyInfix = ".corrupt-";
 
     private const string IntsSection = "ints", StringsSection = "strings", BoolsSection = "boolArrays";
 
@@ -56,6 +75,13 @@ public sealed class SettingsStore
     // The file as read at opening, until a copy of it is kept aside because a value in it was dropped.
     private byte[]? _original;
     private bool _originalKept;
+    // The version of the file as read, so a newer file is written back as what it is.
+    private int _readVersion;
+    // A write failed and the disk may take it later.
+    private bool _pending;
+    private DateTime _nextRetry;
+    // Originals of the values the file holds but JSON cannot read, by their marker's number.
+    private readonly List<string> _unreadable = new();
 
     /// <summary>Opens the store of <paramref name="directory"/> (in memory when null).</summary>
     /// <param name="folderLock">The launch's claim on the folder. When given and another game holds the folder, the
@@ -89,6 +115,26 @@ public sealed class SettingsStore
     /// <summary>Why progress cannot be saved now (the last write failed, or another game owns the folder); null
     /// while writes succeed. Cleared by the next write that reaches the disk.</summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>Whether values changed since the last write that landed: a write failed and will be tried again.</summary>
+    public bool HasPendingWrite => _pending;
+
+    /// <summary>Tries a pending write again now (the launch does this when it closes).</summary>
+    public void RetryPendingWrite()
+    {
+        if (_pending) Save();
+    }
+
+    /// <summary>Tries a pending write again once <see cref="RetrySeconds"/> have passed since the last try; the
+    /// launch calls this every frame with its clock. Nothing to do costs nothing.</summary>
+    public void RetryPendingWrite(DateTime now)
+    {
+        if (!_pending) return;
+        if (_nextRetry == default) _nextRetry = now.AddSeconds(RetrySeconds);
+        if (now < _nextRetry) return;
+        _nextRetry = now.AddSeconds(RetrySeconds);
+        Save();
+    }
 
     /// <summary>Whether this store never writes: another game owns its folder.</summary>
     public bool IsReadOnly => _folderLock is { HeldElsewhere: true };
@@ -166,7 +212,11 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        if (_ints.TryGetValue(key, out var old) && old == value)
+        {
+            RetryPendingWrite();
+            return;
+        }
         Forget(key);
         _ints[key] = value;
         Save();
@@ -178,7 +228,11 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(value);
         value = WellFormed(value);
-        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        if (_strings.TryGetValue(key, out var old) && old == value)
+        {
+            RetryPendingWrite();
+            return;
+        }
         Forget(key);
         _strings[key] = value;
         Save();
@@ -197,7 +251,11 @@ public sealed class SettingsStore
     public void SetBoolArray(string key, bool[] values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        if (_bools.TryGetValue(key, out var old) && old.AsSpan().SequenceEqual(values)) return;
+        if (_bools.TryGetValue(key, out var old) && old.AsSpan().SequenceEqual(values))
+        {
+            RetryPendingWrite();
+            return;
+        }
         Forget(key);
         _bools[key] = (bool[])values.Clone();
         Save();
@@ -219,6 +277,7 @@ public sealed class SettingsStore
         _strings.Clear();
         _bools.Clear();
         _unknown.Clear();
+        _unreadable.Clear();
         var faults = Parse(System.Text.Encoding.UTF8.GetBytes(json));
         if (faults.Count > 0) throw new FormatException($"'{faults[0].Key}' {faults[0].Reason}");
     }
@@ -256,6 +315,7 @@ public sealed class SettingsStore
             _strings.Clear();
             _bools.Clear();
             _unknown.Clear();
+            _unreadable.Clear();
             SetAside($"is not a valid settings file ({e.Message})");
             return;
         }
@@ -270,50 +330,106 @@ public sealed class SettingsStore
     {
         var faults = new List<(string Key, string Reason)>();
         // An editor may have put a byte-order mark in front; the text is UTF-8 all the same.
-        var json = bytes.AsMemory();
+        ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        json = SettingsText.Mend(json, _unreadable);
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         if (!root.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out int version) || version < 1)
             throw new FormatException("it has no format version");
+        if (version >= 2 && root.TryGetProperty("game", out var game) && !(game.ValueKind == JsonValueKind.String && game.GetString() == GameName))
+            throw new FormatException($"it is not {GameName}'s ({Shown(game)})");
         if (version > FormatVersion)
             _log.Info($"Settings file {_path} is of format version {version}, newer than this game's {FormatVersion}; reading the values this version knows.");
+        _readVersion = version;
+        using var upgraded = version < FormatVersion ? JsonDocument.Parse(Upgrade(root, version)) : null;
+        if (upgraded != null) root = upgraded.RootElement;
 
         foreach (var member in root.EnumerateObject())
         {
             switch (member.Name)
             {
                 case "version":
+                case "game":
                     break;
                 case IntsSection:
-                    foreach (var p in Entries(member, faults))
-                    {
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) _ints[p.Name] = v;
-                        else faults.Add((p.Name, $"{Shown(p.Value)} is not a whole number from {int.MinValue} to {int.MaxValue}"));
-                    }
+                    ReadSection(member, _ints, faults, static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? (true, n) : (false, 0),
+                        $"is not a whole number from {int.MinValue} to {int.MaxValue}");
                     break;
                 case StringsSection:
-                    foreach (var p in Entries(member, faults))
-                    {
-                        if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
-                        else faults.Add((p.Name, $"{Shown(p.Value)} is not text"));
-                    }
+                    ReadSection(member, _strings, faults, v => v.ValueKind == JsonValueKind.String && v.GetString() is { } t && SettingsText.Unreadable(t, _unreadable) is null ? (true, t) : (false, ""),
+                        "is not text");
                     break;
                 case BoolsSection:
-                    foreach (var p in Entries(member, faults))
-                    {
-                        if (p.Value.ValueKind == JsonValueKind.String && DecodeBools(p.Value.GetString()!) is { } a) _bools[p.Name] = a;
-                        else faults.Add((p.Name, $"{Shown(p.Value)} is not a list of 0 and 1"));
-                    }
+                    ReadSection(member, _bools, faults, v => v.ValueKind == JsonValueKind.String && SettingsText.Unreadable(v.GetString()!, _unreadable) is null && DecodeBools(v.GetString()!) is { } a ? (true, a) : (false, Array.Empty<bool>()),
+                        "is not a list of 0 and 1");
                     break;
                 default:
+                    if (HoldsUnreadable(member.Value)) faults.Add((member.Name, "holds a value that cannot be read; it is written back as it is read"));
                     _unknown.Add(new(member.Name, member.Value.Clone()));
                     break;
             }
         }
         return faults;
     }
+
+    /// <summary>Reads one section of named values. A key given more than once keeps its last readable value.</summary>
+    private void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, List<(string Key, string Reason)> faults, Func<JsonElement, (bool Ok, T Value)> read, string notOfType)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        Dictionary<string, int>? given = null;
+        foreach (var p in Entries(section, faults))
+        {
+            if (SettingsText.Unreadable(p.Name, _unreadable) is { } name)
+            {
+                faults.Add((name, "is not a key that can be read"));
+                continue;
+            }
+            if (!seen.Add(p.Name))
+            {
+                given ??= new Dictionary<string, int>(StringComparer.Ordinal);
+                given[p.Name] = given.GetValueOrDefault(p.Name, 1) + 1;
+            }
+            var (ok, value) = read(p.Value);
+            if (ok) into[p.Name] = value;
+            else if (p.Value.ValueKind == JsonValueKind.String && SettingsText.Unreadable(p.Value.GetString()!, _unreadable) is { } original)
+                faults.Add((p.Name, $"{original} cannot be read (text that is not UTF-8 or holds a lone surrogate, or a word that is not JSON)"));
+            else faults.Add((p.Name, $"{Shown(p.Value)} {notOfType}"));
+        }
+        if (given != null)
+            foreach (var (key, times) in given)
+                faults.Add((key, $"is given {times} times in '{section.Name}'"));
+    }
+
+    /// <summary>The document of an older version as the current one lays it out, one version step at a time; each
+    /// step keeps every member it does not change.</summary>
+    private static byte[] Upgrade(JsonElement root, int version)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var member in root.EnumerateObject())
+            {
+                if (member.Name is "version" or "game") continue;
+                member.WriteTo(w);
+            }
+            // 1 to 2: the file says whose it is, so a stray JSON file with a version is not taken for one.
+            if (version < 2) w.WriteString("game", GameName);
+            w.WriteNumber("version", FormatVersion);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private bool HoldsUnreadable(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => SettingsText.Unreadable(value.GetString()!, _unreadable) != null,
+        JsonValueKind.Object => value.EnumerateObject().Any(p => SettingsText.Unreadable(p.Name, _unreadable) != null || HoldsUnreadable(p.Value)),
+        JsonValueKind.Array => value.EnumerateArray().Any(HoldsUnreadable),
+        _ => false,
+    };
 
     private static IEnumerable<JsonProperty> Entries(JsonProperty section, List<(string Key, string Reason)> faults)
     {
@@ -322,9 +438,10 @@ public sealed class SettingsStore
         return Array.Empty<JsonProperty>();
     }
 
-    // Enough of a bad value to recognise it in the log.
-    private static string Shown(JsonElement value)
+    // Enough of a bad value to recognise it in the log: as the file holds it, also where JSON could not read it.
+    private string Shown(JsonElement value)
     {
+        if (value.ValueKind == JsonValueKind.String && SettingsText.Unreadable(value.GetString()!, _unreadable) is { } original) return original;
         string raw = value.GetRawText();
         return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
@@ -335,21 +452,38 @@ public sealed class SettingsStore
     {
         string kept = KeepOriginalAside();
         foreach (var (key, reason) in faults)
-            _log.Error($"Settings: '{key}' {reason}; it reads as its default{kept}.");
+            _log.Error($"Settings: '{key}' {reason}; {Now(key)}{kept}.");
     }
+
+    // What a key reads as after a fault: the value kept from another entry, or its default.
+    private string Now(string key)
+    {
+        if (_ints.TryGetValue(key, out int n)) return $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} is kept";
+        if (_strings.TryGetValue(key, out var t)) return $"\"{(t.Length <= 40 ? t : t[..40] + "...")}\" is kept";
+        if (_bools.TryGetValue(key, out var b)) return $"\"{EncodeBools(b.Length <= 40 ? b : b[..40])}\" is kept";
+        return HasUnknownSection(key) ? "it is kept as it is" : "it reads as its default";
+    }
+
+    private bool HasUnknownSection(string name) => _unknown.Exists(u => u.Key == name);
 
     private string KeepOriginalAside()
     {
         if (_originalKept || !MayWrite) return "";
         if (_original is null || _path is null) return "";
-        for (int n = 1; n < 1000; n++)
+        var original = _original;
+        _originalKept = true;
+        _original = null;
+        // The same file, found again at the next launch, is kept once.
+        foreach (var (copy, _) in Copies())
+            if (SameContent(copy, original)) return $" (the file as it was is kept as {copy})";
+        if (original.LongLength > KeptCopiesBytes) return $" (the file as it was, {original.LongLength / 1024} KB, is too large to keep a copy of)";
+        MakeRoomForCopy(original.LongLength, except: null);
+        for (int n = NextCopyNumber(); n < NextCopyNumber() + 1000; n++)
         {
-            string aside = $"{_path}.corrupt-{n}";
+            string aside = CopyPath(n);
             try
             {
-                using (var f = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) f.Write(_original);
-                _originalKept = true;
-                _original = null;
+                using (var f = new FileStream(aside, FileMode.CreateNew, FileAccess.Write)) f.Write(original);
                 return $" (the file as it was is kept as {aside})";
             }
             catch (IOException) when (File.Exists(aside))
@@ -357,10 +491,74 @@ public sealed class SettingsStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                TryDelete(aside);
                 return $" (the file as it was could not be kept: {e.Message})";
             }
         }
         return "";
+    }
+
+    private string CopyPath(int n) => _path + CopyInfix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The copies kept aside, oldest (lowest number) first.</summary>
+    private List<(string Path, int Number)> Copies()
+    {
+        var list = new List<(string, int)>();
+        try
+        {
+            if (_path is null || !System.IO.Directory.Exists(Directory)) return list;
+            string prefix = FileName + CopyInfix;
+            foreach (var file in System.IO.Directory.EnumerateFiles(Directory!, prefix + "*"))
+                if (int.TryParse(Path.GetFileName(file).AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                    list.Add((file, n));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        list.Sort(static (a, b) => a.Item2.CompareTo(b.Item2));
+        return list;
+    }
+
+    private int NextCopyNumber()
+    {
+        var copies = Copies();
+        return copies.Count == 0 ? 1 : copies[^1].Number + 1;
+    }
+
+    /// <summary>Removes the oldest copies until one more of <paramref name="bytes"/> fits the bounds, leaving
+    /// <paramref name="except"/> (the one just made).</summary>
+    private void MakeRoomForCopy(long bytes, string? except)
+    {
+        var copies = Copies().Where(c => c.Path != except).ToList();
+        long total = bytes;
+        foreach (var (copy, _) in copies) total += Length(copy);
+        int count = copies.Count + 1;
+        foreach (var (copy, _) in copies)
+        {
+            if (count <= KeptCopies && total <= KeptCopiesBytes) break;
+            total -= Length(copy);
+            count--;
+            TryDelete(copy);
+        }
+    }
+
+    private static long Length(string path)
+    {
+        try { return new FileInfo(path).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+    }
+
+    private static bool SameContent(string path, byte[] content)
+    {
+        try
+        {
+            if (new FileInfo(path).Length != content.LongLength) return false;
+            return File.ReadAllBytes(path).AsSpan().SequenceEqual(content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Moves an unreadable file out of the way, keeping it for inspection; without that, the store stays in memory
@@ -375,14 +573,16 @@ public sealed class SettingsStore
             _log.Error($"Settings file {_path} {reason}; starting from defaults, leaving the file as it is.");
             return;
         }
-        for (int n = 1; n < 1000; n++)
+        int first = NextCopyNumber();
+        for (int n = first; n < first + 1000; n++)
         {
-            string aside = $"{_path}.corrupt-{n}";
+            string aside = CopyPath(n);
             if (File.Exists(aside)) continue;
             try
             {
                 File.Move(_path!, aside);
                 _log.Error($"Settings file {_path} {reason}; kept as {aside}, starting from defaults.");
+                MakeRoomForCopy(0, except: aside);
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -404,12 +604,14 @@ public sealed class SettingsStore
             Failed(_diskDisabledReason!);
             return;
         }
+        _pending = false;
         if (_folderLock != null && !_folderLock.IsOwner)
         {
             // A folder held by another game stays theirs for this whole launch: writing later would put back this
             // launch's older values over theirs.
             if (_folderLock.HeldElsewhere || !_folderLock.TryClaim())
             {
+                _pending = !_folderLock.HeldElsewhere;
                 Failed(_folderLock.Problem!);
                 return;
             }
@@ -428,6 +630,7 @@ public sealed class SettingsStore
             }
             _files.Replace(temp, _path);
             WritesCompleted++;
+            _nextRetry = default;
             if (SaveProblem != null)
             {
                 _log.Info($"Settings are saved to {_path} again.");
@@ -437,6 +640,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
             TryDelete(temp);
+            _pending = true;
             Failed(SaveProblems.Describe(e, Directory!), e.Message);
         }
     }
@@ -486,7 +690,8 @@ public sealed class SettingsStore
     private void WriteDocument(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        w.WriteNumber("version", FormatVersion);
+        w.WriteNumber("version", Math.Max(FormatVersion, _readVersion));
+        w.WriteString("game", GameName);
         w.WriteStartObject(IntsSection);
         foreach (var (k, v) in Sorted(_ints)) w.WriteNumber(k, v);
         w.WriteEndObject();

@@ -86,14 +86,15 @@ public static class GameSettings
     /// <summary>Longest distance on the daily road of <see cref="DailyBestDate"/>, metres.</summary>
     public static readonly IntSetting DailyBestDistance = new("dailyBestDistance", 0, 0, int.MaxValue);
 
-    /// <summary>Every declaration above (checked together at launch).</summary>
+    /// <summary>Every value the game stores: the declarations above and the best score of each mode
+    /// (<see cref="Scoring.ScoreSettings"/>), checked together at launch.</summary>
     public static IReadOnlyList<Setting> All { get; } = new Setting[]
     {
         TotalCoins, CharactersBought, ProfileName, ProfilePic, MultiplayWins, ChallangesCompleted, InputFiledCount,
         HelpShowed, BestDistance, MusicVolume, EffectsVolume, SteerSensitivity, CameraShake, FovEffects, ColourSafeHud,
         ShowGhost, FullScreen, WindowWidth, WindowHeight, WindowX, WindowY, QualityLevel, FogOn, KeyBindings,
         DailyBestDate, DailyBestScore, DailyBestDistance,
-    };
+    }.Concat(Scoring.ScoreSettings.All).ToArray();
 
     /// <summary>At launch: drops stored values that do not fit their declarations, then applies the stored quality
     /// level and fog.</summary>

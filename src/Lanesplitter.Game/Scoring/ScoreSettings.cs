@@ -11,6 +11,9 @@ public static class ScoreSettings
         Best("bestScore_oneWayLoop"), Best("bestScore_twoWayLoop"), Best("bestScore_challenge"), Best("bestScore_multiplay"), Best("bestScore_help"),
     };
 
+    /// <summary>Every best-score declaration, one per mode (listed with the game's other settings).</summary>
+    public static IReadOnlyList<IntSetting> All => BestScores;
+
     /// <summary>The best score of <paramref name="mode"/>, whole points.</summary>
     public static IntSetting BestScore(GameMode mode) => (uint)mode < (uint)BestScores.Length ? BestScores[(int)mode] : BestScores[0];
 

@@ -76,4 +76,51 @@ public sealed class SaveFailureTests
         Assert.Equal(1, saved.GetInt("helpShowed"));
         Assert.Equal(80, saved.GetInt("_bestDistance"));
     }
+
+    [Theory]
+    [InlineData("the same value set again")]
+    [InlineData("a few seconds of frames")]
+    [InlineData("the launch closing")]
+    public void A_value_set_while_the_disk_is_full_is_written_once_there_is_room(string then)
+    {
+        using var folder = new TempFolder();
+        string dataDir = folder.File("data");
+        var files = new FailingFiles();
+        var launch = new Launch(new LaunchOptions { DataDirectory = dataDir, ErrorOutput = TextWriter.Null, SaveFiles = files });
+        var host = new Lanesplitter.Engine.Hosting.HeadlessHost(launch);
+        files.Failure = () => new IOException("No space left on device", 28);
+        launch.Settings.SetInt("totalCoins", 1213);
+        Assert.True(launch.Settings.HasPendingWrite);
+        host.RunSeconds(SettingsStore.RetrySeconds + 1);
+        Assert.Equal("the disk is full", launch.Settings.SaveProblem);
+
+        files.Failure = null;
+        switch (then)
+        {
+            case "the same value set again":
+                launch.Settings.SetInt("totalCoins", 1213);
+                break;
+            case "a few seconds of frames":
+                host.RunSeconds(SettingsStore.RetrySeconds + 0.1);
+                break;
+        }
+        if (then != "the launch closing") Assert.Null(launch.Settings.SaveProblem);
+        launch.Dispose();
+
+        using var reread = new Lanesplitter.Engine.Logging.GameLog(null, false);
+        Assert.Equal(1213, new SettingsStore(dataDir, reread).GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void While_the_disk_stays_full_a_pending_write_is_tried_only_every_few_seconds()
+    {
+        using var folder = new TempFolder();
+        var files = new FailingFiles();
+        int tries = 0;
+        files.Failure = () => { tries++; return new IOException("No space left on device", 28); };
+        using var launch = new Launch(new LaunchOptions { DataDirectory = folder.File("data"), ErrorOutput = TextWriter.Null, SaveFiles = files });
+        launch.Settings.SetInt("totalCoins", 5);
+        new Lanesplitter.Engine.Hosting.HeadlessHost(launch).RunSeconds(10 * SettingsStore.RetrySeconds);
+        Assert.InRange(tries, 10, 12);
+    }
 }

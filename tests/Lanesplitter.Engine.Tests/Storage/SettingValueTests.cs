@@ -31,7 +31,35 @@ public sealed class SettingValueTests
         { "\"vehicleBought\": \"1010\"", "\"vehicleBought\": {\"length\": -1}", "vehicleBought" },
         // A number kept as text.
         { ", \"_bestDistance\": 1234}, \"strings\": {", "}, \"strings\": {\"_bestDistance\": \"1234\", ", "_bestDistance" },
+        // Values JSON itself cannot read: they cost their key like any other bad value.
+        { "\"totalCoins\": 500", "\"totalCoins\": NaN", "totalCoins" },
+        { "\"totalCoins\": 500", "\"totalCoins\": Infinity", "totalCoins" },
+        { "\"_bestDistance\": 1234", "\"_bestDistance\": -Infinity", "_bestDistance" },
+        { "\"_bestDistance\": 1234", "\"_bestDistance\": 01234", "_bestDistance" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"A\\uD800na\"", "_ProfileName" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"\\uDC00\"", "_ProfileName" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"Ana\\uD83D\"", "_ProfileName" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"A<FF>na\"", "_ProfileName" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"An<C3>\"", "_ProfileName" },
+        { "\"_ProfileName\": \"Ana\"", "\"_ProfileName\": \"<ED><A0><80>\"", "_ProfileName" },
+        { "\"vehicleBought\": \"1010\"", "\"vehicleBought\": \"10<FE>10\"", "vehicleBought" },
     };
+
+    // The file's bytes: <XX> stands for one raw byte, so text that is not UTF-8 can be written.
+    private static byte[] Bytes(string content)
+    {
+        var bytes = new List<byte>();
+        for (int i = 0; i < content.Length; i++)
+        {
+            if (content[i] == '<' && i + 3 < content.Length && content[i + 3] == '>')
+            {
+                bytes.Add(Convert.ToByte(content.Substring(i + 1, 2), 16));
+                i += 3;
+            }
+            else bytes.AddRange(Encoding.UTF8.GetBytes(content[i].ToString()));
+        }
+        return bytes.ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(BadValues))]
@@ -40,14 +68,14 @@ public sealed class SettingValueTests
         using var folder = new TempFolder();
         string content = Good.Replace(good, bad);
         Assert.NotEqual(Good, content);
-        File.WriteAllText(folder.File(SettingsStore.FileName), content);
+        File.WriteAllBytes(folder.File(SettingsStore.FileName), Bytes(content));
         using var log = new GameLog(folder.Path, false);
 
         var store = new SettingsStore(folder.Path, log);
         store.Check(Declared);
 
         AssertValues(store, lost);
-        Assert.Equal(content, File.ReadAllText(folder.File(SettingsStore.FileName + ".corrupt-1")));
+        Assert.Equal(Bytes(content), File.ReadAllBytes(folder.File(SettingsStore.FileName + ".corrupt-1")));
         Assert.Equal(1, log.ErrorCount);
         Assert.Contains($"'{lost}'", File.ReadAllText(log.FilePath!));
 
@@ -131,5 +159,88 @@ public sealed class SettingValueTests
         Assert.Equal(lost == "_ProfileName" ? "" : "Ana", store.Get(Name));
         var bikes = store.Get(Bikes);
         Assert.Equal(lost == "vehicleBought" ? new bool[20] : new[] { true, false, true, false }, bikes);
+    }
+
+    [Theory]
+    [InlineData("\"totalCoins\": 500, \"totalCoins\": \"lots\"", 500, "'totalCoins' \"lots\" is not a whole number", "500 is kept")]
+    [InlineData("\"totalCoins\": \"lots\", \"totalCoins\": 700", 700, "'totalCoins' is given 2 times in 'ints'", "700 is kept")]
+    [InlineData("\"totalCoins\": 500, \"totalCoins\": 700, \"totalCoins\": 9", 9, "'totalCoins' is given 3 times in 'ints'", "9 is kept")]
+    [InlineData("\"totalCoins\": 500, \"totalCoins\": NaN", 500, "'totalCoins' NaN cannot be read", "500 is kept")]
+    public void A_key_given_twice_keeps_its_last_readable_value_and_the_log_says_which(string entries, int kept, string said, string keptSaid)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), """{"version": 1, "ints": {""" + entries + """, "helpShowed": 1}}""");
+        using var log = new GameLog(folder.Path, false);
+
+        var store = new SettingsStore(folder.Path, log);
+        store.Check(Declared);
+
+        Assert.Equal(kept, store.Get(Coins));
+        Assert.Equal(1, store.Get(Help));
+        string logged = File.ReadAllText(log.FilePath!);
+        Assert.Contains(said, logged);
+        Assert.Contains(keptSaid, logged);
+        Assert.DoesNotContain("'totalCoins' reads as its default", logged);
+    }
+
+    [Fact]
+    public void Copies_of_broken_files_are_bounded_in_number_and_size()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File(SettingsStore.FileName);
+        string Broken(int padding) => "{\"version\": 1, \"ints\": {\"totalCoins\": \"x\"}, \"padding\": \"" + new string('p', padding) + "\"}";
+
+        // The same broken file opened at five launches is copied once.
+        File.WriteAllText(file, Broken(500_000));
+        for (int launch = 0; launch < 5; launch++) new SettingsStore(folder.Path, new GameLog(null, false)).Check(Declared);
+        Assert.Single(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+
+        // Files broken each time otherwise: the newest few copies are kept.
+        for (int launch = 0; launch < 3 * SettingsStore.KeptCopies; launch++)
+        {
+            File.WriteAllText(file, launch % 2 == 0 ? Broken(1000 + launch) : "not json " + launch);
+            new SettingsStore(folder.Path, new GameLog(null, false)).Check(Declared);
+        }
+        var copies = Directory.GetFiles(folder.Path, "*.corrupt-*");
+        Assert.Equal(SettingsStore.KeptCopies, copies.Length);
+        Assert.Contains(copies, c => File.ReadAllText(c) == "not json " + (3 * SettingsStore.KeptCopies - 2));
+        Assert.DoesNotContain(copies, c => File.ReadAllText(c) == "not json 1");
+
+        // A file larger than all copies may be is not copied; what is kept stays in bounds.
+        File.WriteAllText(file, Broken((int)SettingsStore.KeptCopiesBytes + 10));
+        using var log = new GameLog(folder.Path, false);
+        new SettingsStore(folder.Path, log).Check(Declared);
+        Assert.Contains("too large to keep a copy of", File.ReadAllText(log.FilePath!));
+        copies = Directory.GetFiles(folder.Path, "*.corrupt-*");
+        Assert.True(copies.Length <= SettingsStore.KeptCopies);
+        Assert.True(copies.Sum(c => new FileInfo(c).Length) <= SettingsStore.KeptCopiesBytes);
+    }
+
+    [Fact]
+    public void A_version_1_file_is_upgraded_with_every_value_and_nothing_set_aside()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), Good.Replace("}}", "}, \"ghosts\": {\"best\": 3}}"));
+        using var log = new GameLog(null, false);
+
+        var store = new SettingsStore(folder.Path, log);
+        store.Check(Declared);
+        AssertValues(store, lost: "");
+        store.Set(Coins, 501);
+
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder.File(SettingsStore.FileName)));
+        Assert.Equal(SettingsStore.FormatVersion, written.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(SettingsStore.GameName, written.RootElement.GetProperty("game").GetString());
+        Assert.Equal(3, written.RootElement.GetProperty("ghosts").GetProperty("best").GetInt32());
+        var again = new SettingsStore(folder.Path, log);
+        Assert.Equal(501, again.Get(Coins));
+        Assert.Equal("Ana", again.Get(Name));
+
+        // Another program's JSON is not taken for a settings file.
+        File.WriteAllText(folder.File(SettingsStore.FileName), """{"version": 2, "game": "Other", "ints": {"totalCoins": 5}}""");
+        Assert.Equal(0, new SettingsStore(folder.Path, log).Get(Coins));
+        Assert.Single(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 }

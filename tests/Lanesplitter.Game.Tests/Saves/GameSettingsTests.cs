@@ -61,7 +61,26 @@ public sealed class GameSettingsTests : IDisposable
         var keys = GameSettings.All.Select(s => s.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
         var fields = typeof(GameSettings).GetFields().Where(f => typeof(Setting).IsAssignableFrom(f.FieldType)).Select(f => f.GetValue(null));
-        Assert.Equal(fields.ToHashSet(), GameSettings.All.Cast<object?>().ToHashSet());
+        Assert.Equal(fields.Concat(Lanesplitter.Game.Scoring.ScoreSettings.All).ToHashSet(), GameSettings.All.Cast<object?>().ToHashSet());
+    }
+
+    [Fact]
+    public void Every_key_a_played_game_stores_is_declared()
+    {
+        foreach (var mode in new[] { "oneWayLoop", "twoWayLoop", "multiplay", "daily" })
+        {
+            var start = new GameStartOptions { Mode = mode, Autopilot = true, Date = mode == "daily" ? new DateOnly(2026, 12, 25) : null };
+            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = _dir, ErrorOutput = TextWriter.Null }, start);
+            Assert.True(GameBootstrap.Start(launch));
+            Engine.Hosting.SimRunner.Run(launch, 300, 1f / 60f, new Lanesplitter.Game.Autopilot.AutopilotDriver(launch).BeforeFrame);
+        }
+        var declared = GameSettings.All.Select(s => s.Key).ToHashSet();
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, SettingsStore.FileName)));
+        var stored = new List<string>();
+        foreach (var section in new[] { "ints", "strings", "boolArrays" })
+            stored.AddRange(file.RootElement.GetProperty(section).EnumerateObject().Select(p => p.Name));
+        Assert.Contains("bestScore_oneWayLoop", stored);
+        Assert.Equal("", string.Join(", ", stored.Where(key => !declared.Contains(key))));
     }
 
     private static T PauseControl<T>(string name) where T : Component =>

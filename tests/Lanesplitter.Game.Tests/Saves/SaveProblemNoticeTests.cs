@@ -1,6 +1,7 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.Storage;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
@@ -42,6 +43,25 @@ public sealed class SaveProblemNoticeTests : IDisposable
         host.RunFrames(2);
         Assert.Null(notice.Shown);
         Assert.Equal(501, launch.Settings.Get(GameSettings.TotalCoins));
+    }
+
+    [Fact]
+    public void A_save_refused_by_the_disk_lands_by_itself_once_there_is_room_and_the_notice_goes()
+    {
+        string blocked = Path.Combine(_dir, "data");
+        File.WriteAllText(blocked, "");
+        using var launch = Start(blocked, out var host);
+        host.RunFrames(3);
+        StoreManager.AddCoins(1213);
+        host.RunFrames(2);
+        Assert.NotNull(Notice().Shown);
+
+        // Room again, and nothing else changes: the coins are written within a few seconds all the same.
+        File.Delete(blocked);
+        host.RunSeconds(SettingsStore.RetrySeconds + 0.5);
+        Assert.Null(Notice().Shown);
+        using var reread = new Engine.Logging.GameLog(null, false);
+        Assert.Equal(1213, new SettingsStore(blocked, reread).Get(GameSettings.TotalCoins));
     }
 
     [Fact]
