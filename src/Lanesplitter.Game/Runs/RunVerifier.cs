@@ -105,6 +105,8 @@ public static class RunVerifier
         if (options.MaxFrames is { } most && recording.Frames.Count > most)
             return VerifyResult.Refused(VerifyRefusal.TooLarge, $"is too long: over {most.ToString(c)} frames");
         if (RecordingRules.FrameProblem(recording) is { } bad) return VerifyResult.Refused(VerifyRefusal.Unreadable, "is not a usable recording: " + bad);
+        foreach (var key in HeaderEntries)
+            if (recording[key] == null) return Tampered($"its header does not name the {key}");
         if (end.Frames != recording.Frames.Count)
             return Tampered($"its end counts {end.Frames.ToString(c)} frames, but it holds {recording.Frames.Count.ToString(c)}");
 
@@ -176,6 +178,10 @@ public static class RunVerifier
     /// <summary>A run of <paramref name="frames"/> frames has a checkpoint before each frame numbered a multiple of
     /// <see cref="RunRecorder.CheckpointFrames"/> (the first frame aside).</summary>
     private static long ExpectedCheckpoints(long frames) => frames <= 0 ? 0 : (frames - 1) / RunRecorder.CheckpointFrames;
+
+    /// <summary>Entries the run recorder writes into every header.</summary>
+    public static readonly IReadOnlyList<string> HeaderEntries =
+        ["seed", "dev", "scene", "mode", "date", "world", "bike", "challenge", "difficulty", "page", "wallStart", "settings", "build", "ui", ReplayCheck.HashKey];
 
     /// <summary>Entries the recorder writes into both the header and the end line.</summary>
     public static readonly IReadOnlyList<string> EndEntries = ["seed", "bike", "mode", "world", "date", "challenge", "difficulty", "dev", "wallStart"];

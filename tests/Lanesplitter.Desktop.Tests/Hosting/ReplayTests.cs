@@ -104,6 +104,9 @@ public sealed class ReplayTests : IDisposable
     [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 -9223372036854775808 1 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
     [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 9223372036854775808 1 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
     [InlineData("lanesplitter-input 1\nseed=1\nchallenge=999\nwallStart=638000000000000000\nframes\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 0 1 2 0 NaN 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nwallStart=638000000000000000\nframes\n0.016 0 1e30 2 0 0 0 0 0 -\n0.016 0 1 2 0 0 0 0 0 -\n", 2)]
+    [InlineData("lanesplitter-input 1\nseed=1\nseed=2\nwallStart=638000000000000000\nframes\n", 2)]
     public void A_damaged_recording_is_refused_with_a_message(string content, int exitCode)
     {
         string path = Path.Combine(_dir, "bad.rec");

@@ -157,6 +157,10 @@ public sealed class RunRecordingTests : IDisposable
     [InlineData("score", "does not replay")]
     [InlineData("input", "does not replay")]
     [InlineData("cut", "was cut short")]
+    [InlineData("mode", "has been altered: the header's mode 'oneWayLoop' is not the end's 'daily'")]
+    [InlineData("wallStart", "has been altered: the header's wallStart")]
+    [InlineData("checkpoint", "has been altered: it has a checkpoint at frame 99999")]
+    [InlineData("tilt", "has a tilt no device gives")]
     public void A_tampered_daily_recording_is_refused_with_one_line(string tamper, string reason)
     {
         string path = Path.Combine(_dir, "daily.rec");
@@ -181,6 +185,16 @@ public sealed class RunRecordingTests : IDisposable
                     }
                 break;
             case "cut": lines.RemoveAt(Line("end ")); break;
+            // Relabelled as another mode, moved to another day, a checkpoint moved where the ride never comes, a
+            // tilt no device gives.
+            case "mode": lines[Line("mode=")] = "mode=oneWayLoop"; break;
+            case "wallStart": lines[Line("wallStart=")] = "wallStart=" + (long.Parse(lines[Line("wallStart=")][10..]) - TimeSpan.TicksPerDay * 30); break;
+            case "checkpoint": lines[Line("c 300 ")] = lines[Line("c 300 ")].Replace("c 300 ", "c 99999 "); break;
+            case "tilt":
+                var t = lines[Line("frames") + 401].Split(' ');
+                t[5] = "NaN";
+                lines[Line("frames") + 401] = string.Join(' ', t);
+                break;
         }
         File.WriteAllLines(path, lines);
 
