@@ -16,6 +16,7 @@ public sealed class RecordedRun
     public required GameStartOptions Start { get; init; }
     public required SimReport Report { get; init; }
     public required ReplayCheck Check { get; init; }
+    public required HeadlessReplay Headless { get; init; }
 
     /// <summary>Reads and replays <paramref name="file"/>; on failure writes one line to <paramref name="error"/> and gives the exit code.</summary>
     /// <param name="afterFrame">Looks at the launch after each replayed frame, given the frame's index.</param>
@@ -44,7 +45,7 @@ public sealed class RecordedRun
             AfterFrame = afterFrame,
         }, out string? problem);
         if (replay == null) return Refuse(error, $"{file} {problem}", out exitCode);
-        return new RecordedRun { Recording = recording, Start = replay.Start, Report = replay.Report, Check = replay.Check };
+        return new RecordedRun { Recording = recording, Start = replay.Start, Report = replay.Report, Check = replay.Check, Headless = replay };
     }
 
     /// <summary>Reads <paramref name="file"/> as a recording; on failure writes one line and gives the exit code.</summary>

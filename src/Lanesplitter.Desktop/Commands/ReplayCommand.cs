@@ -19,6 +19,13 @@ public static class ReplayCommand
         report.Add("first unreached checkpoint", check.FirstUnreachedFrame?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
         report.Add("recorded build", run.Recording["build"] is { Length: > 0 } b ? (b == Game.Runs.RunRecorder.Build ? "this one" : b) : "unknown");
         report.Add("recorded end", check.Expected == null ? "none" : check.Expected == check.Actual ? "matched" : "differs");
+        // A run's recording is judged as verify judges it, from this same replay.
+        if (run.Recording[Game.Runs.ReplayCheck.HashKey] == Game.Runs.ReplayCheck.SceneHash)
+        {
+            var verdict = Game.Runs.RunVerifier.CheckRules(run.Recording, new Game.Runs.VerifierOptions { AllowDevelopment = true })
+                ?? Game.Runs.RunVerifier.Judge(run.Headless);
+            report.Add("verified", verdict.Verified ? "true" : verdict.Reason);
+        }
         output.Write(options.Json ? report.ToJson() + "\n" : report.ToText());
         return ExitCodes.Success;
     }

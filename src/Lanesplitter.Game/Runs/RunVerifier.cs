@@ -66,7 +66,7 @@ public static class RunVerifier
     public static VerifyResult Verify(InputLog.Recording recording, VerifierOptions? options = null)
     {
         options ??= new VerifierOptions();
-        if (Rules(recording, options) is { } refused) return refused;
+        if (CheckRules(recording, options) is { } refused) return refused;
 
         HeadlessReplay? replay;
         string? problem;
@@ -89,12 +89,14 @@ public static class RunVerifier
             return VerifyResult.Refused(VerifyRefusal.ReplayFailed, $"could not be replayed: {e.GetType().Name}: {OneLine(e.Message)}");
         }
         if (replay == null) return VerifyResult.Refused(VerifyRefusal.Unreadable, problem!);
-        return Judge(recording, replay);
+        return Judge(replay);
     }
 
-    /// <summary>The rules a run's recording keeps before it is worth replaying; null when it keeps them all.</summary>
-    private static VerifyResult? Rules(InputLog.Recording recording, VerifierOptions options)
+    /// <summary>The rules a run's recording keeps before it is worth replaying: the refusal, or null when it keeps
+    /// them all.</summary>
+    public static VerifyResult? CheckRules(InputLog.Recording recording, VerifierOptions? options = null)
     {
+        options ??= new VerifierOptions();
         var c = CultureInfo.InvariantCulture;
         if (recording[ReplayCheck.HashKey] != ReplayCheck.SceneHash || recording["scene"] != GameScenes.Run)
             return VerifyResult.Refused(VerifyRefusal.NotARun, "is not a run's recording (from the runs folder)");
@@ -186,9 +188,12 @@ public static class RunVerifier
     /// <summary>Entries the recorder writes into both the header and the end line.</summary>
     public static readonly IReadOnlyList<string> EndEntries = ["seed", "bike", "mode", "world", "date", "challenge", "difficulty", "dev", "wallStart"];
 
-    private static VerifyResult Judge(InputLog.Recording recording, HeadlessReplay replay)
+    /// <summary>What a replay of a run's recording that keeps the rules (<see cref="CheckRules"/>) proves: the
+    /// figures, or why it does not replay.</summary>
+    public static VerifyResult Judge(HeadlessReplay replay)
     {
         var c = CultureInfo.InvariantCulture;
+        var recording = replay.Recording;
         var check = replay.Check;
         var actual = check.Actual!.Value;
         string build = recording["build"] ?? "";

@@ -125,6 +125,7 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal(summary.RootElement.GetProperty("checkpoints").GetInt64(), summary.RootElement.GetProperty("checkpoints matched").GetInt64());
         Assert.Equal("none", summary.RootElement.GetProperty("first differing frame").GetString());
         Assert.Equal("matched", summary.RootElement.GetProperty("recorded end").GetString());
+        Assert.Equal("true", summary.RootElement.GetProperty("verified").GetString());
     }
 
     /// <summary>The bot's daily run of 2026-12-25, ridden once for the whole class: the lines of its recording,

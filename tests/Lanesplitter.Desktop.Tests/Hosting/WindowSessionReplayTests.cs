@@ -44,7 +44,7 @@ public sealed class WindowSessionReplayTests : IDisposable
             play = [.. play, "--mode", "oneWayLoop", "--autopilot"];
         }
 
-        using var server = await XServer.Start(_output);
+        using var server = await Input.XvfbServer.StartAsync(1280, 720, _output.WriteLine);
         if (server == null) return;
         string recording = Path.Combine(_dir, "session.rec");
         using (var game = StartGame(server.Display, play))
@@ -66,7 +66,7 @@ public sealed class WindowSessionReplayTests : IDisposable
             finally
             {
                 // SIGTERM ends the session as closing the window does: the frame finishes and the end is written.
-                if (!game.HasExited) _ = SendSignal(game.Id, 15);
+                if (!game.HasExited) _ = Input.XvfbServer.SendSignal(game.Id, 15);
                 if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
             }
             Assert.True(game.ExitCode == 0, $"the game ended with {game.ExitCode}: {game.StandardError.ReadToEnd()}");
@@ -85,7 +85,7 @@ public sealed class WindowSessionReplayTests : IDisposable
         if (session == "ride") Assert.True(root.GetProperty("distance m").GetInt32() > 0);
     }
 
-    private static Process StartGame(int display, string[] args)
+    private static Process StartGame(string display, string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -96,7 +96,7 @@ public sealed class WindowSessionReplayTests : IDisposable
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lanesplitter.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = $":{display}";
+        info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("LANESPLITTER_DATA_DIR");
         var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
@@ -126,11 +126,11 @@ public sealed class WindowSessionReplayTests : IDisposable
     }
 
     /// <summary>Runs xdotool against the test's display; without xdotool the session is played without hands.</summary>
-    private void XDo(int display, string command)
+    private void XDo(string display, string command)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in command.Split(' ')) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = $":{display}";
+        info.Environment["DISPLAY"] = display;
         try
         {
             using var p = Process.Start(info)!;
@@ -139,59 +139,6 @@ public sealed class WindowSessionReplayTests : IDisposable
         catch (System.ComponentModel.Win32Exception)
         {
             _output.WriteLine("no xdotool here; the session plays without input");
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int pid, int signal);
-
-    /// <summary>An Xvfb of the test's own, on a display it picked itself (-displayfd), stopped at the end.</summary>
-    private sealed class XServer : IDisposable
-    {
-        private readonly Process _process;
-
-        private XServer(Process process, int display)
-        {
-            _process = process;
-            Display = display;
-        }
-
-        public int Display { get; }
-
-        public static async Task<XServer?> Start(ITestOutputHelper output)
-        {
-            Process server;
-            try
-            {
-                server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1280x720x24")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                })!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                output.WriteLine("no Xvfb here; nothing to check");
-                return null;
-            }
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            var line = server.StandardOutput.ReadLineAsync();
-            if (await Task.WhenAny(line, Task.Delay(TimeSpan.FromSeconds(60))) != line || !int.TryParse(await line, out int display))
-            {
-                output.WriteLine("Xvfb did not start; nothing to check");
-                new XServer(server, 0).Dispose();
-                return null;
-            }
-            return new XServer(server, display);
-        }
-
-        public void Dispose()
-        {
-            // SIGTERM lets the server remove its lock file and socket.
-            if (!_process.HasExited) _ = SendSignal(_process.Id, 15);
-            if (!_process.WaitForExit(5000)) _process.Kill();
-            _process.Dispose();
         }
     }
 }
