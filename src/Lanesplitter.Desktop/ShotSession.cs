@@ -140,7 +140,7 @@ internal sealed class ShotSession
         {
             Raylib.UnloadRenderTexture(bareTarget);
             var reg = launch.Render.Registry;
-            _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.ShadowDraws} of them ground shadows, {renderer.InstancedDraws} instanced, {renderer.CulledCount} culled, {renderer.Particles} particles); quality level {launch.Render.Quality.CurrentLevelIndex}");
+            _out.WriteLine($"shot: {frames} frames at {width}x{height}, {reg.Renderers.Count} renderers, {reg.Lights.Count} lights, {renderer.DrawCalls} draws in the last frame ({renderer.ShadowDraws} of them ground shadows, {renderer.InstancedDraws} instanced, {renderer.CulledCount} culled, {renderer.CulledPieces} pieces of wide meshes culled, {renderer.Particles} particles); quality level {launch.Render.Quality.CurrentLevelIndex}");
             _out.WriteLine($"timed frames: {frameTimes.Count}" + (frames > WarmupFrames ? $" (after {WarmupFrames} warm-up frames)" : ""));
             _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0} (ground shadows: median {shadowTriangles.Median:0}, max {shadowTriangles.Max:0})");
             if (counters != null && opaqueSent.Count > 0)

@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frameSpots;
     private float _fogStart, _fogEnd;
     private Vector3 _camPos;
+    private ViewFrustum _frustum;
     private int _loadsSeen = -1, _framesSinceLoad;
     private const int PrewarmFrame = 10;
     private MeshRenderer[] _blend = new MeshRenderer[32];
@@ -87,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowTriangles { get; private set; }
     public int CulledCount { get; private set; }
 
+    /// <summary>Pieces of wide meshes left out of the last frame for lying outside the view.</summary>
+    public int CulledPieces { get; private set; }
+
     /// <summary>Ground shadows drawn in the last frame.</summary>
     public int ShadowDraws { get; private set; }
 
@@ -113,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         ShadowTriangles = 0;
         CulledCount = 0;
+        CulledPieces = 0;
         ShadowDraws = 0;
         InstancedDraws = 0;
         Draws.Clear();
@@ -146,8 +151,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < comps.Count; i++)
                     if (comps[i] is MeshRenderer { Mesh: { } mesh, IsDestroyed: false } mr)
                     {
-                        _meshes.Get(mesh);
-                        if (mr.FarMesh is { } farMesh) _meshes.Get(farMesh);
+                        _meshes.Warm(mesh);
+                        if (mr.FarMesh is { } farMesh) _meshes.Warm(farMesh);
                     }
             }
         }
@@ -164,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = Camera.Perspective(camera.FieldOfView, aspect, camera.Near, far);
         var viewProj = view * proj;
         var frustum = ViewFrustum.From(viewProj);
+        _frustum = frustum;
         var camPos = camera.Transform.Position;
         _camPos = camPos;
         var rot = camera.Transform.Rotation;
@@ -363,7 +369,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float alpha = OpaqueAlpha(r, shadow);
             bool mirrored = world.GetDeterminant() < 0;
             int copies = 0, spots = SpotsReaching(r, world);
-            for (int j = i + 1; j < _blendCount; j++)
+            // A mesh in pieces is culled piece by piece for each copy, so its copies are drawn one by one.
+            bool alone = GpuMeshCache.InPieces(_chosen[i]);
+            for (int j = i + 1; j < _blendCount && !alone; j++)
             {
                 if (_grouped[j] || _chosen[j] != _chosen[i] || _blend[j].Material != r.Material || OpaqueAlpha(_blend[j], shadow) != alpha) continue;
                 var other = _blend[j].WorldMatrix;
@@ -412,7 +420,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Draw(MeshRenderer r, Matrix4x4 world, DrawPass pass, float alpha)
     {
         var mat = r.Material;
-        var gpu = _meshes.Get(MeshFor(r, world, _camPos));
+        var mesh = MeshFor(r, world, _camPos);
+        var pieces = _meshes.PiecesOf(mesh);
         int spots = SpotsReaching(r, world);
         _lit.Use(pass, spots);
         _material.Shader = _lit.Shader;
@@ -423,12 +432,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A mirroring scale turns the winding inside out: cull the other side for that draw.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(CullFront);
-        Raylib.DrawMesh(gpu, _material, m);
+        if (pieces == null) DrawPiece(_meshes.Get(mesh), m, pass, rl, mat, alpha, mirrored, spots);
+        else
+        {
+            // A curved-world offset moves corners away from where the matrix puts them: those draw every piece.
+            var toMesh = Matrix4x4.Identity;
+            bool cull = mat.QOffset == Vector4.Zero && Matrix4x4.Invert(world, out toMesh);
+            var eye = Vector3.Transform(_camPos, toMesh);
+            bool bound = false;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                ref readonly var piece = ref pieces[i];
+                if (cull && (piece.SeenFromBehind(eye) || !_frustum.Intersects(Vector3.Transform(piece.Centre, world), WorldHalf(piece.Half, world))))
+                {
+                    CulledPieces++;
+                    continue;
+                }
+                if (!bound)
+                {
+                    DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, spots);
+                    // The program keeps the matrices and colour raylib just set: the other pieces only draw.
+                    Rlgl.EnableShader(_lit.Shader.Id);
+                    bound = true;
+                    continue;
+                }
+                Rlgl.EnableVertexArray(piece.Gpu.VaoId);
+                Rlgl.DrawVertexArrayElements(0, piece.Gpu.TriangleCount * 3, null);
+                DrawCalls++;
+                Triangles += piece.Gpu.TriangleCount;
+                Draws.Add(pass, piece.Gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
+            }
+            if (bound)
+            {
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableShader();
+            }
+        }
         if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    private void DrawPiece(Mesh gpu, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots)
+    {
+        Raylib.DrawMesh(gpu, _material, m);
         DrawCalls++;
         Triangles += gpu.TriangleCount;
         Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
     }
+
+    /// <summary>Half sizes along the world axes of a box of the given half sizes turned and scaled by <paramref name="world"/>.</summary>
+    private static Vector3 WorldHalf(Vector3 half, Matrix4x4 world) => new(
+        MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+        MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+        MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
 
     /// <summary>
     /// The frame's spot lights that can light any of <paramref name="r"/>, one bit each: its bounds within a light's
@@ -468,11 +523,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh!;
         if (r.FarMesh is not { } far) return mesh;
         // The nearest point of the mesh's box, turned and scaled into the world, to the camera.
-        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
-        var extent = new Vector3(
-            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
-            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
-            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        var extent = WorldHalf((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, world);
         var gap = Vector3.Max(Vector3.Abs(camPos - Vector3.Transform(mesh.BoundsCenter, world)) - extent, Vector3.Zero);
         return gap.LengthSquared() > r.FarDistance * r.FarDistance ? far : mesh;
     }
@@ -481,8 +532,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A curved-world offset moves corners far from where the matrix puts them: never cull those.
         if (qOffset != Vector4.Zero) return true;
-        var (centre, radius) = WorldSphere(mesh, world);
-        return frustum.Intersects(centre, radius);
+        return frustum.Intersects(Vector3.Transform(mesh.BoundsCenter, world), WorldHalf((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, world));
     }
 
     /// <summary>A sphere around the mesh where <paramref name="world"/> puts it (its largest scale for the radius).</summary>

@@ -27,6 +27,16 @@ internal struct ViewFrustum
         Side(_bottom, centre) >= -radius && Side(_top, centre) >= -radius &&
         Side(_near, centre) >= -radius && Side(_far, centre) >= -radius;
 
+    /// <summary>False only when the box (centre, half sizes along the world axes) lies wholly outside one plane.</summary>
+    public readonly bool Intersects(Vector3 centre, Vector3 half) =>
+        Reach(_left, centre, half) >= 0 && Reach(_right, centre, half) >= 0 &&
+        Reach(_bottom, centre, half) >= 0 && Reach(_top, centre, half) >= 0 &&
+        Reach(_near, centre, half) >= 0 && Reach(_far, centre, half) >= 0;
+
+    /// <summary>The signed distance of the box's corner furthest inside the plane.</summary>
+    private static float Reach(Vector4 p, Vector3 c, Vector3 h) =>
+        Side(p, c) + MathF.Abs(p.X) * h.X + MathF.Abs(p.Y) * h.Y + MathF.Abs(p.Z) * h.Z;
+
     private static float Side(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
 
     private static Vector4 Normalize(Vector4 p)

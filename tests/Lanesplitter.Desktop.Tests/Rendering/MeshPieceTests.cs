@@ -1,0 +1,73 @@
+using System.Numerics;
+using Lanesplitter.Desktop.Rendering;
+using Lanesplitter.Engine.Rendering;
+
+namespace Lanesplitter.Desktop.Tests.Rendering;
+
+public sealed class MeshPieceTests
+{
+    /// <summary>A merged chunk in miniature: a row of houses down each side of a road, 120 units long.</summary>
+    private static Mesh Street()
+    {
+        var b = new MeshBuilder("Street");
+        for (int i = 0; i < 6; i++)
+        {
+            b.AddBox(new Vector3(-30, 5, i * 20), new Vector3(8, 10, 8), Color.White);
+            b.AddBox(new Vector3(30, 5, i * 20), new Vector3(8, 10, 8), Color.White);
+        }
+        b.AddCylinder(new Vector3(0, 2, 50), 1f, 1f, 4f, 8, Color.White);
+        return b.Build();
+    }
+
+    [Fact]
+    public void Groups_hold_every_triangle_once_in_the_meshs_order_within_boxes_that_bound_them()
+    {
+        var mesh = Street();
+        var groups = MeshPiece.Group(mesh);
+        Assert.True(groups.Count > 4, $"{groups.Count} groups");
+        var seen = groups.SelectMany(g => g.Triangles).OrderBy(t => t).ToArray();
+        Assert.Equal(Enumerable.Range(0, mesh.TriangleCount), seen);
+        int lastFirst = -1;
+        foreach (var g in groups)
+        {
+            Assert.True(g.Triangles[0] > lastFirst, "groups come in the order of their first triangle");
+            lastFirst = g.Triangles[0];
+            for (int i = 1; i < g.Triangles.Length; i++) Assert.True(g.Triangles[i] > g.Triangles[i - 1]);
+            foreach (int t in g.Triangles)
+                for (int k = 0; k < 3; k++)
+                {
+                    var p = mesh.Positions[mesh.Indices[t * 3 + k]];
+                    Assert.True(p.X >= g.Min.X && p.Y >= g.Min.Y && p.Z >= g.Min.Z && p.X <= g.Max.X && p.Y <= g.Max.Y && p.Z <= g.Max.Z);
+                    if (g.Facing != MeshPiece.AnyWay) Assert.Equal(g.Facing, MeshPiece.FacingOf(mesh.Normals[mesh.Indices[t * 3 + k]]));
+                }
+        }
+        // The round post faces every way but along its axis: its sides stay together, never skipped from behind.
+        Assert.Contains(groups, g => g.Facing == MeshPiece.AnyWay);
+    }
+
+    [Theory]
+    // The +x faces of the left-hand houses (x from -34 to -26) face the road: seen from it, never from behind.
+    [InlineData(0, 0f, 2f, false)]
+    [InlineData(0, -40f, 2f, true)]
+    [InlineData(1, 0f, 2f, true)]
+    [InlineData(1, -40f, 2f, false)]
+    // Up-facing faces anywhere in the box are behind an eye only below the box; down-facing ones above it.
+    [InlineData(2, 0f, -1f, true)]
+    [InlineData(2, 0f, 2f, false)]
+    [InlineData(3, 0f, 11f, true)]
+    [InlineData(3, 0f, 2f, false)]
+    // An eye level with a face's plane is not behind it.
+    [InlineData(0, -26f, 2f, false)]
+    public void A_one_way_piece_is_skipped_only_from_behind_all_its_faces(int facing, float eyeX, float eyeY, bool behind)
+    {
+        var piece = new MeshPiece(default, new Vector3(-34, 0, -4), new Vector3(-26, 10, 4), facing);
+        Assert.Equal(behind, piece.SeenFromBehind(new Vector3(eyeX, eyeY, 0)));
+    }
+
+    [Fact]
+    public void A_piece_facing_every_way_is_never_skipped_for_its_facing()
+    {
+        var piece = new MeshPiece(default, new Vector3(-1, 0, -1), new Vector3(1, 4, 1), MeshPiece.AnyWay);
+        Assert.False(piece.SeenFromBehind(new Vector3(100, 100, 100)));
+    }
+}
