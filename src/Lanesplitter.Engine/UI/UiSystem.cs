@@ -25,6 +25,16 @@ public sealed class UiSystem
     private bool _orderDirty;
     private int _sequence;
 
+    // Presses made while a page switch is on its way, kept frame by frame and handed to the page that comes (see
+    // HoldPresses): a ring of the last few frames' presses, so holding allocates nothing.
+    private const int MostHeldFrames = 16;
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private readonly HeldPress[] _held = new HeldPress[MostHeldFrames];
+    private int _heldFirst, _heldCount;
+    private bool _heldDownWaitsForUp;
+    private long _passes;
+    private long _holdThroughPass = -1;
+
     internal UiSystem(Launch launch) => _launch = launch;
 
     /// <summary>Window width in pixels; the host keeps it current (1280 until told).</summary>
@@ -81,32 +91,117 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The topmost shown graphic that catches the pointer at <paramref name="point"/> (window pixels), as of the last layout.</summary>
+    /// <summary>The topmost shown graphic that catches the pointer at <paramref name="point"/> (window pixels), as of the last layout.
+    /// Graphics under a <see cref="CanvasGroup"/> that does not block the pointer let it through.</summary>
     public Graphic? HitTest(Vector2 point)
     {
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point) && (!g.IsClipped || g.Clip.Contains(point))) return g;
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ScreenRect.Contains(point) && (!g.IsClipped || g.Clip.Contains(point))
+                && !Gated(g.Transform, raycasts: true)) return g;
         }
         return null;
     }
+
+    /// <summary>
+    /// Keeps presses (keys, pad buttons, the pointer going down) back from now through the next pointer pass and hands
+    /// them out at the pass after it, in the order they came. The page controller asks for this when it switches page
+    /// at the next frame: a key pressed meanwhile is meant for the page that comes, which is not up yet. Releases
+    /// still go through at once, so a press already made ends where it began.
+    /// </summary>
+    public void HoldPresses() => _holdThroughPass = _passes + 1;
+
+    /// <summary>True while presses are being kept back for a page on its way.</summary>
+    public bool PressesHeld => _passes <= _holdThroughPass;
 
     /// <summary>The control a tap at <paramref name="point"/> would reach (interactable or not), or null.</summary>
     public Selectable? ControlAt(Vector2 point) => ControlOf(HitTest(point));
 
     internal void ProcessPointer()
     {
+        _passes++;
         Layout();
         var input = _launch.Input;
         // While a text field is edited, letters are text: bound keys press nothing, but held ones still let go.
         bool typing = FocusedField != null;
         if (typing) ProcessTyping(input);
-        ProcessBoundKeys(input, allowPress: !typing);
 
+        // Once presses are kept, later ones queue behind them, and the queue is handed out a frame's presses at a
+        // time, so each reaches the page it was made for even when the one before it switches page again.
+        bool queueing = PressesHeld || _heldCount > 0;
+        if (queueing) Keep(input, keys: !typing);
+        HeldPress next = default;
+        bool handOut = !PressesHeld && _heldCount > 0;
+        if (handOut)
+        {
+            next = _held[_heldFirst];
+            _heldFirst = (_heldFirst + 1) % MostHeldFrames;
+            _heldCount--;
+            // Its release, still to come, goes straight to the control the press reaches now.
+            if (next.PointerDown && !next.PointerUp) _heldDownWaitsForUp = false;
+        }
+        ProcessBoundKeys(input, allowPress: !typing, queueing, in next);
+
+        if (handOut)
+        {
+            if (next.PointerDown) PointerDown(next.DownAt);
+            if (next.PointerUp) PointerUp(next.UpAt);
+        }
+        if (queueing) return;
         var pos = input.PointerPosition;
         if (input.PointerWentDown) PointerDown(pos);
         if (input.PointerWentUp) PointerUp(pos);
+    }
+
+    // This frame's presses join the queue. A release waits there too when its press does, so the pair still makes
+    // its click; the release of a press made before goes through at once and ends where it began.
+    private void Keep(InputState input, bool keys)
+    {
+        var press = new HeldPress();
+        if (keys)
+        {
+            press.Keys = input.PressedKeysMask;
+            for (int i = 1; i < PadButtons.Length; i++)
+                if (input.GetPadButtonDown(PadButtons[i])) press.Pad |= 1UL << i;
+        }
+        var pos = input.PointerPosition;
+        if (input.PointerWentDown && !_heldDownWaitsForUp)
+        {
+            press.PointerDown = true;
+            press.DownAt = pos;
+            _heldDownWaitsForUp = true;
+        }
+        if (input.PointerWentUp)
+        {
+            if (_heldDownWaitsForUp)
+            {
+                press.PointerUp = true;
+                press.UpAt = pos;
+                _heldDownWaitsForUp = false;
+            }
+            else PointerUp(pos);
+        }
+        if (press.Keys == 0 && press.Pad == 0 && !press.PointerDown && !press.PointerUp) return;
+        if (_heldCount == MostHeldFrames) return; // a burst longer than the queue loses its latest presses
+        _held[(_heldFirst + _heldCount) % MostHeldFrames] = press;
+        _heldCount++;
+    }
+
+    private static bool WentDown(Selectable s, InputState input, bool queueing, in HeldPress next)
+    {
+        if (s.BoundAction is { } action)
+        {
+            if (!queueing) return input.GetActionDown(action);
+            var bindings = input.Bindings;
+            for (int slot = 0; slot < InputBindings.Slots; slot++)
+            {
+                if (bindings.KeyOf(action, slot) is var k and not Key.None && (next.Keys & (1UL << (int)k)) != 0) return true;
+                if (bindings.ButtonOf(action, slot) is var b and not PadButton.None && (next.Pad & (1UL << (int)b)) != 0) return true;
+            }
+            return false;
+        }
+        return queueing ? (next.Keys & (1UL << (int)s.BoundKey)) != 0 : input.GetKeyDown(s.BoundKey);
     }
 
     private void PointerDown(Vector2 pos)
@@ -121,7 +216,7 @@ public sealed class UiSystem
         }
         var control = ControlAt(pos);
         if (FocusedField is { } field && control != field) EndEdit(field);
-        if (control is null || !control.Interactable || PressedControl != null) return;
+        if (control is null || !control.Interactable || PressedControl != null || Gated(control.Transform, raycasts: false)) return;
         PressedControl = control;
         control.IsPressed = true;
         Guard(control, static s => s.HandlePointerDown());
@@ -137,27 +232,31 @@ public sealed class UiSystem
         if (control.IsInteractableNow && ControlAt(pos) == control) Guard(control, static s => s.HandleClick());
     }
 
-    private void ProcessBoundKeys(InputState input, bool allowPress)
+    private void ProcessBoundKeys(InputState input, bool allowPress, bool queueing, in HeldPress next)
     {
         _scratch.Clear();
         _scratch.AddRange(_selectables);
+        // Releases first: a key let go now went down in an earlier frame, so its click comes before this frame's
+        // presses, and a page switch that click asks for holds those presses for the page that comes.
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var s = _scratch[i];
+            if (!s.HeldByKey || s.IsDestroyed || (s.BoundAction is { } held ? input.GetAction(held) : input.GetKey(s.BoundKey))) continue;
+            s.HeldByKey = false;
+            if (PressedControl != s) s.IsPressed = false;
+            Guard(s, static x => x.HandlePointerUp());
+            if (s.IsInteractableNow) Guard(s, static x => x.HandleClick());
+        }
+        if (!allowPress || (queueing && next.Keys == 0 && next.Pad == 0)) return;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
             if ((s.BoundKey == Key.None && s.BoundAction == null) || s.IsDestroyed) continue;
-            bool down = s.BoundAction is { } action ? input.GetActionDown(action) : input.GetKeyDown(s.BoundKey);
-            if (allowPress && down && !s.HeldByKey && s.IsInteractableNow && IsOnShownLayer(s))
+            if (!s.HeldByKey && WentDown(s, input, queueing, in next) && s.IsInteractableNow && IsOnShownLayer(s) && !Gated(s.Transform, raycasts: false))
             {
                 s.HeldByKey = true;
                 s.IsPressed = true;
                 Guard(s, static x => x.HandlePointerDown());
-            }
-            else if (s.HeldByKey && !(s.BoundAction is { } held ? input.GetAction(held) : input.GetKey(s.BoundKey)))
-            {
-                s.HeldByKey = false;
-                if (PressedControl != s) s.IsPressed = false;
-                Guard(s, static x => x.HandlePointerUp());
-                if (s.IsInteractableNow) Guard(s, static x => x.HandleClick());
             }
         }
     }
@@ -234,6 +333,22 @@ public sealed class UiSystem
             if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
+    }
+
+    /// <summary>A <see cref="CanvasGroup"/> on <paramref name="t"/> or above it (within its layer) shuts the pointer
+    /// (<paramref name="raycasts"/>) or the controls off.</summary>
+    private static bool Gated(Transform? t, bool raycasts)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !(raycasts ? g.BlocksRaycasts : g.Interactable)) return true;
+                if (comps[i] is Canvas) return false;
+            }
+        }
+        return false;
     }
 
     private bool IsOnShownLayer(Selectable s)
@@ -326,6 +441,13 @@ public sealed class UiSystem
 
     private void Guard(Selectable s, Action<Selectable> call) =>
         _launch.Objects.Call(s, call, static (b, c) => c((Selectable)b));
+
+    private struct HeldPress
+    {
+        public ulong Keys, Pad;
+        public bool PointerDown, PointerUp;
+        public Vector2 DownAt, UpAt;
+    }
 
     private readonly record struct Frame(Vector2 Origin, Vector2 Scale, Vector2 Min, Vector2 Size);
 }

@@ -34,12 +34,41 @@ public class UIBase : CommonUIActions
 
     private readonly List<Graphic> _graphics = new();
     private readonly Dictionary<Graphic, float> _designAlpha = new();
+
+    // Where each sliding member rests when the page is up, and the tweens of the transition under way: a page
+    // asked to come or go while it moves starts from its layout, never from wherever the last slide left it.
+    private readonly Dictionary<Transform, Vector3> _home = new();
+    private readonly List<Tween> _moving = new();
+    private CanvasGroup? _gate;
     private bool _leaving;
+
+    /// <summary>Sliding out; it hides itself when that ends.</summary>
+    public bool IsLeaving => _leaving;
+
+    /// <summary>Sliding in or out right now.</summary>
+    public bool InTransition
+    {
+        get
+        {
+            if (_leaving) return true;
+            foreach (var t in _moving) if (t.IsActive) return true;
+            return false;
+        }
+    }
 
     protected override void OnEnable()
     {
         _leaving = false;
+        Gate().SetOpen(true);
         TweenInAllElements();
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden by whatever means, a page comes back from its layout next time.
+        CancelInvoke(nameof(OnCompleteTween));
+        Settle();
+        _leaving = false;
     }
 
     /// <summary>Brings a page that is sliding out straight back: its hiding is cancelled and it tweens in again.</summary>
@@ -47,13 +76,26 @@ public class UIBase : CommonUIActions
     {
         if (!_leaving) return;
         CancelInvoke(nameof(OnCompleteTween));
-        RestoreMembers();
         _leaving = false;
+        Gate().SetOpen(true);
         TweenInAllElements();
+    }
+
+    /// <summary>Ends the transition under way at once: a page sliding in stands at its layout, one sliding out is hidden.</summary>
+    public void FinishTransition()
+    {
+        if (_leaving)
+        {
+            CancelInvoke(nameof(OnCompleteTween));
+            OnCompleteTween();
+        }
+        else Settle();
     }
 
     public void TweenInAllElements()
     {
+        Settle();
+        KeepHomes();
         if (needBtnOpenSound) SlideIn(topElements, Vector3.UnitY);
         SlideIn(bottomElements, -Vector3.UnitY);
         SlideIn(leftElements, -Vector3.UnitX);
@@ -70,7 +112,7 @@ public class UIBase : CommonUIActions
         {
             var t = set.elements[i].Transform;
             t.LocalScale = Vector3.Zero;
-            t.TweenScale(Vector3.One, set.time).SetDelay(set.DelayOf(i)).SetEase(momentEaseIn);
+            _moving.Add(t.TweenScale(Vector3.One, set.time).SetDelay(set.DelayOf(i)).SetEase(momentEaseIn));
         }
     }
 
@@ -79,7 +121,10 @@ public class UIBase : CommonUIActions
     {
         // Taken down twice while leaving would push the members out twice and break the layout.
         if (_leaving) return;
+        Settle();
         _leaving = true;
+        // It stays drawn while it leaves, but taps and keys are for the page coming in.
+        Gate().SetOpen(false);
         float total = 0;
         total += SlideOut(topElements, Vector3.UnitY);
         total += SlideOut(bottomElements, -Vector3.UnitY);
@@ -97,18 +142,46 @@ public class UIBase : CommonUIActions
     /// <summary>Puts the sliding members back where the tween-in left them, then hides the page.</summary>
     public virtual void OnCompleteTween()
     {
-        RestoreMembers();
+        Settle();
         _leaving = false;
+        Gate().SetOpen(true);
         GameObject.SetActive(false);
     }
 
-    private void RestoreMembers()
+    // Stops the slides, fades and scales under way and puts every member at its layout: home place, full size and
+    // the opacity it was designed with.
+    private void Settle()
     {
-        Restore(topElements, -Vector3.UnitY);
-        Restore(bottomElements, Vector3.UnitY);
-        Restore(leftElements, Vector3.UnitX);
-        Restore(rightElements, -Vector3.UnitX);
+        bool displaced = _leaving;
+        foreach (var t in _moving)
+        {
+            displaced |= t.IsActive;
+            t.Kill();
+        }
+        _moving.Clear();
+        if (!displaced) return;
+        foreach (var (t, home) in _home) if (!t.GameObject.IsDestroyed) t.LocalPosition = home;
+        foreach (var (g, alpha) in _designAlpha) if (!g.IsDestroyed) g.Alpha = alpha;
+        foreach (var e in scaleElements.elements) e.Transform.LocalScale = Vector3.One;
     }
+
+    // At rest the members stand where the layout put them (or where code has moved them since): that is home.
+    private void KeepHomes()
+    {
+        _home.Clear();
+        foreach (var set in SlidingSets())
+            foreach (var member in set.elements) _home[member.Transform] = member.Transform.LocalPosition;
+    }
+
+    private IEnumerable<UiElementSet> SlidingSets()
+    {
+        yield return topElements;
+        yield return bottomElements;
+        yield return leftElements;
+        yield return rightElements;
+    }
+
+    private CanvasGroup Gate() => _gate ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     public void FadeIn(GameObject gob, float delay, float _time)
     {
@@ -119,7 +192,7 @@ public class UIBase : CommonUIActions
             // Fade up to the opacity the page was designed with (a translucent panel stays translucent).
             if (!_designAlpha.TryGetValue(g, out float full)) _designAlpha[g] = full = g.Alpha;
             g.Alpha = 0;
-            g.TweenFade(full, _time).SetDelay(delay).SetEase(momentEaseIn);
+            _moving.Add(g.TweenFade(full, _time).SetDelay(delay).SetEase(momentEaseIn));
         }
     }
 
@@ -128,7 +201,11 @@ public class UIBase : CommonUIActions
     {
         if (!needFade) return;
         CollectGraphics(gob);
-        foreach (var g in _graphics) g.TweenFade(0, _time).SetEase(momentEaseOut);
+        foreach (var g in _graphics)
+        {
+            if (!_designAlpha.ContainsKey(g)) _designAlpha[g] = g.Alpha;
+            _moving.Add(g.TweenFade(0, _time).SetEase(momentEaseOut));
+        }
     }
 
     public void ScaleLoopObjects()
@@ -150,9 +227,9 @@ public class UIBase : CommonUIActions
             var member = set.elements[i];
             if (set.needFade) FadeIn(member, set.DelayOf(i), set.time);
             var t = member.Transform;
-            var home = t.LocalPosition;
+            var home = _home[t];
             t.LocalPosition = home + direction * set.distance;
-            t.TweenMoveLocal(home, set.time).SetDelay(set.DelayOf(i)).SetEase(momentEaseIn);
+            _moving.Add(t.TweenMoveLocal(home, set.time).SetDelay(set.DelayOf(i)).SetEase(momentEaseIn));
         }
     }
 
@@ -164,20 +241,11 @@ public class UIBase : CommonUIActions
             var member = set.elements[i];
             if (set.needFade) FadeOut(member, set.time, set.time * 0.5f);
             var t = member.Transform;
-            t.TweenMoveLocal(t.LocalPosition + direction * set.distance, set.time * 0.3f).SetEase(momentEaseOut);
+            if (!_home.TryGetValue(t, out var home)) _home[t] = home = t.LocalPosition;
+            _moving.Add(t.TweenMoveLocal(home + direction * set.distance, set.time * 0.3f).SetEase(momentEaseOut));
             if (i == 0) first = set.time * 0.3f;
         }
         return first;
-    }
-
-    private static void Restore(UiElementSet set, Vector3 direction)
-    {
-        foreach (var member in set.elements)
-        {
-            var t = member.Transform;
-            t.KillTweens(complete: true);
-            t.LocalPosition += direction * set.distance;
-        }
     }
 
     private void CollectGraphics(GameObject gob)

@@ -101,7 +101,18 @@ public partial class UIHandler : Behaviour
     /// <summary>The page switch: wait, take down what is shown (but the page asked for), show the page, its music.</summary>
     public IEnumerator ShowPageFun(int index, float _delay)
     {
+        // Keys and clicks made before the page is up are meant for it; the riding buttons follow held keys themselves.
+        if (_delay <= 0 && !(IsRunScene && index == (int)RunPage.Hud)) Launch.Ui.HoldPresses();
         yield return new WaitForSeconds(_delay);
+        SwitchTo(index);
+    }
+
+    // One transition at a time: what the last switch set sliding is finished at once (a page coming in stands at its
+    // layout, one going out is gone) before this one starts, so two switches never move the same page together.
+    // Switches asked for in one frame thus run one after the other in the order asked, and the last one decides.
+    private void SwitchTo(int index)
+    {
+        for (int i = 0; i < pages.Count; i++) pages[i]?.GetComponent<UIBase>()?.FinishTransition();
         for (int i = 0; i < pages.Count; i++)
         {
             var page = pages[i];
@@ -110,11 +121,7 @@ public partial class UIHandler : Behaviour
             if (page.GetComponent<UIBase>() is { } transition) transition.TweenOutAllElements();
             else page.SetActive(false);
         }
-        if ((uint)index < (uint)pages.Count && pages[index] is { } shown)
-        {
-            if (!shown.ActiveSelf) shown.SetActive(true);
-            else shown.GetComponent<UIBase>()?.ShowAgain();
-        }
+        if ((uint)index < (uint)pages.Count && pages[index] is { } shown && !shown.ActiveSelf) shown.SetActive(true);
         if (index != CurrentPage) PreviousPage = CurrentPage;
         CurrentPage = index;
         Launch.Log.Debug("page Index " + index);
