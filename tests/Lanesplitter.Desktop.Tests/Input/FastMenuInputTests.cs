@@ -1,0 +1,240 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
+using Lanesplitter.Game;
+using Lanesplitter.Game.Screens;
+using Xunit.Abstractions;
+
+namespace Lanesplitter.Desktop.Tests.Input;
+
+/// <summary>
+/// The game in a real window on an X server of its own, driven by the server's test extension as xdotool would:
+/// bursts of Enter and Escape a few milliseconds apart, and PLAY then BACK clicked 80 ms apart, after which a slow
+/// key and a slow click must still change page. The pages the game shows are read from its log.
+/// </summary>
+public sealed class FastMenuInputTests
+{
+    private const uint Return = 0xff0d, Escape = 0xff1b;
+
+    private readonly ITestOutputHelper _out;
+
+    public FastMenuInputTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public async Task Bursts_of_keys_and_clicks_leave_the_menu_answering_a_slow_key_and_click()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = XServer.Start(1280, 720);
+        if (server == null) { _out.WriteLine("no Xvfb here; nothing to check"); return; }
+        var (play, back) = PlayAndBack(1280, 720);
+        using var game = GameWindow.Start(server.Display);
+        using var x = FakePointer.Open(server.Display);
+        Assert.NotNull(x);
+        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(90)), "the start page never came: " + game.Tail());
+        x!.MoveTo((int)play.X, (int)play.Y);
+        await Task.Delay(1500);
+
+        // A fast Enter then Escape: both act, so the menu goes to the road choice and back.
+        game.ForgetPages();
+        await Tap(x, Return, 5);
+        await Tap(x, Escape, 5);
+        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)) && game.Saw(8), "Enter then Escape 5 ms apart: " + game.Tail());
+
+        // Enter and Escape three times over, 5 ms and 40 ms apart.
+        foreach (int gap in new[] { 5, 40 })
+            for (int i = 0; i < 3; i++)
+            {
+                await Tap(x, Return, gap);
+                await Tap(x, Escape, gap);
+            }
+        // PLAY then BACK clicked 80 ms apart, three times.
+        for (int i = 0; i < 3; i++)
+        {
+            await Click(x, play, 80);
+            await Click(x, back, 80);
+        }
+        await Task.Delay(1500);
+        if (game.LastPage == 8) await SlowKey(x, Escape);
+        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "after the bursts the menu is not on its start page: " + game.Tail());
+
+        // Slowly now: every press acts.
+        game.ForgetPages();
+        await SlowKey(x, Return);
+        Assert.True(await game.WaitForPage(8, TimeSpan.FromSeconds(10)), "a slow Enter after the bursts: " + game.Tail());
+        await SlowKey(x, Escape);
+        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "a slow Escape after the bursts: " + game.Tail());
+        await Click(x, play, 600);
+        Assert.True(await game.WaitForPage(8, TimeSpan.FromSeconds(10)), "a slow click on PLAY after the bursts: " + game.Tail());
+        await Click(x, back, 600);
+        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "a slow click on BACK after the bursts: " + game.Tail());
+    }
+
+    private static async Task Tap(FakePointer x, uint key, int gapMs)
+    {
+        x.Key(key, true);
+        x.Key(key, false);
+        await Task.Delay(gapMs);
+    }
+
+    private static async Task SlowKey(FakePointer x, uint key)
+    {
+        x.Key(key, true);
+        await Task.Delay(120);
+        x.Key(key, false);
+        await Task.Delay(800);
+    }
+
+    private static async Task Click(FakePointer x, Vector2 at, int gapMs)
+    {
+        x.MoveTo((int)at.X, (int)at.Y);
+        x.Click();
+        await Task.Delay(gapMs);
+    }
+
+    // Where PLAY and the road choice's BACK stand at this window size, from the game's own layout.
+    private static (Vector2 Play, Vector2 Back) PlayAndBack(int width, int height)
+    {
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions());
+        launch.Ui.SetScreenSize(width, height);
+        var host = new HeadlessHost(launch);
+        Assert.True(GameBootstrap.Start(launch));
+        host.RunSeconds(5);
+        var menu = GameObject.Find("MenuCanvas")!.Transform;
+        var play = menu.Find("StartPage/Buttons/Play")!.GameObject.GetComponent<Selectable>()!.Rect.ScreenRect.Center;
+        UIHandler.Instance!.ShowPage(MenuPage.RoadChoice);
+        host.RunSeconds(1.5);
+        var back = menu.Find("RoadChoicePage/Back")!.GameObject.GetComponent<Selectable>()!.Rect.ScreenRect.Center;
+        return (play, back);
+    }
+
+    /// <summary>Xvfb on a display it picks itself, stopped with SIGTERM so it leaves no lock file behind.</summary>
+    private sealed class XServer : IDisposable
+    {
+        private readonly Process _process;
+
+        private XServer(Process process, string display) { _process = process; Display = display; }
+
+        public string Display { get; }
+
+        public static XServer? Start(int width, int height)
+        {
+            Process p;
+            try
+            {
+                p = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -nolisten tcp -screen 0 {width}x{height}x24")
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                })!;
+            }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int n))
+            {
+                Stop(p);
+                return null;
+            }
+            return new XServer(p, ":" + n);
+        }
+
+        public void Dispose() => Stop(_process);
+    }
+
+    /// <summary>The built game playing in a window, its data in a folder of its own with the tutorial seen.</summary>
+    private sealed class GameWindow : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _data;
+        private readonly ConcurrentQueue<string> _lines = new();
+        private readonly List<int> _pages = new();
+
+        private GameWindow(Process process, string data)
+        {
+            _process = process;
+            _data = data;
+        }
+
+        public int LastPage { get { lock (_pages) return _pages.Count == 0 ? -1 : _pages[^1]; } }
+
+        public static GameWindow Start(string display)
+        {
+            string data = Path.Combine(Path.GetTempPath(), "lanesplitter-xtest-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"version\": 1, \"ints\": { \"helpShowed\": 1 } }");
+            string dll = Path.Combine(AppContext.BaseDirectory, "lanesplitter.dll");
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { dll, "play", "--data-dir", data, "--verbose" }) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = display;
+            var p = Process.Start(info)!;
+            var game = new GameWindow(p, data);
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, e) => game.Heard(e.Data);
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            return game;
+        }
+
+        private void Heard(string? line)
+        {
+            if (line == null) return;
+            _lines.Enqueue(line);
+            while (_lines.Count > 40) _lines.TryDequeue(out _);
+            int at = line.IndexOf("page Index ", StringComparison.Ordinal);
+            if (at >= 0 && int.TryParse(line[(at + 11)..].Trim(), out int page))
+                lock (_pages) _pages.Add(page);
+        }
+
+        public void ForgetPages() { lock (_pages) _pages.Clear(); }
+
+        public bool Saw(int page) { lock (_pages) return _pages.Contains(page); }
+
+        /// <summary>True once the last page the game switched to is <paramref name="page"/> and it stays so for half a second.</summary>
+        public async Task<bool> WaitForPage(int page, TimeSpan within)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < within && !_process.HasExited)
+            {
+                if (LastPage == page)
+                {
+                    await Task.Delay(500);
+                    if (LastPage == page) return true;
+                }
+                await Task.Delay(50);
+            }
+            return false;
+        }
+
+        public string Tail() => $"pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(6));
+
+        private List<int> _pagesCopy() { lock (_pages) return _pages.ToList(); }
+
+        public void Dispose()
+        {
+            Stop(_process);
+            try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Stop(Process p)
+    {
+        using (p)
+        {
+            if (p.HasExited) return;
+            _ = SendSignal(p.Id, 15);
+            if (!p.WaitForExit(10000)) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+}
