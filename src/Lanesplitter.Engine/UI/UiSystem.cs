@@ -34,6 +34,7 @@ public sealed class UiSystem
     private bool _heldDownWaitsForUp;
     private long _passes;
     private long _holdThroughPass = -1;
+    private HeldPress _unclaimed;
 
     internal UiSystem(Launch launch) => _launch = launch;
 
@@ -127,10 +128,20 @@ public sealed class UiSystem
         bool typing = FocusedField != null;
         if (typing) ProcessTyping(input);
 
+        // Releases first: a key let go now went down in an earlier frame, so its click comes before this frame's
+        // presses, and a page switch that click asks for holds those presses for the page that comes.
+        ReleaseKeys(input);
+
         // Once presses are kept, later ones queue behind them, and the queue is handed out a frame's presses at a
         // time, so each reaches the page it was made for even when the one before it switches page again.
         bool queueing = PressesHeld || _heldCount > 0;
-        if (queueing) Keep(input, keys: !typing);
+        if (queueing)
+        {
+            // A key of the last frame that nothing took, and the switch asked for since: the key was for that page.
+            if (_unclaimed.Keys != 0 || _unclaimed.Pad != 0) Enqueue(_unclaimed);
+            Keep(input, keys: !typing);
+        }
+        _unclaimed = default;
         HeldPress next = default;
         bool handOut = !PressesHeld && _heldCount > 0;
         if (handOut)
@@ -141,7 +152,7 @@ public sealed class UiSystem
             // Its release, still to come, goes straight to the control the press reaches now.
             if (next.PointerDown && !next.PointerUp) _heldDownWaitsForUp = false;
         }
-        ProcessBoundKeys(input, allowPress: !typing, queueing, in next);
+        if (!typing && (!queueing || handOut)) PressKeys(input, queueing, in next);
 
         if (handOut)
         {
@@ -183,6 +194,11 @@ public sealed class UiSystem
             else PointerUp(pos);
         }
         if (press.Keys == 0 && press.Pad == 0 && !press.PointerDown && !press.PointerUp) return;
+        Enqueue(press);
+    }
+
+    private void Enqueue(in HeldPress press)
+    {
         if (_heldCount == MostHeldFrames) return; // a burst longer than the queue loses its latest presses
         _held[(_heldFirst + _heldCount) % MostHeldFrames] = press;
         _heldCount++;
@@ -232,12 +248,10 @@ public sealed class UiSystem
         if (control.IsInteractableNow && ControlAt(pos) == control) Guard(control, static s => s.HandleClick());
     }
 
-    private void ProcessBoundKeys(InputState input, bool allowPress, bool queueing, in HeldPress next)
+    private void ReleaseKeys(InputState input)
     {
         _scratch.Clear();
         _scratch.AddRange(_selectables);
-        // Releases first: a key let go now went down in an earlier frame, so its click comes before this frame's
-        // presses, and a page switch that click asks for holds those presses for the page that comes.
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
@@ -247,7 +261,17 @@ public sealed class UiSystem
             Guard(s, static x => x.HandlePointerUp());
             if (s.IsInteractableNow) Guard(s, static x => x.HandleClick());
         }
-        if (!allowPress || (queueing && next.Keys == 0 && next.Pad == 0)) return;
+    }
+
+    // Presses this frame's keys (or, while presses queue, the frame handed out) onto their controls; what no control
+    // took is noted, in case the next frame asks for a page it was meant for.
+    private void PressKeys(InputState input, bool queueing, in HeldPress next)
+    {
+        if (queueing && next.Keys == 0 && next.Pad == 0) return;
+        _scratch.Clear();
+        _scratch.AddRange(_selectables);
+        var bindings = input.Bindings;
+        ulong claimedKeys = 0, claimedPad = 0;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
@@ -258,7 +282,18 @@ public sealed class UiSystem
                 s.IsPressed = true;
                 Guard(s, static x => x.HandlePointerDown());
             }
+            if (!s.HeldByKey) continue;
+            if (s.BoundAction is not { } action) { claimedKeys |= 1UL << (int)s.BoundKey; continue; }
+            for (int slot = 0; slot < InputBindings.Slots; slot++)
+            {
+                claimedKeys |= 1UL << (int)bindings.KeyOf(action, slot);
+                claimedPad |= 1UL << (int)bindings.ButtonOf(action, slot);
+            }
         }
+        if (queueing) return;
+        _unclaimed.Keys = input.PressedKeysMask & ~claimedKeys;
+        for (int i = 1; i < PadButtons.Length; i++)
+            if (input.GetPadButtonDown(PadButtons[i]) && (claimedPad & (1UL << i)) == 0) _unclaimed.Pad |= 1UL << i;
     }
 
     private void ProcessTyping(InputState input)
