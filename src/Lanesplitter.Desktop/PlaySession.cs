@@ -12,13 +12,14 @@ namespace Lanesplitter.Desktop;
 /// the 3D scene is drawn straight into the window (into a smaller scene target stretched over it at a render scale
 /// below 1, or where the window holds no alpha for the shadow mask), and the UI drawn over it. Runs at the
 /// game's target frame rate (60 when the game sets none). F11 toggles full screen (and the option), F12 saves a screenshot into the
-/// data directory.
+/// data directory and says so on screen for a moment; neither acts while a key binding waits for its key.
 /// </summary>
 internal sealed class PlaySession
 {
     public const int DefaultFrameRate = 60;
 
     private readonly TextWriter _out;
+    private readonly UI.WindowNotice _notice = new();
     private volatile bool _stopRequested;
 
     public PlaySession(TextWriter output) => _out = output;
@@ -31,6 +32,9 @@ internal sealed class PlaySession
 
     /// <summary>Extra drawing after the 3D scene (the UI layers), in window pixels.</summary>
     public Action<Launch, int, int>? DrawOverlay { get; set; }
+
+    /// <summary>Draws the window's own short notice (given its text, opacity and the screen size), over everything.</summary>
+    public Action<string, float, int, int>? DrawNotice { get; set; }
 
     /// <summary>Keeps the window's place and full screen; without it F11 only toggles full screen.</summary>
     public Platform.WindowPlacement? Placement { get; set; }
@@ -76,10 +80,10 @@ internal sealed class PlaySession
             launch.Input.BeginFrame();
             PollInput?.Invoke(launch, dt);
             // The input state also holds presses shorter than a frame; raylib's own edge covers a bot-driven session.
-            bool fullScreenKey = launch.Input.GetKeyDown(Key.F11) || Raylib.IsKeyPressed(KeyboardKey.F11);
+            var (fullScreenKey, screenshot) = Input.WindowKeys.Read(launch.Input,
+                Raylib.IsKeyPressed(KeyboardKey.F11), Raylib.IsKeyPressed(KeyboardKey.F12));
             if (Placement != null) Placement.Frame(fullScreenKey);
             else if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
-            bool screenshot = launch.Input.GetKeyDown(Key.F12) || Raylib.IsKeyPressed(KeyboardKey.F12);
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
             bool counts = warm.Counts(frame, launch.Scenes.LoadCount);
@@ -116,7 +120,10 @@ internal sealed class PlaySession
             }
             // Raylib's 2D coordinates are screen units (window pixels scaled for high-density displays).
             DrawOverlay?.Invoke(launch, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (screenshot) SaveScreenshot(launch);
+            if (screenshot) _notice.Show(SaveScreenshot(launch));
+            // After the screenshot, so the picture is the game's alone.
+            _notice.Advance(dt);
+            if (_notice.Alpha > 0) DrawNotice?.Invoke(_notice.Text, _notice.Alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             long work = clock.ElapsedTicks - now;
             if (stats) WaitForNextFrame(clock, ref frameStart, fps);
@@ -165,13 +172,19 @@ internal sealed class PlaySession
         _stopRequested = true;
     }
 
-    private void SaveScreenshot(Launch launch)
+    /// <returns>What the notice says: where it went, or that it could not be saved.</returns>
+    private static string SaveScreenshot(Launch launch)
     {
         string dir = launch.Options.DataDirectory ?? Environment.CurrentDirectory;
         string stamp = launch.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string path = Path.Combine(dir, $"screenshot-{stamp}.png");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"screenshot-{stamp}-{n}.png");
-        if (Screenshot.SaveScreen(path)) launch.Log.Info($"screenshot saved to {path}");
-        else launch.Log.Warn($"could not save a screenshot to {path}");
+        if (Screenshot.SaveScreen(path))
+        {
+            launch.Log.Info($"screenshot saved to {path}");
+            return "Screenshot saved: " + Path.GetFileName(path);
+        }
+        launch.Log.Warn($"could not save a screenshot to {path}");
+        return "Could not save the screenshot (see the log)";
     }
 }

@@ -59,6 +59,7 @@ public static class DesktopHost
                 Placement = placement,
                 PollInput = poll,
                 DrawOverlay = ui.Draw,
+                DrawNotice = ui.DrawNotice,
                 BeforeFrame = (l, dt) =>
                 {
                     clock.Tick();

@@ -79,6 +79,24 @@ public sealed class UiRenderer : IDisposable
         if (++_frames % SweepInterval == 0) SweepLayouts();
     }
 
+    /// <summary>
+    /// A short line from the window itself ("Screenshot saved"), over everything near the top of the screen, faded by
+    /// <paramref name="alpha"/>; at 1280×720 its text is 26 pixels, scaled with the window's height.
+    /// </summary>
+    public void DrawNotice(string text, float alpha, int width, int height)
+    {
+        if (string.IsNullOrEmpty(text) || alpha <= 0f) return;
+        float scale = Math.Max(0.5f, height / 720f);
+        float px = 26f * scale, pad = 18f * scale;
+        _scratchLayout.Update(_fonts, text, px, width - 4 * pad, px * 2, false, true, false);
+        float textWidth = _scratchLayout.Lines.Count > 0 ? _scratchLayout.Lines[0].Width : 0;
+        float w = textWidth + 2 * pad, h = px + pad * 1.2f;
+        var box = new ScreenRect((width - w) * 0.5f, 122f * scale, w, h);
+        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.4f, 8,
+            ToRaylib(new EColor(0.05f, 0.07f, 0.1f, 0.85f * alpha)));
+        DrawLayout(_scratchLayout, text, TextAnchor.MiddleCenter, box, new EColor(1f, 1f, 1f, alpha), null, out _);
+    }
+
     public void Dispose()
     {
         _textures.Dispose();

@@ -13,6 +13,9 @@ public enum InputAction
     Back,
     /// <summary>A fresh run of the same kind from a run's end.</summary>
     RideAgain,
+    /// <summary>Moves through a menu page's controls (the options rows, the garage's bikes): actions of their own, so
+    /// a key that walks the menus can be bound to nothing else a menu asks for.</summary>
+    MenuUp, MenuDown, MenuLeft, MenuRight,
 }
 
 /// <summary>The kind of device a player used last: the prompts show its controls.</summary>

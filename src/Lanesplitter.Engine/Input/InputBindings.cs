@@ -9,8 +9,9 @@ namespace Lanesplitter.Engine.Input;
 /// </summary>
 /// <remarks>
 /// Two actions may share a control only when they are never asked for at the same time: riding (steer, pedals,
-/// pause), a run's pages (pause, confirm, ride again) and the menus (confirm, back) are the three contexts, so Escape
-/// pauses a run and leaves a menu page, but the brake and ride again cannot share a key.
+/// pause), a run's pages (pause, confirm, ride again) and the menus (confirm, back and the four menu moves) are the
+/// three contexts, so Escape pauses a run and leaves a menu page, and the arrows both steer and walk the menus, but
+/// the brake and ride again cannot share a key, nor confirm and a menu move.
 /// Text form: <c>Action=Key+Key|Button+Button</c> entries separated by <c>;</c>, e.g.
 /// <c>Accelerate=Up+W|RightTrigger+A</c>; an empty slot is left out, an empty text is the defaults.
 /// </remarks>
@@ -136,7 +137,7 @@ public sealed class InputBindings
         InputAction.Pause => Riding | RunPages,
         InputAction.RideAgain => RunPages,
         InputAction.Confirm => RunPages | Menus,
-        InputAction.Back => Menus,
+        InputAction.Back or InputAction.MenuUp or InputAction.MenuDown or InputAction.MenuLeft or InputAction.MenuRight => Menus,
         _ => Riding | RunPages | Menus,
     };
 
@@ -258,6 +259,10 @@ public sealed class InputBindings
         Default(InputAction.Confirm, Key.Enter, Key.None, PadButton.A);
         Default(InputAction.Back, Key.Escape, Key.None, PadButton.B);
         Default(InputAction.RideAgain, Key.R, Key.None, PadButton.Y);
+        Default(InputAction.MenuUp, Key.Up, Key.W, PadButton.DpadUp);
+        Default(InputAction.MenuDown, Key.Down, Key.S, PadButton.DpadDown);
+        Default(InputAction.MenuLeft, Key.Left, Key.A, PadButton.DpadLeft);
+        Default(InputAction.MenuRight, Key.Right, Key.D, PadButton.DpadRight);
     }
 
     private void Default(InputAction action, Key k0, Key k1, PadButton b0, PadButton b1 = PadButton.None)

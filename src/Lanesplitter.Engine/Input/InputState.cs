@@ -49,6 +49,10 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Every key is an answer to the game (a key binding waits for its key): the window's own keys (full
+    /// screen, screenshot) leave it alone. Whoever captures sets it and clears it.</summary>
+    public bool KeysCaptured { get; set; }
+
     /// <summary>Clears this frame's edges; held state carries over.</summary>
     public void BeginFrame()
     {

@@ -54,6 +54,10 @@ public sealed class KeyBindingsPanel : Behaviour
         InputAction.SteerLeft => "Steer left",
         InputAction.SteerRight => "Steer right",
         InputAction.RideAgain => "Ride again",
+        InputAction.MenuUp => "Menu up",
+        InputAction.MenuDown => "Menu down",
+        InputAction.MenuLeft => "Menu left",
+        InputAction.MenuRight => "Menu right",
         _ => action.ToString(),
     };
 
@@ -72,8 +76,12 @@ public sealed class KeyBindingsPanel : Behaviour
     protected override void OnDisable()
     {
         _waiting = null;
+        Launch.Input.KeysCaptured = false;
         if (pageBack != null) pageBack.BoundAction = InputAction.Back;
     }
+
+    // Waiting for a key, every key is the answer: F11 and F12 are refused here and leave the window alone.
+    protected override void LateUpdate() => Launch.Input.KeysCaptured = _waiting != null && !ForPad;
 
     protected override void Update()
     {

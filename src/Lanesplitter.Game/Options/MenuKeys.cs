@@ -3,16 +3,16 @@ using Lanesplitter.Engine.Input;
 namespace Lanesplitter.Game.Options;
 
 /// <summary>
-/// How the options pages are walked without a pointer: the arrow keys and the d-pad move, the steering actions also
-/// step left and right (so rebound steering keys work here too).
+/// How the menu pages are walked without a pointer: the menu moves, as bound (by default the arrow keys, W A S D and
+/// the d-pad). They are actions of their own, so the bindings' conflict check keeps confirm and back off them.
 /// </summary>
 public static class MenuKeys
 {
-    public static bool Up(InputState input) => input.GetKeyDown(Key.Up) || input.GetPadButtonDown(PadButton.DpadUp);
+    public static bool Up(InputState input) => input.GetActionDown(InputAction.MenuUp);
 
-    public static bool Down(InputState input) => input.GetKeyDown(Key.Down) || input.GetPadButtonDown(PadButton.DpadDown);
+    public static bool Down(InputState input) => input.GetActionDown(InputAction.MenuDown);
 
-    public static bool Left(InputState input) => input.GetKeyDown(Key.Left) || input.GetActionDown(InputAction.SteerLeft);
+    public static bool Left(InputState input) => input.GetActionDown(InputAction.MenuLeft);
 
-    public static bool Right(InputState input) => input.GetKeyDown(Key.Right) || input.GetActionDown(InputAction.SteerRight);
+    public static bool Right(InputState input) => input.GetActionDown(InputAction.MenuRight);
 }

@@ -28,6 +28,12 @@ public sealed class InputBindingsTests
     [InlineData(InputAction.Back, Key.R, RebindOutcome.Bound, null)]        // menus never ask for ride again
     [InlineData(InputAction.Accelerate, Key.R, RebindOutcome.Bound, null)]  // nor does riding
     [InlineData(InputAction.Accelerate, Key.F11, RebindOutcome.Reserved, null)]
+    [InlineData(InputAction.Confirm, Key.A, RebindOutcome.Conflict, InputAction.MenuLeft)]  // the menus walk with A too
+    [InlineData(InputAction.Confirm, Key.Up, RebindOutcome.Conflict, InputAction.MenuUp)]
+    [InlineData(InputAction.Back, Key.D, RebindOutcome.Conflict, InputAction.MenuRight)]
+    [InlineData(InputAction.MenuDown, Key.Enter, RebindOutcome.Conflict, InputAction.Confirm)]
+    [InlineData(InputAction.MenuLeft, Key.R, RebindOutcome.Bound, null)]     // menus never ask for ride again
+    [InlineData(InputAction.SteerLeft, Key.J, RebindOutcome.Bound, null)]    // nor for the steering: each walks its own way
     [InlineData(InputAction.Pause, Key.None, RebindOutcome.LastControl, null)]
     public void A_rebind_refuses_a_control_another_live_action_holds(InputAction action, Key key, RebindOutcome outcome, InputAction? holder)
     {

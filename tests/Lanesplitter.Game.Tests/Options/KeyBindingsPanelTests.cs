@@ -83,4 +83,48 @@ public sealed class KeyBindingsPanelTests
         player.PressKey(Key.Escape);
         player.WaitFor(() => player.Find("MenuCanvas/StartPage")!.ActiveInHierarchy, 2, "the start page");
     }
+
+    /// <summary>
+    /// The page walks with the menu moves (←, A, the d-pad…): confirm or back on one of them would do two things at
+    /// once (A stepped the music down and confirm stepped it back up), so the bindings refuse it, and the page's arrows
+    /// are bindings the check sees too. F11 and F12 are the window's: refused, and while a key is awaited the window
+    /// leaves them alone.
+    /// </summary>
+    [Fact]
+    public void Confirm_and_back_cannot_take_a_key_that_walks_the_menus_and_the_window_keys_are_refused_without_acting()
+    {
+        using var player = new PlayerAtTheWindow(seed: 1, install: s => s.SetInt(GameEnums.helpShowed, 1));
+        player.WaitFor(() => player.Scene == GameScenes.Menu, 5, "the menu");
+        player.Tap("MenuCanvas/StartPage/LeftCorner/Options");
+        player.Tap("MenuCanvas/OptionsPage/SoundAndControls/keyBindings/Open");
+        player.WaitFor(() => player.Find(Panel)!.ActiveInHierarchy, 1, "the key bindings");
+        Assert.Equal("←", player.Label(Keys + "MenuLeft/Key0/Label"));
+        Assert.Equal("A", player.Label(Keys + "MenuLeft/Key1/Label"));
+
+        foreach (var (key, holder) in new[] { (Key.A, "Menu left"), (Key.Up, "Menu up") })
+        {
+            player.Tap(Keys + "Confirm/Key1");
+            player.PressKey(key);
+            Assert.Equal($"{InputBindings.KeyGlyph(key)} is taken by {holder}: choose another key", player.Label(Keys + "Status"));
+            Assert.Equal("-", player.Label(Keys + "Confirm/Key1/Label"));
+        }
+        foreach (var key in new[] { Key.F11, Key.F12 })
+        {
+            player.Tap(Keys + "Back/Key1");
+            player.Wait(0.1);
+            Assert.True(player.Launch.Input.KeysCaptured, "the wait for a key does not hold the keyboard");
+            player.PressKey(key);
+            Assert.Equal($"{key} belongs to the window: choose another key", player.Label(Keys + "Status"));
+            Assert.False(player.Launch.Input.KeysCaptured);
+        }
+        Assert.Equal(Key.None, player.Launch.Input.Bindings.KeyOf(InputAction.Back, 1));
+        Assert.False(player.Launch.Input.Bindings.Binds(InputAction.Confirm, Key.A));
+
+        // Back on the page (on its first row, the music), A steps the music down, once.
+        player.Tap(Keys + "Done");
+        player.WaitFor(() => player.Find("MenuCanvas/OptionsPage/SoundAndControls")!.ActiveInHierarchy, 1, "the options");
+        player.Wait(0.1);
+        player.PressKey(Key.A);
+        Assert.Equal(90, player.StoredInt(GameSettings.MusicVolume.Key));
+    }
 }

@@ -187,9 +187,9 @@ public sealed class MenuPages
 
         GarageArrows = _kit.Node(page, "Arrows", Anchors.Center, new Vector2(0, 30), new Vector2(1280, 140));
         var prev = _kit.IconButton(GarageArrows, "Prev", _kit.Sprites.ArrowLeft, Anchors.Left, new Vector2(80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Prev(), Engine.Input.InputAction.SteerLeft);
+            () => UpgradeHandler.Instance?.Prev(), Engine.Input.InputAction.MenuLeft);
         var next = _kit.IconButton(GarageArrows, "Next", _kit.Sprites.ArrowRight, Anchors.Right, new Vector2(-80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Next(), Engine.Input.InputAction.SteerRight);
+            () => UpgradeHandler.Instance?.Next(), Engine.Input.InputAction.MenuRight);
 
         var black = UiFactory.Image(page.Transform, "BlackScreen", null, new Color(0, 0, 0, 0));
         black.Rect.StretchFull();

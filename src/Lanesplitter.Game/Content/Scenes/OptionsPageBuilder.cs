@@ -90,20 +90,21 @@ public sealed class OptionsPageBuilder
         return page;
     }
 
-    /// <summary>The key bindings, in place of both columns while open: four actions a side, two keys each.</summary>
+    /// <summary>The key bindings, in place of both columns while open: half the actions a side, two keys each.</summary>
     private GameObject KeysPanel(GameObject page, Button pageBack, GameObject left, GameObject right)
     {
-        var panel = _kit.Panel(page, "KeyBindings", Anchors.Center, new Vector2(0, -40), new Vector2(1230, 500)).GameObject;
+        var panel = _kit.Panel(page, "KeyBindings", Anchors.Center, new Vector2(0, -55), new Vector2(1230, 560)).GameObject;
         KeyBindingsPanel bindings = null!;
         var heading = _kit.Label(panel, "Heading", "KEYS", 26, Anchors.Top, new Vector2(0, -36), new Vector2(600, 40), color: MenuKit.Gold);
         var device = _kit.Button(panel, "Device", "GAMEPAD", Anchors.TopRight, new Vector2(-100, -34), new Vector2(170, 44), MenuKit.Grey,
             () => bindings.SwitchDevice(), fontSize: 22);
         var slots = new List<KeyBindingsPanel.Slot>();
         var actions = Enum.GetValues<Engine.Input.InputAction>();
+        int perSide = (actions.Length + 1) / 2;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            float x = i < 4 ? -307 : 307, y = FirstRowY - (i % 4) * 66;
+            float x = i < perSide ? -307 : 307, y = FirstRowY - (i % perSide) * 56;
             var row = _kit.Node(panel, action.ToString(), Anchors.Top, new Vector2(x, y), new Vector2(RowWidth, RowHeight));
             _kit.Label(row, "Label", KeyBindingsPanel.NameOf(action), 28, Anchors.Left, new Vector2(120, 0), new Vector2(220, RowHeight - 6),
                 align: TextAnchor.MiddleLeft);
