@@ -206,7 +206,7 @@ internal static class BoardLoadCommand
     private static async Task<Process> StartServer(int port, string db, int workers, TextWriter error)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         foreach (var a in new[] { "serve", "--urls", $"http://127.0.0.1:{port}", "--db", db, "--workers", workers.ToString(CultureInfo.InvariantCulture),
                      "--address-rate", "1000000", "--key-rate", "1000000" })
             info.ArgumentList.Add(a);
