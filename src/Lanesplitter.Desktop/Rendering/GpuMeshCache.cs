@@ -114,7 +114,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int p = 0; p < groups.Count; p++)
         {
             var g = groups[p];
-            pieces[p] = new MeshPiece(Upload(source, g.Triangles, g.Triangles.Length), g.Min, g.Max, g.Facing);
+            pieces[p] = new MeshPiece(Upload(source, g.Triangles, g.Triangles.Length), g.Min, g.Max, g.Facing, g.Triangles.Length);
         }
         return pieces;
     }

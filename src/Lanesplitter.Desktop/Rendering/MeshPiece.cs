@@ -17,13 +17,15 @@ internal readonly struct MeshPiece
     public readonly Mesh Gpu;
     public readonly Vector3 Min, Max;
     public readonly int Facing;
+    public readonly int TriangleCount;
 
-    public MeshPiece(Mesh gpu, Vector3 min, Vector3 max, int facing)
+    public MeshPiece(Mesh gpu, Vector3 min, Vector3 max, int facing, int triangleCount = 0)
     {
         Gpu = gpu;
         Min = min;
         Max = max;
         Facing = facing;
+        TriangleCount = triangleCount;
     }
 
     public Vector3 Centre => (Min + Max) * 0.5f;

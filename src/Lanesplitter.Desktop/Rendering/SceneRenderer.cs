@@ -443,7 +443,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
-                if (cull && (piece.SeenFromBehind(eye) || !_frustum.Intersects(Vector3.Transform(piece.Centre, world), WorldHalf(piece.Half, world))))
+                if (cull && !PieceDrawn(piece, _frustum, world, eye))
                 {
                     CulledPieces++;
                     continue;
@@ -478,6 +478,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += gpu.TriangleCount;
         Draws.Add(pass, gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
     }
+
+    /// <summary>
+    /// Whether a piece of a wide mesh placed by <paramref name="world"/> is drawn for an eye at
+    /// <paramref name="eyeInMesh"/> (in the mesh's own space): inside the view and not seen wholly from behind.
+    /// </summary>
+    internal static bool PieceDrawn(in MeshPiece piece, ViewFrustum frustum, Matrix4x4 world, Vector3 eyeInMesh) =>
+        !piece.SeenFromBehind(eyeInMesh) && frustum.Intersects(Vector3.Transform(piece.Centre, world), WorldHalf(piece.Half, world));
 
     /// <summary>Half sizes along the world axes of a box of the given half sizes turned and scaled by <paramref name="world"/>.</summary>
     private static Vector3 WorldHalf(Vector3 half, Matrix4x4 world) => new(
