@@ -147,6 +147,11 @@ public sealed class RunRecorder : ISimFigures
     {
         var writer = _writer;
         if (writer == null) return;
+        if (_soFarWanted is { } wanted)
+        {
+            _soFarWanted = null;
+            wanted(SoFar());
+        }
         try
         {
             var ui = _launch.Ui;
@@ -176,6 +181,44 @@ public sealed class RunRecorder : ISimFigures
         {
             _launch.Log.Warn($"run recording stopped: {e.Message}");
             Close();
+        }
+    }
+
+    private Action<byte[]?>? _soFarWanted;
+
+    /// <summary>
+    /// Asks for the run so far as a finished recording: what is written now plus an end line for the state the run
+    /// stands in, taken between two frames (before the next frame's input is written), so it replays to that end as
+    /// a run that stopped there would. <paramref name="done"/> gets it (null when nothing is being recorded) at the
+    /// start of the next frame. The recording itself goes on untouched.
+    /// </summary>
+    public void RequestSoFar(Action<byte[]?> done)
+    {
+        if (_writer == null) done(null);
+        else _soFarWanted = done;
+    }
+
+    private byte[]? SoFar()
+    {
+        if (_writer == null || CurrentPath == null) return null;
+        try
+        {
+            _writer.Flush();
+            using var file = new FileStream(CurrentPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var copy = new MemoryStream((int)file.Length + 512);
+            file.CopyTo(copy);
+            var entries = RunEnd.Of(_launch, _frames).ToEntries(_road);
+            foreach (var (k, v) in _endExtras) entries[k] = v;
+            var line = new StringBuilder("end");
+            foreach (var (k, v) in entries) line.Append(' ').Append(k).Append('=').Append(v);
+            line.Append('\n');
+            copy.Write(Encoding.UTF8.GetBytes(line.ToString()));
+            return copy.ToArray();
+        }
+        catch (IOException e)
+        {
+            _launch.Log.Warn($"the run so far could not be read back: {e.Message}");
+            return null;
         }
     }
 

@@ -86,6 +86,9 @@ public static class GameSettings
     /// <summary>Longest distance on the daily road of <see cref="DailyBestDate"/>, metres.</summary>
     public static readonly IntSetting DailyBestDistance = new("dailyBestDistance", 0, 0, int.MaxValue);
 
+    /// <summary>The daily board's address ("http://127.0.0.1:5080"); empty, the game never talks to a network.</summary>
+    public static readonly StringSetting BoardAddress = new("boardAddress", "", 200);
+
     /// <summary>Every value the game stores: the declarations above and the best score of each mode
     /// (<see cref="Scoring.ScoreSettings"/>), checked together at launch.</summary>
     public static IReadOnlyList<Setting> All { get; } = new Setting[]
@@ -93,7 +96,7 @@ public static class GameSettings
         TotalCoins, CharactersBought, ProfileName, ProfilePic, MultiplayWins, ChallangesCompleted, InputFiledCount,
         HelpShowed, BestDistance, MusicVolume, EffectsVolume, SteerSensitivity, CameraShake, FovEffects, ColourSafeHud,
         ShowGhost, FullScreen, WindowWidth, WindowHeight, WindowX, WindowY, QualityLevel, FogOn, KeyBindings,
-        DailyBestDate, DailyBestScore, DailyBestDistance,
+        DailyBestDate, DailyBestScore, DailyBestDistance, BoardAddress,
     }.Concat(Scoring.ScoreSettings.All).ToArray();
 
     /// <summary>At launch: drops stored values that do not fit their declarations, then applies the stored quality
