@@ -45,6 +45,8 @@ public static class DesktopHost
             using var devices = new InputDevices();
             // The saves go into the recording before the first scene can change them.
             using var recorder = OpenRecorder(options, launch, clock, error);
+            // Only a game played in the window talks to a board, and only once the player sets its address.
+            Game.Board.BoardLink.Enable(launch);
             GameBootstrap.Start(launch);
             // With the autopilot the bot alone drives the input, so the mouse cannot lift its finger.
             Action<Launch, float> poll = devices.Poll;

@@ -301,6 +301,10 @@ public sealed class MenuPages
         var road = _kit.Label(card.GameObject, "Road", "", 24, Anchors.Center, new Vector2(0, 10), new Vector2(210, 90));
         var best = _kit.Label(card.GameObject, "Best", "", 20, Anchors.Bottom, new Vector2(0, 40), new Vector2(210, 50), bold: false);
         card.GameObject.AddComponent<Daily.DailyCard>(c => { c.road = road; c.best = best; });
+        var place = _kit.Label(card.GameObject, "BoardPlace", "", 20, Anchors.Bottom, new Vector2(0, 80), new Vector2(210, 30), color: MenuKit.Gold);
+        var board = BoardStrip.Build(row.Transform.Parent!.GameObject, "DailyBoard", _kit.Sprites.Panel, new Color(0.08f, 0.1f, 0.14f, 0.85f), MenuKit.Gold,
+            new Vector2(0, -288), new Vector2(1200, 130), onResults: false);
+        board.place = place;
     }
 
     private GameObject RoadChoicePage()

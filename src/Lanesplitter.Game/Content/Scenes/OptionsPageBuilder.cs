@@ -86,6 +86,7 @@ public sealed class OptionsPageBuilder
             right.SetActive(false);
             keys.SetActive(true);
         });
+        BoardRow(left, 5);
         page.AddComponent<OptionsPage>(p => { p.rows.AddRange(_rows); p.modal = keys; });
         return page;
     }
@@ -154,6 +155,19 @@ public sealed class OptionsPageBuilder
         var button = _kit.Button(row, "Open", caption, Anchors.Right, new Vector2(-90, 0), new Vector2(160, 46), MenuKit.Blue, open, fontSize: 24);
         // Keyed after the rows above it in its column.
         _rows.Insert(index, row.AddComponent<OptionButton>(b => { b.button = button; b.highlight = highlight; }));
+    }
+
+    /// <summary>The daily board's address: typed in, kept when it is an http(s) address, empty for no board.</summary>
+    private void BoardRow(GameObject column, int index)
+    {
+        var row = Row(column, index, GameSettings.BoardAddress.Key, "Board", 190, out var highlight);
+        var field = UiFactory.InputField(row.Transform, "Address", "none (off line)", GameSettings.BoardAddress.MaxLength, _kit.Sprites.Panel,
+            new Color(1, 1, 1, 0.14f), 22);
+        field.Rect.Place(Anchors.Left, new Vector2(385, 0), new Vector2(370, 46), Anchors.Center);
+        var note = _kit.Label(column, "BoardNote", "", 18, Anchors.Top, new Vector2(0, FirstRowY - index * RowSpacing - 40), new Vector2(RowWidth, 24),
+            bold: false, color: MenuKit.Gold);
+        // Keyed after the rows above it in its column.
+        _rows.Insert(index, row.AddComponent<Board.BoardAddressRow>(r => { r.field = field; r.note = note; r.highlight = highlight; }));
     }
 
     private GameObject Column(GameObject page, string name, string heading, float x)

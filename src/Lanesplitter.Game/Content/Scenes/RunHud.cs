@@ -202,6 +202,8 @@ public sealed class RunHud
         _ui.PanelImage(dailyStrip, new Color(0.08f, 0.1f, 0.14f, 0.9f));
         var daily = _ui.Label(dailyStrip, "Text", "", 28, Anchors.Center, Vector2.Zero, new Vector2(440, 40), bold: true, color: UiKit.Accent);
         panel.AddComponent<Daily.DailyBestLabel>(l => { l.onResults = true; l.text = daily; l.strip = dailyStrip; });
+        // The day's board and this run's place on it, under both panels (daily runs, with a board address set).
+        BoardStrip.Build(page, "DailyBoard", _ui.Panel, new Color(0.08f, 0.1f, 0.14f, 0.9f), UiKit.Accent, new Vector2(0, -296), new Vector2(1074, 124), onResults: true);
         ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, InputAction.Confirm);
         var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
         RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;

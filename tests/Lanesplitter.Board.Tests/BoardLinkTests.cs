@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Lanesplitter.Board.Storage;
+using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Engine.Time;
+using Lanesplitter.Game;
+using Lanesplitter.Game.Autopilot;
+using Lanesplitter.Game.Board;
+using Lanesplitter.Game.Saves;
+
+namespace Lanesplitter.Board.Tests;
+
+/// <summary>The game's side: a daily run sent from its results in the background, kept when the board is down.</summary>
+public class BoardLinkTests
+{
+    [Fact]
+    public async Task A_daily_run_waits_in_the_outbox_while_the_board_is_down_and_is_ranked_once_it_can_be_reached()
+    {
+        await using var board = await TestBoard.StartAsync(TestBoard.Sqlite);
+        string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-link-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = dir, Clock = new ManualClock() },
+                new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = Recordings.Day, Autopilot = true });
+            launch.Objects.CatchBehaviourExceptions = true;
+            launch.Settings.Set(GameSettings.ProfileName, "Ada");
+            // A port nothing listens on: the board cannot be reached.
+            launch.Settings.Set(GameSettings.BoardAddress, "http://127.0.0.1:9");
+            BoardLink.Enable(launch);
+            GameBootstrap.Start(launch);
+            var host = new HeadlessHost(launch) { BeforeFrame = new AutopilotDriver(launch).BeforeFrame };
+            host.RunSeconds(8);
+
+            var link = BoardLink.Of(launch);
+            link.OnDailyResults();
+            RunUntil(host, () => link.Status.StartsWith("BOARD CANNOT BE REACHED", StringComparison.Ordinal));
+            string outbox = Path.Combine(dir, BoardLink.OutboxFolder);
+            Assert.Single(Directory.GetFiles(outbox, "*.rec"));
+            Assert.Equal(1, link.Waiting);
+
+            launch.Settings.Set(GameSettings.BoardAddress, board.Address.ToString());
+            link.AddressChanged();
+            RunUntil(host, () => link.Answers.ContainsKey(Recordings.Day) && link.Boards.ContainsKey(Recordings.Day));
+            var answer = link.Answers[Recordings.Day];
+            Assert.Equal((SubmitOutcome.Accepted, 1, "Ada"), (answer.Outcome, answer.Rank, answer.Name));
+            Assert.Empty(Directory.GetFiles(outbox, "*.rec"));
+            Assert.Equal("Ada", Assert.Single(link.Boards[Recordings.Day].Top).Name);
+            Assert.Equal(1L, await board.Service<IBoardStore>().RunCountAsync());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs frames (the link takes in its answers at each) until <paramref name="done"/>, for at most a minute of real time.</summary>
+    private static void RunUntil(HeadlessHost host, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the board link did not get there in a minute");
+            host.RunFrame();
+            Thread.Sleep(2);
+        }
+    }
+}
