@@ -45,6 +45,8 @@ public partial class UIHandler
     {
         // The tutorial pauses too: its pause page is the way out of it, until it has ended.
         if (GameManager._mode == GameMode.help ? !TutorialExit.TutorialSkip.InTutorial() : TutorialExit.TutorialSkip.TutorialEnded()) return;
+        // Not while the run is held already (its countdown): the countdown's end would let it go under the page.
+        if (GameManager.isPause) return;
         GameManager.isPause = true;
         ShowPage(RunPage.Pause);
     }

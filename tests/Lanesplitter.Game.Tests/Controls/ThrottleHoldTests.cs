@@ -25,12 +25,14 @@ public sealed class ThrottleHoldTests
     public enum Holder { UpKey, SecondKey, PadTrigger, PedalUnderMouse, UpKeyFromTheCountdown }
 
     [Theory]
-    [InlineData(Holder.UpKey)]
-    [InlineData(Holder.SecondKey)]
-    [InlineData(Holder.PadTrigger)]
-    [InlineData(Holder.PedalUnderMouse)]
-    [InlineData(Holder.UpKeyFromTheCountdown)]
-    public void Accelerate_held_keeps_top_speed_through_twenty_steering_taps(Holder holder)
+    [InlineData(Holder.UpKey, false)]
+    [InlineData(Holder.SecondKey, false)]
+    [InlineData(Holder.PadTrigger, false)]
+    [InlineData(Holder.PedalUnderMouse, false)]
+    [InlineData(Holder.UpKeyFromTheCountdown, false)]
+    [InlineData(Holder.UpKey, true)]       // the taps are mouse clicks on the road instead
+    [InlineData(Holder.PadTrigger, true)]
+    public void Accelerate_held_keeps_top_speed_through_twenty_steering_taps(Holder holder, bool clicks)
     {
         using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = 3 },
             new GameStartOptions { Scene = HighwayMainScene.BareName, Mode = "oneWayLoop", Bike = 0 });
@@ -53,6 +55,12 @@ public sealed class ThrottleHoldTests
             {
                 if (hold) input.PressPointer(pedal);
                 else input.ReleasePointer();
+            }
+            if (clicks)
+            {
+                if (tapKey != Key.None) input.PressPointer(new Vector2(640, 300));
+                else input.ReleasePointer();
+                return;
             }
             bool pad = holder == Holder.PadTrigger;
             input.SetKey(Key.Left, !pad && tapKey == Key.Left);
@@ -86,7 +94,7 @@ public sealed class ThrottleHoldTests
                 if (rider._speed < lowest) { lowest = rider._speed; lowestAt = tap; }
             }
         }
-        _out.WriteLine($"{holder}: top {top} units/s, lowest {lowest} units/s" + (lowestAt >= 0 ? $" (after tap {lowestAt + 1})" : ""));
+        _out.WriteLine($"{holder}{(clicks ? " with clicks" : "")}: top {top} units/s, lowest {lowest} units/s" + (lowestAt >= 0 ? $" (after tap {lowestAt + 1})" : ""));
         Assert.False(GameManager.isPause, "the ride stopped: no contact should end it on an empty road");
         Assert.True(lowest >= top - BikeControl.PedalStep / 2, $"the speed fell to {lowest} of {top} after tap {lowestAt + 1} with accelerate held");
     }

@@ -42,4 +42,35 @@ public sealed class TutorialSkipTests
         player.WaitFor(() => player.Find("MenuCanvas/RoadChoicePage")!.ActiveInHierarchy, 1, "the road choice");
         Assert.Equal(GameScenes.Menu, player.Scene);
     }
+
+    /// <summary>The countdown lets the run go at its end: a pause page opened during it had the ride go on under it.</summary>
+    [Theory]
+    [InlineData("help")]
+    [InlineData("oneWayLoop")]
+    public void Escape_during_the_start_countdown_is_refused_and_pauses_once_the_ride_is_under_way(string mode)
+    {
+        using var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { Seed = 3 },
+            new GameStartOptions { Scene = GameScenes.Run, Mode = mode });
+        launch.Enter();
+        launch.Ui.SetScreenSize(1280, 720);
+        var host = new Engine.Hosting.HeadlessHost(launch);
+        Assert.True(GameBootstrap.Start(launch));
+        var pausePage = Engine.Scene.GameObject.Find("Canvas")!.Transform.Find("PausePage")!.GameObject;
+        void Escape()
+        {
+            host.BeforeFrame = l => l.Input.SetKey(Key.Escape, true);
+            host.RunFrame();
+            host.BeforeFrame = l => l.Input.SetKey(Key.Escape, false);
+            host.RunFrame();
+        }
+        host.RunSeconds(1);
+        Assert.True(GameManager.isPause, "the countdown holds the run");
+        Escape();
+        host.RunSeconds(4);
+        Assert.False(pausePage.ActiveInHierarchy, "a pause page opened during the countdown");
+        Assert.False(GameManager.isPause);
+        Escape();
+        host.RunSeconds(0.5);
+        Assert.True(pausePage.ActiveInHierarchy && GameManager.isPause);
+    }
 }
