@@ -16,7 +16,7 @@ public static class ReplayCommand
         report.Add("checkpoints", check.CheckpointCount);
         report.Add("checkpoints matched", check.CheckpointsMatched);
         report.Add("first differing frame", check.FirstDifferingFrame?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
-        report.Add("first unreached checkpoint", check.FirstUnreachedFrame?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
+        report.Add("first missed checkpoint", check.FirstUnreachedFrame?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
         report.Add("recorded build", run.Recording["build"] is { Length: > 0 } b ? (b == Game.Runs.RunRecorder.Build ? "this one" : b) : "unknown");
         report.Add("recorded end", check.Expected == null ? "none" : check.Expected == check.Actual ? "matched" : "differs");
         // A run's recording is judged as verify judges it, from this same replay.

@@ -65,6 +65,25 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_checkpoint_moved_where_the_replay_never_comes_is_reported_missed()
+    {
+        string path = Path.Combine(_dir, "moved.rec");
+        Record(path, new GameStartOptions { Scene = "HighwayMain1", Mode = "oneWayLoop" }, frames: 700, seed: 2);
+        // Its state after 300 frames, said to be after 99999.
+        var lines = File.ReadAllLines(path).ToList();
+        lines.Insert(lines.IndexOf("frames") + 301, "c 99999 0123456789abcdef");
+        File.WriteAllLines(path, lines);
+
+        var output = new StringWriter();
+        Assert.Equal(0, ReplayCommand.Run(new ReplayOptions { File = path, Json = true }, output, TextWriter.Null));
+        using var summary = JsonDocument.Parse(output.ToString());
+        var root = summary.RootElement;
+        Assert.Equal(1, root.GetProperty("checkpoints").GetInt64());
+        Assert.Equal(0, root.GetProperty("checkpoints matched").GetInt64());
+        Assert.Equal("99999", root.GetProperty("first missed checkpoint").GetString());
+    }
+
+    [Fact]
     public void A_session_heard_with_its_sounds_replays_to_the_same_state_with_silent_stand_ins()
     {
         // The recording mixes the real sounds; the replay, heard by nothing, gets silent clips of the same lengths.
