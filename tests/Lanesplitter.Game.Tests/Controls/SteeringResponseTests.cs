@@ -27,7 +27,7 @@ public sealed class SteeringResponseTests
         double HeldSidewaysSpeed, double FastestAfterRelease, bool Reversed);
 
     /// <summary>Holds the right key from standstill riding at <paramref name="speed"/> for a lane change, then lets go.</summary>
-    private static Figures Measure(float speed, int bike)
+    private static Figures Measure(float speed, int bike, string device = "keys")
     {
         using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = 3 },
             new GameStartOptions { Scene = GameScenes.Run, Mode = "oneWayLoop", Bike = bike });
@@ -39,8 +39,12 @@ public sealed class SteeringResponseTests
         BikeControl? rider = null;
         host.BeforeFrame = l =>
         {
-            l.Input.SetKey(Key.Right, right);
-            l.Input.Acceleration = new Vector3(steer.Update(l.Input, 0, Frame), 0, -1);
+            if (device == "pad") l.Input.SetPadButton(PadButton.DpadRight, right);
+            else if (device == "keys") l.Input.SetKey(Key.Right, right);
+            // A phone tipped and levelled: the tilt itself, on the pointer's path.
+            l.Input.Acceleration = device == "tilt"
+                ? new Vector3(right ? SteerTilt.KickTilt : 0, 0, -1)
+                : new Vector3(steer.Update(l.Input, 0, Frame), 0, -1);
             if (rider != null) rider._speed = speed;
         };
         host.RunSeconds(4);
@@ -105,13 +109,14 @@ public sealed class SteeringResponseTests
     }
 
     [Theory]
-    [InlineData(30f, 0)]
-    [InlineData(60f, 0)]
-    [InlineData(86f, 9)]
-    public void A_steering_key_leans_at_once_changes_lane_in_time_and_stops_when_let_go(float speed, int bike)
+    [InlineData(30f, 0, "keys")]
+    [InlineData(60f, 0, "keys")]
+    [InlineData(86f, 9, "keys")]
+    [InlineData(60f, 0, "pad")] // the d-pad
+    public void A_steering_key_leans_at_once_changes_lane_in_time_and_stops_when_let_go(float speed, int bike, string device)
     {
-        var m = Measure(speed, bike);
-        _out.WriteLine($"at {speed} units/s: 3° of lean after {m.FramesTo3Degrees} frames, full lean ({m.FullLeanDegrees:0.#}°) after {m.FullLeanSeconds:0.000} s, " +
+        var m = Measure(speed, bike, device);
+        _out.WriteLine($"{device} at {speed} units/s: 3° of lean after {m.FramesTo3Degrees} frames, full lean ({m.FullLeanDegrees:0.#}°) after {m.FullLeanSeconds:0.000} s, " +
             $"a lane (4.5 units) in {m.LaneChangeSeconds:0.000} s; sideways {m.HeldSidewaysSpeed:0.0} units/s as the key came up, then at most " +
             $"{m.FastestAfterRelease:0.0}; sliding (> 1 unit/s) for {m.SlideAfterReleaseSeconds:0.000} s, " +
             $"still (< 0.1 unit/s) after {m.StillAfterReleaseSeconds:0.000} s, {m.SlideAfterReleaseUnits:0.00} units on");
@@ -124,5 +129,14 @@ public sealed class SteeringResponseTests
         Assert.InRange(m.StillAfterReleaseSeconds, 0, 0.3);
         Assert.True(m.FastestAfterRelease <= m.HeldSidewaysSpeed + 0.01, "the bike was thrown sideways as the key came up");
         Assert.False(m.Reversed, "the bike went back the other way as it straightened");
+    }
+
+    /// <summary>The pointer's path (a phone's tilt) keeps the rider's own straightening, one unit a step.</summary>
+    [Fact]
+    public void A_tilt_levelled_straightens_at_the_riders_own_pace()
+    {
+        var m = Measure(60f, 0, "tilt");
+        _out.WriteLine($"tilt at 60 units/s: sliding (> 1 unit/s) for {m.SlideAfterReleaseSeconds:0.000} s after the tilt levelled");
+        Assert.InRange(m.SlideAfterReleaseSeconds, 0.2, 0.4);
     }
 }
