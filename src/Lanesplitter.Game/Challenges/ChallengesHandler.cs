@@ -175,14 +175,20 @@ public partial class ChallengesHandler : Behaviour
         var c = Current;
         int distance = gm?.distance ?? 0, overtakes = gm?.overtakes ?? 0;
         if (distance < c.taregetDistance || overtakes < c.targetTrafficCross || GameManager.coinsCollected < c.targetCoins) return;
+        Win();
+    }
 
+    /// <summary>The victory itself: the complete page after <paramref name="pageDelay"/> seconds, the bonus, the run settled, the next challenge opened.</summary>
+    public void Win(float pageDelay = CompletePageDelay)
+    {
+        var gm = GameManager.Instance;
         Won = true;
         gm?.PlayerVictory();
         var sound = SoundManager.obj;
         sound?.StopBgM();
         sound?.PlaySource3Clip(VictorySound, 0, " no char sound");
         var screens = UIHandler.Instance;
-        screens?.ShowPage(RunPage.ChallengeComplete, CompletePageDelay);
+        screens?.ShowPage(RunPage.ChallengeComplete, pageDelay);
         // The win's bonus goes in before the results count up, so the wallet and the results both see it.
         GameManager.coinsCollected += VictoryBonusCoins;
         screens?.AddCoin();

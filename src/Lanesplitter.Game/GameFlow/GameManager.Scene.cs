@@ -38,7 +38,7 @@ public sealed partial class GameManager
     /// <summary>The countdown background is shown.</summary>
     public bool CountdownBackgroundShown { get; private set; }
 
-    /// <summary>The countdown digits are drawn (not in a challenge).</summary>
+    /// <summary>The countdown digits are drawn.</summary>
     public bool CountdownDigitsDrawn => _countDownTxt?.Enabled ?? _digitsDrawn;
 
     /// <summary>The race reset notice.</summary>

@@ -203,7 +203,8 @@ public sealed partial class GameManager : Behaviour
     {
         if (_worldMode == WorldMode.night) SetNightMode();
         else SetDayMode();
-        ShowCountdownBackground(true, drawDigits: _mode != GameMode.challenge);
+        // The digits are drawn in a challenge too: its ring stood empty beside the briefing, a countdown without a count.
+        ShowCountdownBackground(true, drawDigits: true);
         SetCountdownText("3");
         PopCountdown();
         yield return _oneSecond;

@@ -20,6 +20,9 @@ public sealed class RunScoring : Behaviour, ISimFigures
     private readonly Action<PickupKind> _onPickedUp;
     private float _lastZ = float.NaN;
 
+    /// <summary>The ride has begun: the countdown's roll-in is over.</summary>
+    private bool _rode;
+
     /// <summary>Most close overtakes one step can hold; more in one step are beyond any road's traffic.</summary>
     private const int PendingCapacity = 8;
 
@@ -66,11 +69,13 @@ public sealed class RunScoring : Behaviour, ISimFigures
         float z = rider.Transform.Position.Z;
         if (GameManager.isPause || rider.playerStopped || !GameManager.gameReady)
         {
-            // The roll-in under the countdown is part of the run's distance: the chart shows it, nothing scores.
-            if (!GameManager.gameReady && !rider.playerStopped) Chart.Sample(RiddenMetres(rider), rider._speed * 3f);
+            // The roll-in under the countdown is part of the run's distance: the chart shows it, nothing scores. The
+            // roll-off after a win is not (the run's distance was settled when it was won).
+            if (!_rode && !GameManager.gameReady && !rider.playerStopped) Chart.Sample(RiddenMetres(rider), rider._speed * 3f);
             _lastZ = z;
             return;
         }
+        _rode = true;
         float metres = float.IsNaN(_lastZ) ? 0 : z - _lastZ;
         _lastZ = z;
         bool oncoming = TrainsCreator.HasOncomingLanes && rider.Transform.Position.X < ScoreTable.OncomingLaneX;

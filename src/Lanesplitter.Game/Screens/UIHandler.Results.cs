@@ -40,6 +40,28 @@ public partial class UIHandler
     /// <summary>Times the results were asked to count up.</summary>
     public int ScoresShown { get; private set; }
 
+    private readonly List<Tween> _countUps = new();
+
+    /// <summary>A results count-up is still running (its delay included).</summary>
+    public bool CountingUp
+    {
+        get
+        {
+            foreach (var t in _countUps)
+                if (t.IsActive) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Ends every results count-up at once on its final value.</summary>
+    public void FinishCountUp()
+    {
+        // Completing one calls back into the texts only; the list is read from a copy in case a callback counts again.
+        var running = _countUps.ToArray();
+        _countUps.Clear();
+        foreach (var t in running) t.Complete();
+    }
+
     public string ResultHeadline => TextAt(7);
     public string ResultDistanceLine => TextAt(6);
 
@@ -64,6 +86,7 @@ public partial class UIHandler
         int coins = record.Coins;
 
         SetTexts(DistanceText.ResultLine(distance), 1, 2);
+        _countUps.RemoveAll(static t => !t.IsActive);
         CountUp(distance, OnUpdateVal);
         CountUp(coins, OnUpdateCash);
         CountUp(record.Overtakes, OnUpdateOvertakes);
@@ -123,7 +146,7 @@ public partial class UIHandler
     {
         int last = -1;
         // Only a new whole number rewrites the text.
-        Tween.Value(0, to, 2f, v =>
+        var tween = Tween.Value(0, to, 2f, v =>
             {
                 int now = (int)v;
                 if (now == last) return;
@@ -134,6 +157,7 @@ public partial class UIHandler
             .SetEase(Ease.Linear)
             .SetLink(GameObject)
             .OnComplete(() => onUpdate(to));
+        _countUps.Add(tween);
     }
 
     private string TextAt(int index)

@@ -142,21 +142,26 @@ public partial class UIHandler
         LeaveToMenu();
     }
 
-    /// <summary>Moves on to the next challenge; after the last one the control is withheld and the index stays in the catalogue.</summary>
+    /// <summary>
+    /// Moves on to the next challenge and rides it: from the challenge-complete page its run starts at once, as the
+    /// button says (leaving for the start page made NEXT a second MENU). After the last challenge, or before the next
+    /// is open, the control is withheld and the index stays in the catalogue; from anywhere else it leads to the menu.
+    /// </summary>
     public void NextChallenge()
     {
-        var handler = ChallengesHandler.Instance;
-        int count = handler?._challanges.Length ?? int.MaxValue;
-        if (ChallengesHandler.currentChallenge + 1 < count) ChallengesHandler.currentChallenge++;
+        bool next = HasNextChallenge();
+        if (next) ChallengesHandler.currentChallenge++;
         Launch.Log.Debug("NextChallenge " + ChallengesHandler.currentChallenge);
-        Retry();
+        if (next && IsRunScene && GameManager._mode == GameMode.challenge) RideNextRun();
+        else Retry();
     }
 
-    /// <summary>True when a challenge follows the selected one.</summary>
+    /// <summary>True when a challenge follows the selected one and is open to play.</summary>
     public static bool HasNextChallenge()
     {
         var handler = ChallengesHandler.Instance;
-        return handler == null || ChallengesHandler.currentChallenge + 1 < handler._challanges.Length;
+        int next = ChallengesHandler.currentChallenge + 1;
+        return handler == null || (next < handler._challanges.Length && next < ChallengesHandler.unlockedChallenges);
     }
 
     public void ShowTimeup()

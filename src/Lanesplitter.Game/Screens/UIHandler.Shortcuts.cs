@@ -13,8 +13,14 @@ public partial class UIHandler
     public void RideAgain()
     {
         if (!IsRunScene) return;
-        GameManager.Instance?.SettleRun();
         Controls.RideAgainTally.Of(Launch).Add(Launch);
+        RideNextRun();
+    }
+
+    /// <summary>Settles the run and loads the run scene again for the run the run state now describes.</summary>
+    private void RideNextRun()
+    {
+        GameManager.Instance?.SettleRun();
         StartPageIndex = (int)RunPage.Hud;
         // The run scene keeps its loading page across loads for the way back to the menu; a new run brings its own.
         if (loadingPage != null) GameObject.Destroy(loadingPage);

@@ -66,6 +66,13 @@ public sealed class KeysAndPadTests
         {
             player.RideUntilCrash(40);
             player.WaitFor(() => failPage.ActiveInHierarchy && player.Reachable(player.Control(FailPanel + "/Continue")), 3, "the fail page");
+            // While the results count up, the first press shows them at once; the next one continues.
+            if (UIHandler.Instance!.CountingUp)
+            {
+                press();
+                Assert.False(UIHandler.Instance.CountingUp);
+                Assert.True(GameManager.isPause, "the press that ended the count-up continued too");
+            }
             press();
             player.WaitFor(() => !GameManager.isPause, 1, "the ride to continue");
         }

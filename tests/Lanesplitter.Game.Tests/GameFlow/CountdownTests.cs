@@ -10,7 +10,7 @@ public sealed class CountdownTests
     [InlineData(GameMode.oneWayLoop, true)]
     [InlineData(GameMode.twoWayLoop, true)]
     [InlineData(GameMode.multiplay, true)]
-    [InlineData(GameMode.challenge, false)]
+    [InlineData(GameMode.challenge, true)]
     public void Counts_down_at_one_second_intervals_and_starts_the_run_at_three_and_a_half_seconds(GameMode mode, bool digitsDrawn)
     {
         using var run = new RunFixture(mode);

@@ -55,6 +55,10 @@ public sealed class AskedRunPage : Behaviour
                 screens?.PauseGame();
                 screens?.ShowPage(RunPage.Options);
                 break;
+            case (int)RunPage.ChallengeComplete when GameManager._mode == GameMode.challenge && Challenges.ChallengesHandler.Instance is { } challenges:
+                // Won the game's way (the bonus paid, the next challenge open), the page at once to look at.
+                challenges.Win(pageDelay: 0);
+                break;
             case (int)RunPage.ChallengeComplete:
             case (int)RunPage.RaceResults:
                 GameManager.isPause = true;

@@ -21,6 +21,9 @@ public static class ChallengeSceneContent
     /// <summary>The checkpoint's trigger volume: across the whole road, in the marker's space (its origin is 0.8 up).</summary>
     public static readonly Vector3 CheckpointVolumeCenter = new(0, 1.2f, 0), CheckpointVolumeSize = new(22f, 5f, 2f);
 
+    /// <summary>Height of the challenge briefing: it fits between the score and the turn buttons on a course at 21:9.</summary>
+    public const float BriefingHeight = 100;
+
     private static readonly Color Good = new(0.45f, 0.95f, 0.45f);
     private static readonly Color Bad = new(1f, 0.45f, 0.4f);
     private static readonly Color Blue = new(0.35f, 0.7f, 1f);
@@ -114,8 +117,11 @@ public static class ChallengeSceneContent
         // Where the course bar stands: below the top panels and the target status, so its labels clear them on 4:3 too.
         var map = ui.Node("ChallengeMap", parent, Anchors.Top, new Vector2(0, -206), new Vector2(ChallengesUi.BarHalfLength * 2, 12));
         ui.PanelImage(map, new Color(0.05f, 0.07f, 0.1f, 0.7f));
-        ui.Label(map, "Start", "START", 18, Anchors.Left, new Vector2(-48, 0), new Vector2(80, 24), bold: true, color: Color.White);
-        ui.Label(map, "Finish", "FINISH", 18, Anchors.Right, new Vector2(52, 0), new Vector2(90, 24), bold: true, color: UiKit.Accent);
+        // The labels end short of the bar's ends by more than half the rider's dot, which starts on the left end
+        // (a box's pivot is its anchor: the start label's left edge, the finish label's right edge).
+        const float clear = 20;
+        ui.Label(map, "Start", "START", 18, Anchors.Left, new Vector2(-clear - 80, 0), new Vector2(80, 24), TextAnchor.MiddleRight, bold: true, color: Color.White);
+        ui.Label(map, "Finish", "FINISH", 18, Anchors.Right, new Vector2(clear + 90, 0), new Vector2(90, 24), TextAnchor.MiddleLeft, bold: true, color: UiKit.Accent);
         bar = map.GetComponent<UiRect>()!;
         var point = ui.Node("PlayerPoint", map, Anchors.Center, new Vector2(-ChallengesUi.BarHalfLength, 0), new Vector2(26, 26));
         ui.Picture(point, ui.Disc, UiKit.Accent);
@@ -136,17 +142,17 @@ public static class ChallengeSceneContent
     private static GameObject BuildBriefing(UiKit ui, GameObject parent, ChallengesHandler handler, out Text details)
     {
         var c = handler.Current;
-        // Left of the countdown's ring and below the course bar, both of which the countdown needs in view; the
-        // width keeps clear of the ring on 4:3 too, and the bike rides on the road's middle beside it.
-        var panel = ui.Node("Briefing", parent, Anchors.Left, new Vector2(24, -20), new Vector2(400, 250), pivot: new Vector2(0, 0.5f));
+        // Left of the countdown's ring, under the score (which stands under the status and the course bar) and above
+        // the turn buttons, on a canvas as low as 21:9 makes it (623 units); the width keeps clear of the ring on 4:3.
+        float top = ScoreSceneContent.ScorePanelTop(challenge: true, course: handler.IsTimerLevel()) + ScoreSceneContent.ScorePanelHeight + 12;
+        var panel = ui.Node("Briefing", parent, Anchors.TopLeft, new Vector2(24, -top), new Vector2(400, BriefingHeight), pivot: new Vector2(0, 1));
         ui.PanelImage(panel, new Color(0.05f, 0.07f, 0.1f, 0.92f));
-        ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1), 30, Anchors.Top, new Vector2(0, -38),
-            new Vector2(370, 40), bold: true, color: new Color(0.8f, 0.85f, 0.9f));
-        details = ui.Label(panel, "Details", "", 40, Anchors.Center, new Vector2(0, -2), new Vector2(370, 104), bold: true, color: UiKit.Accent);
-        details.Wrap = true;
+        var title = ui.Label(panel, "Title", "CHALLENGE " + NumberText.Of(ChallengesHandler.currentChallenge + 1) + "  ·  " + LevelName(c._difficulty) + "  ·  "
+            + (c._challengeWorldMode == WorldMode.night ? "NIGHT" : "DAY"), 22, Anchors.Top, new Vector2(0, -12), new Vector2(370, 30), bold: true,
+            color: new Color(0.8f, 0.85f, 0.9f));
+        title.ShrinkToFit = true;
+        details = ui.Label(panel, "Details", "", 36, Anchors.Bottom, new Vector2(0, 12), new Vector2(370, 50), bold: true, color: UiKit.Accent);
         details.ShrinkToFit = true;
-        ui.Label(panel, "Setting", LevelName(c._difficulty) + "   " + (c._challengeWorldMode == WorldMode.night ? "NIGHT" : "DAY"), 22,
-            Anchors.Bottom, new Vector2(0, 36), new Vector2(370, 30), color: new Color(0.8f, 0.85f, 0.9f));
         panel.SetActive(false);
         return panel;
     }
@@ -207,13 +213,14 @@ public static class ChallengeSceneContent
         ui.Label(panel, "Bonus", "Cash includes the " + NumberText.Of(ChallengesHandler.VictoryBonusCoins) + " win bonus", 22, Anchors.Center,
             new Vector2(0, -66), new Vector2(600, 30), color: new Color(0.8f, 0.85f, 0.9f));
 
-        var size = new Vector2(180, 70);
-        var next = ui.TextButton(panel, "Next", "NEXT", Anchors.Bottom, new Vector2(-200, 40), size, new Color(0.2f, 0.62f, 0.3f, 1f),
+        // The next challenge, this one again, or the list: RIDE AGAIN is the one way to ride it again (a RETRY beside
+        // it did the same by way of the start page).
+        var next = ui.TextButton(panel, "Next", "NEXT", Anchors.Bottom, new Vector2(-222, 44), new Vector2(170, 72), new Color(0.2f, 0.62f, 0.3f, 1f),
             screens.NextChallenge, Engine.Input.InputAction.Confirm).GameObject;
-        ui.TextButton(panel, "Retry", "RETRY", Anchors.Bottom, new Vector2(0, 40), size, new Color(0.25f, 0.45f, 0.75f, 1f), screens.Retry);
-        ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(200, 40), size, new Color(0.3f, 0.34f, 0.42f, 1f), () => screens.GoMenu(MenuPage.Challenges));
-        ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 126), new Vector2(300, 60), new Color(0.25f, 0.45f, 0.75f, 1f),
+        ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 44), new Vector2(254, 72), new Color(0.25f, 0.45f, 0.75f, 1f),
             screens.RideAgain, Engine.Input.InputAction.RideAgain);
+        ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(222, 44), new Vector2(170, 72), new Color(0.3f, 0.34f, 0.42f, 1f),
+            () => screens.GoMenu(MenuPage.Challenges));
         page.AddComponent<ChallengeCompletePage>(p => p.nextButton = next);
         screens.nextChallengeButton = next;
         return next;

@@ -103,6 +103,8 @@ public sealed class RunHud
             s.soundOff = SoundOffButton;
         });
         Screens = screens;
+        foreach (var resultsPage in new[] { failPage, challengePage, racePage })
+            resultsPage.AddComponent<Results.CountUpSkip>(c => c.screens = screens);
     }
 
     private Text BuildTopBar(GameObject page, List<Text?> textfields, out Text coins, Action pause)

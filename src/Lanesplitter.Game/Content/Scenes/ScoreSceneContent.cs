@@ -33,13 +33,21 @@ public static class ScoreSceneContent
         AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 157, chartTop: -152, chartHeight: 88, legend: false);
     }
 
+    /// <summary>Height of the HUD's score panel, canvas units.</summary>
+    public const float ScorePanelHeight = 76;
+
+    /// <summary>
+    /// How far below the top of the HUD the score panel stands: below the challenge status, and below the course
+    /// map's start label when the challenge is a course. The challenge briefing stands below it.
+    /// </summary>
+    public static float ScorePanelTop(bool challenge, bool course) => course ? 232 : challenge ? 196 : 120;
+
     private static void AddToHud(UiKit ui, GameObject page, Challenges.ChallengesHandler challenges)
     {
-        // Below the challenge status, and below the course map's start label when the challenge is a course.
         bool challenge = GameManager._mode == GameMode.challenge;
         bool course = challenge && challenges.IsTimerLevel();
-        float top = course ? 232 : challenge ? 196 : 120;
-        var panel = ui.Node("ScorePanel", page, Anchors.TopLeft, new Vector2(24, -top), new Vector2(220, 76), pivot: new Vector2(0, 1));
+        float top = ScorePanelTop(challenge, course);
+        var panel = ui.Node("ScorePanel", page, Anchors.TopLeft, new Vector2(24, -top), new Vector2(220, ScorePanelHeight), pivot: new Vector2(0, 1));
         ui.PanelImage(panel);
         ui.Label(panel, "Label", "SCORE", 18, Anchors.TopLeft, new Vector2(18, -6), new Vector2(180, 22), TextAnchor.UpperLeft, color: Dim);
         // Thousands and the last three digits side by side, right-aligned, read as one grouped number.
@@ -172,12 +180,16 @@ public static class ScoreSceneContent
 
         if (legend)
         {
-            // Its marks drawn as the plot draws them, so they read without colour.
-            float x = plotLeft;
-            x = LegendEntry(ui, card, x, "SPEED", LineMarker.None, UiKit.Accent);
-            x = LegendEntry(ui, card, x, "CLOSE", LineMarker.Dot, NearMissColour);
-            x = LegendEntry(ui, card, x, "POWER-UP", LineMarker.Diamond, PowerUpColour);
-            LegendEntry(ui, card, x, "CRASH", LineMarker.Bar, CrashColour);
+            // Its marks drawn as the plot draws them, so they read without colour; the row is centred in the card,
+            // which it must fit (from the plot's left edge the last entry ran past the card).
+            string[] names = { "SPEED", "CLOSE", "POWER-UP", "CRASH" };
+            float row = -LegendGap;
+            foreach (var name in names) row += LegendEntryWidth(name) + LegendGap;
+            float x = MathF.Max(margin, (width - row) / 2);
+            x = LegendEntry(ui, card, x, names[0], LineMarker.None, UiKit.Accent);
+            x = LegendEntry(ui, card, x, names[1], LineMarker.Dot, NearMissColour);
+            x = LegendEntry(ui, card, x, names[2], LineMarker.Diamond, PowerUpColour);
+            LegendEntry(ui, card, x, names[3], LineMarker.Bar, CrashColour);
         }
 
         card.AddComponent<RunChartView>(v =>
@@ -204,10 +216,19 @@ public static class ScoreSceneContent
         });
         if (marker == LineMarker.None) { line.Add(0, 0.5f); line.Add(1, 0.5f); }
         else line.Add(0.5f, 0.5f);
-        float w = 6 + name.Length * 8.5f;
-        ui.Label(card, name + "Legend", name, 15, Anchors.TopLeft, new Vector2(x + 24, -4), new Vector2(w, 18), TextAnchor.UpperLeft, color: Dim);
-        return x + 24 + w + 10;
+        float w = LegendLabelWidth(name);
+        var label = ui.Label(card, name + "Legend", name, 15, Anchors.TopLeft, new Vector2(x + LegendMarkWidth, -4), new Vector2(w, 18), TextAnchor.UpperLeft, color: Dim);
+        // A font wider than the estimate shrinks the word rather than letting it out of its place.
+        label.ShrinkToFit = true;
+        return x + LegendEntryWidth(name) + LegendGap;
     }
+
+    private const float LegendMarkWidth = 24, LegendGap = 10;
+
+    /// <summary>Room for a legend word at 15 units: capitals run to about 9.5 units each.</summary>
+    private static float LegendLabelWidth(string name) => 6 + name.Length * 9.5f;
+
+    private static float LegendEntryWidth(string name) => LegendMarkWidth + LegendLabelWidth(name);
 
     private static Polyline Line(GameObject plot, string name, LineMarker marker, float thickness, float size, Color colour)
     {
