@@ -82,8 +82,10 @@ public sealed class GameCommandLine
         replay.Options.Add(replayJson);
         var replayAudio = AudioOutOption();
         replay.Options.Add(replayAudio);
+        var replayWindow = new Option<bool>("--window") { Description = "Watch it in the window: Space pauses, ← → halve or double the speed, R restarts, Escape leaves." };
+        replay.Options.Add(replayWindow);
         replay.SetAction(r => handlers.Replay(
-            new ReplayOptions { Common = ReadCommon(r), File = r.GetValue(replayFile)!, Json = r.GetValue(replayJson), AudioOut = r.GetValue(replayAudio) },
+            new ReplayOptions { Common = ReadCommon(r), File = r.GetValue(replayFile)!, Json = r.GetValue(replayJson), AudioOut = r.GetValue(replayAudio), Window = r.GetValue(replayWindow) },
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         _root.Subcommands.Add(replay);
 

@@ -9,6 +9,7 @@ public static class ReplayCommand
 {
     public static int Run(ReplayOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Window) return Watch.WatchSession.Run(options, output, error);
         var run = RecordedRun.Replay(options.File, options.Common, error, out int code, audioOut: options.AudioOut);
         if (run == null) return code;
         var report = run.Report;

@@ -11,6 +11,9 @@ public sealed record ReplayOptions
     /// <summary>Print the summary as one JSON object.</summary>
     public bool Json { get; init; }
 
+    /// <summary>Watch it in the window instead (chase camera, pause, 0.5×/2×, restart).</summary>
+    public bool Window { get; init; }
+
     /// <summary>WAV file to write the run's mixed sound to, or null.</summary>
     public string? AudioOut { get; init; }
 }

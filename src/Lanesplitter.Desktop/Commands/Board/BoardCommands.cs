@@ -50,14 +50,17 @@ internal static class BoardCommands
         top.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, 100));
         var around = new Option<string?>("--around") { Description = "Also the lines around this player.", HelpName = "NAME" };
         var json = new Option<bool>("--json") { Description = "Print the board as one JSON object." };
+        var watch = new Option<int?>("--watch") { Description = "Then watch the run of this rank in the window (replay --window).", HelpName = "RANK" };
+        watch.Validators.Add(r => StartOptionSet.RequireRange<int?>(r, 1, 100));
         var command = new Command("board", "Print a day's board.");
         command.Options.Add(board);
         command.Options.Add(date);
         command.Options.Add(top);
         command.Options.Add(around);
         command.Options.Add(json);
+        command.Options.Add(watch);
         command.SetAction(r => RunBoard(r.GetValue(board)!, DailyRoad.ParseDate(r.GetValue(date)) ?? DateOnly.FromDateTime(DateTime.UtcNow),
-            r.GetValue(top), r.GetValue(around), r.GetValue(json), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+            r.GetValue(top), r.GetValue(around), r.GetValue(json), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(watch)));
         return command;
     }
 
@@ -125,10 +128,11 @@ internal static class BoardCommands
         }
     }
 
-    public static int RunBoard(string address, DateOnly date, int top, string? around, bool json, TextWriter output, TextWriter error)
+    public static int RunBoard(string address, DateOnly date, int top, string? around, bool json, TextWriter output, TextWriter error, int? watch = null)
     {
-        using var client = new BoardClient(BoardClient.ParseAddress(address, out _)!);
-        var (board, problem) = client.GetBoardAsync(date, top, around).GetAwaiter().GetResult();
+        var uri = BoardClient.ParseAddress(address, out _)!;
+        using var client = new BoardClient(uri);
+        var (board, problem) = client.GetBoardAsync(date, Math.Max(top, watch ?? 0), around).GetAwaiter().GetResult();
         if (board == null)
         {
             error.WriteLine($"lanesplitter: error: {problem}");
@@ -141,13 +145,40 @@ internal static class BoardCommands
         }
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"daily board {board.Date}, {board.Players.ToString(c)} players");
-        Print(board.Top, output);
-        if (board.Around.Count > 0 && board.Around[0].Rank > board.Top.Count)
+        Print(board.Top.Take(top), output);
+        if (board.Around.Count > 0 && board.Around[0].Rank > top)
         {
             output.WriteLine("  ...");
             Print(board.Around, output);
         }
-        return ExitCodes.Success;
+        return watch is { } rank ? Watch(uri, date, board, rank, output, error) : ExitCodes.Success;
+    }
+
+    /// <summary>Fetches the kept run of <paramref name="rank"/> and watches it in the window.</summary>
+    private static int Watch(Uri address, DateOnly date, BoardStanding board, int rank, TextWriter output, TextWriter error)
+    {
+        if (board.Top.FirstOrDefault(l => l.Rank == rank) is not { } line)
+        {
+            error.WriteLine($"lanesplitter: error: the board of {board.Date} has no rank {rank}");
+            return ExitCodes.Usage;
+        }
+        string file = Path.Combine(Path.GetTempPath(), $"lanesplitter-watch-{line.RunId}.rec");
+        try
+        {
+            using (var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) })
+                File.WriteAllBytes(file, http.GetByteArrayAsync($"/v1/daily/{BoardProtocol.DateText(date)}/runs/{line.RunId}").GetAwaiter().GetResult());
+            output.WriteLine($"watching rank {rank}: {line.Name}, {line.Score.ToString(CultureInfo.InvariantCulture)}");
+            return Desktop.Watch.WatchSession.Run(new Hosting.ReplayOptions { File = file, Window = true }, output, error);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            error.WriteLine($"lanesplitter: error: the run cannot be fetched: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            try { File.Delete(file); } catch (IOException) { }
+        }
     }
 
     private static void Print(IEnumerable<BoardEntry> lines, TextWriter output)

@@ -72,7 +72,7 @@ internal static class BoardLoadCommand
 
             var keys = Enumerable.Range(0, clients).Select(_ => NewKey(dir)).ToArray();
             var sent = new List<Sent>();
-            int total = clients * runsEach, answered = 0;
+            int total = clients * runsEach, answered = 0, busy = 0, unreachable = 0;
             bool killed = false;
             var wall = Stopwatch.StartNew();
             var restart = new SemaphoreSlim(1, 1);
@@ -103,6 +103,7 @@ internal static class BoardLoadCommand
                         // Busy, or down while it is restarted: send the same run again, as the game does.
                         if (answer.Retry)
                         {
+                            Interlocked.Increment(ref answer.Status == 0 ? ref unreachable : ref busy);
                             await Task.Delay(answer.Status == 0 ? 200 : 1000);
                             continue;
                         }
@@ -164,6 +165,7 @@ internal static class BoardLoadCommand
             output.WriteLine($"clients              {clients}, {runsEach} runs each, board with {workers} verification workers{(kill ? ", killed once halfway" : "")}");
             output.WriteLine($"valid runs ranked    {ranked} of {validSent.Count}");
             output.WriteLine($"tampered refused     {refused} of {forged.Count} ({string.Join(", ", forged.GroupBy(f => f.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
+            output.WriteLine($"sent again           {busy} after 503 or 429, {unreachable} while the board was down");
             output.WriteLine($"answer time s        p50 {P(0.5).ToString("0.000", c)}, p99 {P(0.99).ToString("0.000", c)}, max {P(1).ToString("0.000", c)}");
             output.WriteLine($"wall time s          {wall.Elapsed.TotalSeconds.ToString("0.00", c)}");
             output.WriteLine($"re-ridden per second {(reridden / wall.Elapsed.TotalSeconds).ToString("0.0", c)} ({(reridden / wall.Elapsed.TotalSeconds / workers).ToString("0.0", c)} per worker core)");
