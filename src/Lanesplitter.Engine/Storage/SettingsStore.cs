@@ -478,7 +478,8 @@ public sealed class SettingsStore
             if (SameContent(copy, original)) return $" (the file as it was is kept as {copy})";
         if (original.LongLength > KeptCopiesBytes) return $" (the file as it was, {original.LongLength / 1024} KB, is too large to keep a copy of)";
         MakeRoomForCopy(original.LongLength, except: null);
-        for (int n = NextCopyNumber(); n < NextCopyNumber() + 1000; n++)
+        int first = NextCopyNumber();
+        for (int n = first; n < first + 1000; n++)
         {
             string aside = CopyPath(n);
             try
