@@ -36,7 +36,7 @@ public sealed class GameCommandLine
         StrictValues.RequireName(_dataDir, "a folder");
 
         var play = new Command("play", "Play the game in a window (the default).");
-        var playStart = new StartOptionSet();
+        var playStart = new StartOptionSet(window: true);
         playStart.AddTo(play);
         var playStats = new Option<bool>("--stats") { Description = "Print frame-time figures at the end." };
         play.Options.Add(playStats);
@@ -115,7 +115,7 @@ public sealed class GameCommandLine
         width.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 16, MaxShotSide));
         height.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 16, MaxShotSide));
         var shotStats = new Option<bool>("--stats") { Description = "Print frame-time figures of the run." };
-        var shotStart = new StartOptionSet();
+        var shotStart = new StartOptionSet(window: true);
         shot.Options.Add(output);
         shot.Options.Add(frames);
         shot.Options.Add(width);

@@ -18,8 +18,10 @@ internal sealed class StartOptionSet
     private readonly Option<string?> _device = new("--device") { Description = "Device whose controls the prompts show until the player presses something.", HelpName = string.Join('|', GameStartOptions.DeviceNames) };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
 
-    public StartOptionSet()
+    /// <param name="window">The command opens a window (play, shot), whose host has demo scenes of its own.</param>
+    public StartOptionSet(bool window = false)
     {
+        _sceneNames = window ? WindowSceneNames : GameSceneNames;
         _mode.AcceptOnlyFromAmong([.. GameStartOptions.ModeNames]);
         _world.AcceptOnlyFromAmong([.. GameStartOptions.WorldNames]);
         _difficulty.AcceptOnlyFromAmong([.. GameStartOptions.DifficultyNames]);
@@ -38,17 +40,24 @@ internal sealed class StartOptionSet
         {
             if (!TryGet(r, out string? name) || name == null) return;
             if (string.IsNullOrWhiteSpace(name)) r.AddError("--scene needs a scene name.");
-            else if (!SceneNames.Value.Contains(name)) r.AddError($"no scene named '{name}'; scenes: {string.Join(", ", SceneNames.Value)}.");
+            else if (!_sceneNames.Value.Contains(name)) r.AddError($"no scene named '{name}'; scenes: {string.Join(", ", _sceneNames.Value)}.");
         });
     }
 
-    // The build's scenes, listed by a launch of their own that only registers them (and only when --scene is given).
-    private static readonly Lazy<List<string>> SceneNames = new(() =>
+    // The build's scenes, listed by a launch of their own that only registers them (and only when --scene is given);
+    // the window's commands add their demo scenes.
+    private static readonly Lazy<List<string>> GameSceneNames = new(() => Scenes(window: false));
+    private static readonly Lazy<List<string>> WindowSceneNames = new(() => Scenes(window: true));
+
+    private static List<string> Scenes(bool window)
     {
         using var launch = new Engine.Launch(new Engine.LaunchOptions());
         Game.Content.GameScenes.RegisterAll(launch);
+        if (window) Demo.DemoScenes.Register(launch);
         return launch.Scenes.Scenes.Select(s => s.Name).ToList();
-    });
+    }
+
+    private readonly Lazy<List<string>> _sceneNames;
 
     private static string Day(DateOnly date) => date.ToString(Game.Daily.DailyRoad.DateFormat, System.Globalization.CultureInfo.InvariantCulture);
 

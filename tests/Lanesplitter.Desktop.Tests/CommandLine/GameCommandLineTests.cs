@@ -128,6 +128,12 @@ public sealed class GameCommandLineTests
         Assert.Equal((15.0, new DateOnly(2099, 12, 31)), (seen.Sim!.Seconds, seen.Sim.Start.Date));
         (code, seen, _) = Run("sim", "--seconds", "0.25", "--mode", "daily", "--date", "2000-01-01", "--scene", "HighwayMain1");
         Assert.Equal((0, 0.25, "HighwayMain1"), (code, seen.Sim!.Seconds, seen.Sim.Start.Scene));
+        // The window's own demo scenes are there for the window's commands.
+        (code, seen, _) = Run("shot", "--out", "demo.png", "--scene", Demo.DemoScenes.Day);
+        Assert.Equal((0, Demo.DemoScenes.Day), (code, seen.Shot!.Start.Scene));
+        (code, seen, _) = Run("play", "--scene", Demo.UiDemoScene.Name);
+        Assert.Equal((0, Demo.UiDemoScene.Name), (code, seen.Play!.Start.Scene));
+        Assert.Equal(ExitCodes.Usage, Run("sim", "--seconds", "1", "--scene", Demo.DemoScenes.Day).Code);
     }
 
     [Fact]
