@@ -152,7 +152,7 @@ public sealed class UiSystem
             // Its release, still to come, goes straight to the control the press reaches now.
             if (next.PointerDown && !next.PointerUp) _heldDownWaitsForUp = false;
         }
-        if (!typing && (!queueing || handOut)) PressKeys(input, queueing, in next);
+        if (!typing && (!queueing || handOut)) PressKeys(input, handedOut: handOut, in next);
 
         if (handOut)
         {
@@ -204,21 +204,38 @@ public sealed class UiSystem
         _heldCount++;
     }
 
-    private static bool WentDown(Selectable s, InputState input, bool queueing, in HeldPress next)
+    private static bool Triggered(Selectable s, InputBindings bindings, in HeldPress downs)
     {
-        if (s.BoundAction is { } action)
+        if (s.BoundAction is not { } action) return (downs.Keys & (1UL << (int)s.BoundKey)) != 0;
+        for (int slot = 0; slot < InputBindings.Slots; slot++)
         {
-            if (!queueing) return input.GetActionDown(action);
-            var bindings = input.Bindings;
-            for (int slot = 0; slot < InputBindings.Slots; slot++)
-            {
-                if (bindings.KeyOf(action, slot) is var k and not Key.None && (next.Keys & (1UL << (int)k)) != 0) return true;
-                if (bindings.ButtonOf(action, slot) is var b and not PadButton.None && (next.Pad & (1UL << (int)b)) != 0) return true;
-            }
-            return false;
+            if (bindings.KeyOf(action, slot) is var k and not Key.None && (downs.Keys & (1UL << (int)k)) != 0) return true;
+            if (bindings.ButtonOf(action, slot) is var b and not PadButton.None && (downs.Pad & (1UL << (int)b)) != 0) return true;
         }
-        return queueing ? (next.Keys & (1UL << (int)s.BoundKey)) != 0 : input.GetKeyDown(s.BoundKey);
+        return false;
     }
+
+    private static HeldPress KeysOf(Selectable s, InputBindings bindings)
+    {
+        var mask = new HeldPress();
+        if (s.BoundAction is not { } action) { mask.Keys = 1UL << (int)s.BoundKey; return mask; }
+        for (int slot = 0; slot < InputBindings.Slots; slot++)
+        {
+            mask.Keys |= 1UL << (int)bindings.KeyOf(action, slot);
+            mask.Pad |= 1UL << (int)bindings.ButtonOf(action, slot);
+        }
+        return mask;
+    }
+
+    // The steering and pedal buttons follow their keys themselves; what is queued or taken in turn is for the
+    // controls of pages (confirm, back, pause, ride again, and keys bound alone).
+    private static bool RidesWithKey(Selectable s) =>
+        s.BoundAction is InputAction.SteerLeft or InputAction.SteerRight or InputAction.Accelerate or InputAction.Brake;
+
+    // Pressed in one frame, page actions go one at a time in this order: forward before back, so Enter and Escape
+    // mashed together on the start page open the road choice and come back rather than ask whether to quit and
+    // take the Enter for yes.
+    private static readonly InputAction[] PageActionOrder = { InputAction.Confirm, InputAction.RideAgain, InputAction.Back, InputAction.Pause };
 
     private void PointerDown(Vector2 pos)
     {
@@ -263,37 +280,78 @@ public sealed class UiSystem
         }
     }
 
-    // Presses this frame's keys (or, while presses queue, the frame handed out) onto their controls; what no control
-    // took is noted, in case the next frame asks for a page it was meant for.
-    private void PressKeys(InputState input, bool queueing, in HeldPress next)
+    // Presses this frame's keys (or, while presses queue, the frame handed out) onto their controls. Page controls take
+    // one action's keys a frame; the other page keys of that frame queue behind it, so a page switch the first asks
+    // for gets them. What no control took is noted, in case the next frame asks for a page it was meant for.
+    private void PressKeys(InputState input, bool handedOut, in HeldPress next)
     {
-        if (queueing && next.Keys == 0 && next.Pad == 0) return;
+        var downs = next;
+        if (!handedOut)
+        {
+            downs.Keys = input.PressedKeysMask;
+            downs.Pad = 0;
+            for (int i = 1; i < PadButtons.Length; i++)
+                if (input.GetPadButtonDown(PadButtons[i])) downs.Pad |= 1UL << i;
+        }
+        if (downs.Keys == 0 && downs.Pad == 0) return;
         _scratch.Clear();
         _scratch.AddRange(_selectables);
         var bindings = input.Bindings;
-        ulong claimedKeys = 0, claimedPad = 0;
+
+        // The first page action, in order, that a control shown now would take.
+        HeldPress chosen = downs;
+        bool splits = false;
+        foreach (var action in PageActionOrder)
+        {
+            Selectable? taker = null;
+            for (int i = 0; i < _scratch.Count && taker == null; i++)
+            {
+                var s = _scratch[i];
+                if (s.BoundAction == action && !s.IsDestroyed && Pressable(s) && Triggered(s, bindings, in downs)) taker = s;
+            }
+            if (taker == null) continue;
+            var keys = KeysOf(taker, bindings);
+            chosen.Keys = downs.Keys & keys.Keys;
+            chosen.Pad = downs.Pad & keys.Pad;
+            splits = true;
+            break;
+        }
+
+        HeldPress claimed = default;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
             if ((s.BoundKey == Key.None && s.BoundAction == null) || s.IsDestroyed) continue;
-            if (!s.HeldByKey && WentDown(s, input, queueing, in next) && s.IsInteractableNow && IsOnShownLayer(s) && !Gated(s.Transform, raycasts: false))
+            bool riding = RidesWithKey(s);
+            if (!s.HeldByKey && !(riding && handedOut) && Pressable(s) && Triggered(s, bindings, riding ? downs : chosen))
             {
                 s.HeldByKey = true;
                 s.IsPressed = true;
                 Guard(s, static x => x.HandlePointerDown());
             }
             if (!s.HeldByKey) continue;
-            if (s.BoundAction is not { } action) { claimedKeys |= 1UL << (int)s.BoundKey; continue; }
-            for (int slot = 0; slot < InputBindings.Slots; slot++)
-            {
-                claimedKeys |= 1UL << (int)bindings.KeyOf(action, slot);
-                claimedPad |= 1UL << (int)bindings.ButtonOf(action, slot);
-            }
+            var own = KeysOf(s, bindings);
+            claimed.Keys |= own.Keys;
+            claimed.Pad |= own.Pad;
         }
-        if (queueing) return;
-        _unclaimed.Keys = input.PressedKeysMask & ~claimedKeys;
-        for (int i = 1; i < PadButtons.Length; i++)
-            if (input.GetPadButtonDown(PadButtons[i]) && (claimedPad & (1UL << i)) == 0) _unclaimed.Pad |= 1UL << i;
+
+        var rest = new HeldPress { Keys = downs.Keys & ~chosen.Keys & ~claimed.Keys, Pad = downs.Pad & ~chosen.Pad & ~claimed.Pad };
+        bool restForPages = false;
+        for (int i = 0; i < _scratch.Count && splits && !restForPages; i++)
+            restForPages = !RidesWithKey(_scratch[i]) && !_scratch[i].IsDestroyed && (_scratch[i].BoundAction != null || _scratch[i].BoundKey != Key.None)
+                && Triggered(_scratch[i], bindings, in rest);
+        if (restForPages) EnqueueFirst(rest);
+        else if (!handedOut) _unclaimed = rest;
+    }
+
+    private bool Pressable(Selectable s) => s.IsInteractableNow && IsOnShownLayer(s) && !Gated(s.Transform, raycasts: false);
+
+    private void EnqueueFirst(in HeldPress press)
+    {
+        if (_heldCount == MostHeldFrames) return;
+        _heldFirst = (_heldFirst + MostHeldFrames - 1) % MostHeldFrames;
+        _held[_heldFirst] = press;
+        _heldCount++;
     }
 
     private void ProcessTyping(InputState input)

@@ -58,7 +58,8 @@ public sealed class FastMenuInputTests
             await Click(x, back, 80);
         }
         await Task.Delay(1500);
-        if (game.LastPage == 8) await SlowKey(x, Escape);
+        // The bursts may end on the road choice or the quit question; Escape leaves either for the start page.
+        if (game.LastPage is 8 or 10) await SlowKey(x, Escape);
         Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "after the bursts the menu is not on its start page: " + game.Tail());
 
         // Slowly now: every press acts.

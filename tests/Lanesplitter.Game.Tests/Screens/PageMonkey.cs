@@ -30,7 +30,8 @@ internal sealed class PageMonkey : IDisposable
     private static readonly PadButton[] Pads = { PadButton.A, PadButton.B, PadButton.Start };
 
     private readonly Random _chance;
-    private readonly string _data;
+    private readonly int _seed, _width, _height;
+    private string _data = "";
     private readonly List<Action<InputState>> _thisFrame = new();
     private readonly Dictionary<(string Scene, int Page), Dictionary<string, ScreenRect>> _reference;
     private readonly List<Selectable> _found = new();
@@ -43,15 +44,28 @@ internal sealed class PageMonkey : IDisposable
     {
         _chance = new Random(seed);
         _reference = reference;
-        (Launch, _data) = StartGame(seed, width, height);
+        _seed = seed;
+        _width = width;
+        _height = height;
+        Open();
+    }
+
+    // A fresh game on its start page (at the start, and after a burst said yes to quitting).
+    private void Open()
+    {
+        (Launch, _data) = StartGame(_seed + Quits, _width, _height);
         Host = new HeadlessHost(Launch, FrameTime) { BeforeFrame = BeforeFrame };
+        _hooked.Clear();
         WaitFor(() => Launch.Scenes.ActiveSceneName == GameScenes.Menu && Shown() is { } p && Controls(p).Count > 0, 8);
         Host.RunSeconds(1);
         _bindings = Launch.Input.Bindings.Version;
     }
 
-    public Launch Launch { get; }
-    public HeadlessHost Host { get; }
+    public Launch Launch { get; private set; } = null!;
+    public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>Bursts that ended in yes to the quit question; the walk goes on in a new game.</summary>
+    public int Quits { get; private set; }
     public int Steps { get; private set; }
     public int Failures { get; private set; }
     public int Probes { get; private set; }
@@ -118,6 +132,13 @@ internal sealed class PageMonkey : IDisposable
         }
         Host.RunFrame();
         Rest();
+        if (Launch.QuitRequested)
+        {
+            Quits++;
+            Dispose();
+            Open();
+            return;
+        }
         // A key the burst bound elsewhere on the keys panel is the player's choice, not a page's fault: put them back.
         if (Launch.Input.Bindings.Version != _bindings)
         {
@@ -219,7 +240,7 @@ internal sealed class PageMonkey : IDisposable
             if (screens.pages[i] is { ActiveSelf: true }) shown.Add(i);
         if (shown.Count != 1)
         {
-            Fail($"{scene}: {shown.Count} pages shown ({string.Join(",", shown)}), current {screens.CurrentPage}, paused {GameManager.isPause}");
+            Fail($"{scene}: {shown.Count} pages shown ({string.Join(",", shown.Select(i => i + (screens.pages[i]!.GetComponent<UIBase>() is { } u ? $" leaving {u.IsLeaving} moving {u.InTransition}" : "")))}), current {screens.CurrentPage}, paused {GameManager.isPause}");
             return;
         }
         int page = shown[0];
@@ -262,7 +283,7 @@ internal sealed class PageMonkey : IDisposable
         if (_clicked == null || !expected.Contains(_clicked))
             Fail($"a slow {key} on {page.Name} pressed {(_clicked == null ? "nothing" : PathOf(_clicked))}, not {string.Join(" or ", expected.Select(PathOf))} (then {ShownPages()})");
         Rest();
-        Check();
+        if (!Launch.QuitRequested) Check();
     }
 
     private GameObject? Shown()
