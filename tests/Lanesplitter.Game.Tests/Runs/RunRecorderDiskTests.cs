@@ -82,8 +82,9 @@ public sealed class RunRecorderDiskTests : IDisposable
 
         // The disk fills as the run is written.
         long start = 0;
-        while (RunRecorder.Of(launch).CurrentPath != null)
+        for (int frame = 0; RunRecorder.Of(launch).CurrentPath != null; frame++)
         {
+            Assert.True(frame < 60 * 600, "ten minutes of riding and the recording never stopped");
             host.RunFrame();
             long written = new FileInfo(path).Length + new FileInfo(Path.ChangeExtension(path, RunFolder.TrackExtension)).Length;
             if (start == 0) start = written;
