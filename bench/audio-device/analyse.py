@@ -131,13 +131,12 @@ def theme(rec, rate, ref_path):
     er, ef = envelope(x, rate), envelope(ref, ref_rate)
     loop = len(ef)
     ef = ef + ef  # the theme loops
-    win, step, near = 200, 100, 40  # 1 s windows every 0.5 s; after the first, lags within 0.2 s of the last
+    win, step, near = 200, 100, 60  # 1 s windows every 0.5 s; after the first, lags within 0.3 s of the last good one
     lag, jumps, windows, weak = None, [], 0, 0
     for k in range(0, len(er) - win, step):
         a = er[k : k + win]
         if max(a) < 1e-3:
             continue
-        # Where in the theme this window is: lag = theme frame - recording frame.
         if lag is None:
             # Placed first on a coarser envelope (20 ms steps), then to the step around that.
             a4, e4, loop4 = a[::4], ef[::4], loop // 4
@@ -153,13 +152,12 @@ def theme(rec, rate, ref_path):
                 best, best_c = L, c
         windows += 1
         if best_c < 0.8:
+            # A window holding a jump matches neither side well; the next one says where the music went.
             weak += 1
-            lag = None
             continue
-        if lag is not None and best != lag:
-            # A shift of one envelope step is the two clocks' drift; more is a repeat or a skip.
-            if abs(best - lag) > 2:
-                jumps.append(((k / 200), (best - lag) * 5))
+        # A shift of one envelope step is rounding; more is a repeat or a skip.
+        if lag is not None and abs(best - lag) > 2:
+            jumps.append(((k / 200), (best - lag) * 5))
         lag = best
     print(f"theme jumps: {len(jumps)} in {len(er) / 200:.0f} s ({windows} windows matched, {weak} too unlike the theme to place)")
     for t, ms in jumps:

@@ -33,7 +33,7 @@ stop_game() { kill "$GAME_PID" 2>/dev/null || true; wait "$GAME_PID" 2>/dev/null
 
 record() { # file: starts parec; its start time goes beside it
   date +%s.%N >"$1.start"
-  parec --device=bench.monitor --raw --format=float32le --channels=2 --rate="$RATE" --latency-msec=5 >"$1" &
+  parec --device=bench.monitor --raw --format=float32le --channels=2 --rate="$RATE" --latency-msec=50 >"$1" &
   REC_PID=$!
 }
 

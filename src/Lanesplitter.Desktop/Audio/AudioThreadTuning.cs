@@ -6,9 +6,9 @@ namespace Lanesplitter.Desktop.Audio;
 /// Keeps the device fed on a busy machine (Linux). The sound library asks PulseAudio for a server buffer of one
 /// 10 ms period, so any stall of its thread longer than that was heard as a gap; <see cref="ServerBufferMs"/>
 /// asks for a little more, unless the user set <c>PULSE_LATENCY_MSEC</c>. The audio thread also asks for a
-/// higher scheduling priority, which the system grants where it may (and silently refuses elsewhere).
+/// real-time or else a higher scheduling priority, which the system grants where it may (and silently refuses elsewhere).
 /// </summary>
-internal static partial class AudioThreadTuning
+internal static unsafe partial class AudioThreadTuning
 {
     /// <summary>
     /// Server-side buffer asked of PulseAudio: room for a 25 ms stall of the audio thread or the server, while a
@@ -32,15 +32,34 @@ internal static partial class AudioThreadTuning
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>On the audio thread, once: ask for a higher priority than the game's other threads.</summary>
+    /// <summary>
+    /// Real-time round-robin priority asked for the audio thread where the system grants it (root, or a real-time
+    /// limit for the user, as desktops give their sound server): below the sound server's own threads, above every
+    /// ordinary thread, so a machine with every core busy (the game's software renderer alone keeps fifteen
+    /// threads running while riding) cannot keep the callback waiting. It takes some 30 µs of each 10 ms block.
+    /// </summary>
+    public const int AudioThreadRealtimePriority = 4;
+
+    /// <summary>On the audio thread, once: ask for real-time priority, else a higher priority than the game's other threads.</summary>
     public static void OnAudioThread()
     {
         if (_tuned) return;
         _tuned = true;
         if (!OperatingSystem.IsLinux()) return;
-        try { setpriority(0, gettid(), AudioThreadNice); }
+        try
+        {
+            int tid = gettid();
+            int priority = AudioThreadRealtimePriority;
+            if (sched_setscheduler(tid, SchedRoundRobin, &priority) != 0) setpriority(0, tid, AudioThreadNice);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+
+    private const int SchedRoundRobin = 2;
+
+    /// <summary>The C library's call; its parameter is a struct of one int, the priority.</summary>
+    [LibraryImport("libc")]
+    private static partial int sched_setscheduler(int pid, int policy, int* param);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
