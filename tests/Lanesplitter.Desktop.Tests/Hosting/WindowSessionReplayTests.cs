@@ -47,7 +47,8 @@ public sealed class WindowSessionReplayTests : IDisposable
         using var server = await Input.XvfbServer.StartAsync(1280, 720, _output.WriteLine);
         if (server == null) return;
         string recording = Path.Combine(_dir, "session.rec");
-        using (var game = StartGame(server.Display, play))
+        var errors = new System.Text.StringBuilder();
+        using (var game = StartGame(server.Display, play, errors))
         {
             try
             {
@@ -67,9 +68,14 @@ public sealed class WindowSessionReplayTests : IDisposable
             {
                 // SIGTERM ends the session as closing the window does: the frame finishes and the end is written.
                 if (!game.HasExited) _ = Input.XvfbServer.SendSignal(game.Id, 15);
-                if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+                if (!game.WaitForExit(120_000))
+                {
+                    game.Kill(entireProcessTree: true);
+                    game.WaitForExit();
+                }
             }
-            Assert.True(game.ExitCode == 0, $"the game ended with {game.ExitCode}: {game.StandardError.ReadToEnd()}");
+            game.WaitForExit();
+            lock (errors) Assert.True(game.ExitCode == 0, $"the game ended with {game.ExitCode}: {errors}");
         }
 
         var output = new StringWriter();
@@ -78,14 +84,15 @@ public sealed class WindowSessionReplayTests : IDisposable
         using var summary = JsonDocument.Parse(output.ToString());
         var root = summary.RootElement;
         _output.WriteLine(output.ToString());
-        Assert.True(root.GetProperty("checkpoints").GetInt64() >= 3);
-        Assert.Equal(root.GetProperty("checkpoints").GetInt64(), root.GetProperty("checkpoints matched").GetInt64());
-        Assert.Equal("none", root.GetProperty("first differing frame").GetString());
-        Assert.Equal("matched", root.GetProperty("recorded end").GetString());
+        string said = $"replayed: {output}";
+        Assert.True(root.GetProperty("checkpoints").GetInt64() >= 3, said);
+        Assert.True(root.GetProperty("checkpoints").GetInt64() == root.GetProperty("checkpoints matched").GetInt64(), said);
+        Assert.True("none" == root.GetProperty("first differing frame").GetString(), said);
+        Assert.True("matched" == root.GetProperty("recorded end").GetString(), said);
         if (session == "ride") Assert.True(root.GetProperty("distance m").GetInt32() > 0);
     }
 
-    private static Process StartGame(string display, string[] args)
+    private static Process StartGame(string display, string[] args, System.Text.StringBuilder errors)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -100,9 +107,12 @@ public sealed class WindowSessionReplayTests : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("LANESPLITTER_DATA_DIR");
         var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        // Drained, so a chatty game never blocks on a full pipe.
+        // Both drained as they come: a game blocked writing to a full pipe (the sound library's complaints about a
+        // machine without a sound card fill one in a minute) would never finish its frame or exit.
         p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) { if (errors.Length < 4000) errors.AppendLine(e.Data); } };
         p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         return p;
     }
 
