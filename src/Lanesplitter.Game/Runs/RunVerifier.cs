@@ -100,8 +100,8 @@ public static class RunVerifier
         var c = CultureInfo.InvariantCulture;
         if (recording[ReplayCheck.HashKey] != ReplayCheck.SceneHash || recording["scene"] != GameScenes.Run)
             return VerifyResult.Refused(VerifyRefusal.NotARun, "is not a run's recording (from the runs folder)");
-        if (recording.End == null || recording.Frames.Count == 0)
-            return VerifyResult.Refused(VerifyRefusal.CutShort, "was cut short: it has no recorded end");
+        if (recording.End == null) return VerifyResult.Refused(VerifyRefusal.CutShort, "was cut short: it has no recorded end");
+        if (recording.Frames.Count == 0) return VerifyResult.Refused(VerifyRefusal.CutShort, "was cut short: it holds no frames");
         if (RunEnd.Parse(recording.End) is not { } end) return Tampered("its recorded end is damaged");
         if (recording.LinesAfterEnd > 0) return Tampered("lines follow its recorded end");
         if (options.MaxFrames is { } most && recording.Frames.Count > most)
