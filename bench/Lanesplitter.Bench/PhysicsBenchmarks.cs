@@ -22,7 +22,7 @@ public class PhysicsBenchmarks
     {
         _launch = new Launch(new LaunchOptions { Seed = 42 });
         _host = new HeadlessHost(_launch, _launch.Time.FixedDeltaTime);
-        var random = _launch.Random;
+        var random = _launch.Chance.Road;
         var road = new GameObject("Road");
         road.Transform.Position = new Vector3(0, -0.5f, 250);
         road.AddComponent<BoxCollider>(c => c.Size = new Vector3(20, 1, 600));

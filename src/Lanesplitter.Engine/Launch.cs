@@ -40,9 +40,6 @@ public sealed class Launch : IDisposable
     private readonly Launch? _previous;
 
     public GameTime Time { get; }
-    /// <summary>The road and traffic stream of <see cref="Chance"/>, where most of the game's chance comes from.</summary>
-    public GameRandom Random => Chance.Road;
-
     /// <summary>The launch's streams of chance (road and traffic, opponent, cosmetic), seeded from <see cref="LaunchOptions.Seed"/>.</summary>
     public ChanceStreams Chance { get; }
     public IClock Clock { get; }

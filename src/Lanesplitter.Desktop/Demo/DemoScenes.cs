@@ -28,7 +28,7 @@ public static class DemoScenes
 
     private static void Build(Launch launch, bool night)
     {
-        var random = launch.Random;
+        var random = launch.Chance.Road;
         var render = launch.Render;
         var sun = new GameObject("Sun").AddComponent<Light>(l =>
         {

@@ -60,8 +60,10 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     protected GameTime Time => Launch.Time;
-    /// <summary>The road and traffic stream of chance.</summary>
-    protected GameRandom Random => Launch.Random;
+    // There is deliberately no unnamed stream: every draw says whose it is, so a new cosmetic draw cannot shift the road.
+
+    /// <summary>The road's stream of chance: its sets, traffic and pickups.</summary>
+    protected GameRandom RoadRandom => Launch.Chance.Road;
 
     /// <summary>The cosmetic stream of chance: draws that must not shift the road.</summary>
     protected GameRandom CosmeticRandom => Launch.Chance.Cosmetic;

@@ -3,7 +3,8 @@ namespace Lanesplitter.Engine.Time;
 /// <summary>
 /// The launch's chance, split into streams that never draw from one another: the road and its traffic and pickups,
 /// the opponent, and cosmetic effects. A notice that picks a number, or a thrown vehicle's spin, then cannot shift
-/// the vehicles that come after it, so one seed gives one road whatever the rider does.
+/// the vehicles that come after it, so one seed gives one road whatever the rider does. There is no unnamed stream:
+/// whoever draws says from which.
 /// </summary>
 public sealed class ChanceStreams
 {
@@ -27,9 +28,17 @@ public sealed class ChanceStreams
     {
         Seed = seed;
         Road.Reseed(seed);
-        Opponent.Reseed(Derive(seed, 1));
-        Cosmetic.Reseed(Derive(seed, 2));
+        Opponent.Reseed(Derive(seed, OpponentStream));
+        Cosmetic.Reseed(Derive(seed, CosmeticStream));
     }
+
+    // Stream numbers are kept for good: stored daily bests and recordings replay only while each stream draws what it
+    // drew when they were made.
+    private const int OpponentStream = 1, CosmeticStream = 2, DailyPicksStream = 3;
+
+    /// <summary>The stream a daily road's picks (layout, time of day, lent bike) come from, made afresh from the road's
+    /// <paramref name="seed"/> so the picks follow from the date alone and never draw from the run's streams.</summary>
+    public static GameRandom DailyPicks(int seed) => new(Derive(seed, DailyPicksStream));
 
     /// <summary>A seed derived from <paramref name="seed"/> for stream number <paramref name="stream"/>.</summary>
     public static int Derive(int seed, int stream)

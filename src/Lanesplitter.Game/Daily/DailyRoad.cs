@@ -26,8 +26,7 @@ public readonly record struct DailyRoad(DateOnly Date, int Seed, GameMode Layout
     public static DailyRoad For(DateOnly date)
     {
         int seed = SeedOf(date);
-        // The choices come from a stream of their own, so they never take draws from the road's traffic.
-        var pick = new GameRandom(ChanceStreams.Derive(seed, 3));
+        var pick = ChanceStreams.DailyPicks(seed);
         var layout = pick.Range(0, 2) == 0 ? GameMode.oneWayLoop : GameMode.twoWayLoop;
         var world = pick.Range(0, 2) == 0 ? WorldMode.day : WorldMode.night;
         return new DailyRoad(date, seed, layout, world, pick.Range(0, BikeCount));

@@ -10,6 +10,6 @@ public sealed class ParkedPickups : Behaviour
 
     protected override void Start()
     {
-        if (Random.Value < powerupChance) GetComponent<StaticTrafficObject>()?.AddBooster();
+        if (RoadRandom.Value < powerupChance) GetComponent<StaticTrafficObject>()?.AddBooster();
     }
 }

@@ -16,7 +16,7 @@ public sealed class StaticTrafficObject : Behaviour
         if (creator is null || points.Length == 0) return;
         var template = creator.GetCollectable();
         if (template is null) return;
-        template.Instantiate(points[Random.Range(0, points.Length)].Position, System.Numerics.Quaternion.Identity);
+        template.Instantiate(points[RoadRandom.Range(0, points.Length)].Position, System.Numerics.Quaternion.Identity);
     }
 
     /// <summary>Puts a power-up on one of <see cref="powerupPoints"/> unless the rider's booster is on.</summary>
@@ -26,6 +26,6 @@ public sealed class StaticTrafficObject : Behaviour
         if (creator is null || powerupPoints.Length == 0) return;
         if (BikeControl.Instance?.boosterOn == true) return;
         var template = creator.GetBooster();
-        template?.Instantiate(powerupPoints[Random.Range(0, powerupPoints.Length)].Position, System.Numerics.Quaternion.Identity);
+        template?.Instantiate(powerupPoints[RoadRandom.Range(0, powerupPoints.Length)].Position, System.Numerics.Quaternion.Identity);
     }
 }

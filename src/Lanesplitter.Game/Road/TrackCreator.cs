@@ -76,12 +76,12 @@ public sealed partial class TrackCreator : Behaviour
         int n = _currentTheme!.Length;
         if (GameManager._mode == GameMode.help)
         {
-            currentSet = Random.Range(0, 2);
+            currentSet = RoadRandom.Range(0, 2);
             Launch.Log.Info($" help start Set {currentSet}");
         }
         else
         {
-            currentSet = Random.Range(0, n - 2);
+            currentSet = RoadRandom.Range(0, n - 2);
         }
         Launch.Log.Info($"init  currentSet{currentSet} created?? {trackLoop}");
         currentTrack = _currentTheme[currentSet].A;
@@ -205,7 +205,7 @@ public sealed partial class TrackCreator : Behaviour
         var theme = _currentTheme!;
         int n = theme.Length;
         if (ForceNextSet is { } forced) { currentSet = forced; ForceNextSet = null; }
-        else currentSet = trackLoop > 2 ? Random.Range(0, n) : Random.Range(0, n - 2);
+        else currentSet = trackLoop > 2 ? RoadRandom.Range(0, n) : RoadRandom.Range(0, n - 2);
         var copy = FreeCopy(theme, ref currentSet);
         if (copy == null && InRace) return;
 

@@ -75,7 +75,7 @@ public partial class TrainsCreator
     /// <summary>Chooses magnet or double coins; from the first choice on, coin rows come every 5 passed vehicles.</summary>
     public Template? GetBooster()
     {
-        powerUpIndex = Random.Range(1, 3);
+        powerUpIndex = RoadRandom.Range(1, 3);
         coinFrequency = 5;
         return powerUpIndex == 1 ? _magnet : _2x;
     }
@@ -87,7 +87,7 @@ public partial class TrainsCreator
         distanceToAdd += PickupStep;
         if (_gob is null) return;
         var go = _gob.Instantiate(new Vector3(0, PickupHeight, distanceToAdd), BoosterRotation);
-        if (!IsHillStation) SetX(go, allPaths[Random.Range(0, allPaths.Length)]);
+        if (!IsHillStation) SetX(go, allPaths[RoadRandom.Range(0, allPaths.Length)]);
     }
 
     /// <summary>A row of five coins on one lane beyond the cursor; none at a hill station.</summary>
@@ -95,7 +95,7 @@ public partial class TrainsCreator
     {
         distanceToAdd += trainsCreationEnabled ? PickupStep : 2 * PickupStep;
         if (IsHillStation || _coin is null) return;
-        float x = allPaths[Random.Range(0, allPaths.Length)];
+        float x = allPaths[RoadRandom.Range(0, allPaths.Length)];
         for (int i = 0; i < CoinsPerRow; i++)
             _coin.Instantiate(new Vector3(x, PickupHeight, distanceToAdd + CoinSpacing * i), Quaternion.Identity);
     }
@@ -111,7 +111,7 @@ public partial class TrainsCreator
     {
         var numbers = ChallengesHandler.Instance?.currentCollectables;
         if (numbers is null || numbers.Count == 0) return null;
-        int number = numbers[Random.Range(0, numbers.Count)];
+        int number = numbers[RoadRandom.Range(0, numbers.Count)];
         return (uint)number < (uint)AllCollectables.Length ? AllCollectables[number] : null;
     }
 
@@ -123,7 +123,7 @@ public partial class TrainsCreator
         var go = template.Instantiate();
         go.Transform.Position = new Vector3(0, PickupHeight, distanceToAdd);
         if (IsHillStation) GameObject.Destroy(go);
-        else SetX(go, allPaths[Random.Range(0, allPaths.Length)]);
+        else SetX(go, allPaths[RoadRandom.Range(0, allPaths.Length)]);
     }
 
     // Pickup templates stand upright at the root, so the booster's orientation is the identity.

@@ -184,7 +184,7 @@ public partial class TrainsCreator : Behaviour
     public void AddVehicle(bool twoWays, int side)
     {
         if (!trainsCreationEnabled || vehicles.Length == 0) return;
-        var template = vehicles[Random.Range(0, vehicles.Length)];
+        var template = vehicles[RoadRandom.Range(0, vehicles.Length)];
         var gob = template.Instantiate(new Vector3(0, SpawnHeight, distanceToAdd), Quaternion.Identity);
         float x;
         if (!twoWays)
@@ -197,12 +197,12 @@ public partial class TrainsCreator : Behaviour
         }
         else if (side == 1)
         {
-            x = leftPaths[Random.Range(0, leftPaths.Length)];
+            x = leftPaths[RoadRandom.Range(0, leftPaths.Length)];
             lastCreatedLeft = gob;
         }
         else
         {
-            int index = Random.Range(0, rightPaths.Length);
+            int index = RoadRandom.Range(0, rightPaths.Length);
             lastRow = index;
             x = rightPaths[index];
             gob.Transform.Rotation = WithRider;
@@ -216,7 +216,7 @@ public partial class TrainsCreator : Behaviour
         trafficCreatedBeforeBooster++;
         TrafficStats.Of(Launch).VehiclesCreated++;
         // The tutorial's rider cannot steer: nothing there may slide across into its line.
-        if (trafficCreated > 20 && GameManager._mode != GameMode.help && Random.Range(5, turnRandomFrequency) == 6)
+        if (trafficCreated > 20 && GameManager._mode != GameMode.help && RoadRandom.Range(5, turnRandomFrequency) == 6)
         {
             var movement = gob.GetComponent<TrainMovement>();
             if (movement != null) movement.isTurnable = true;
@@ -237,7 +237,7 @@ public partial class TrainsCreator : Behaviour
         bool tutorial = GameManager._mode == GameMode.help && _player != null;
         float line = PlayerX;
         int index;
-        do index = Random.Range(0, allPaths.Length);
+        do index = RoadRandom.Range(0, allPaths.Length);
         while (index == lastRow || (tutorial && MathF.Abs(allPaths[index] - line) < TutorialLineClearance));
         return index;
     }
@@ -256,7 +256,7 @@ public partial class TrainsCreator : Behaviour
         else Launch.Log.Error($"Vehicle '{gob.Name}' has no TrainMovement.");
 
         int m = compartMaxCounts[DifficultyIndex];
-        compartmentCount = Random.Range(MathX.RoundToInt(m / 1.5f), m);
+        compartmentCount = RoadRandom.Range(MathX.RoundToInt(m / 1.5f), m);
         if (IsHillStation) compartmentCount = HillCompartments;
         if (snake != null) snake.totalShells = compartmentCount;
     }
@@ -289,7 +289,7 @@ public partial class TrainsCreator : Behaviour
     public void CreateDifficulty()
     {
         float shortest = trafficIntevals[DifficultyIndex];
-        _interval = Random.Range(shortest, shortest + 0.2f);
+        _interval = RoadRandom.Range(shortest, shortest + 0.2f);
     }
 
     /// <summary>Stops the traffic ahead and hands it to physics.</summary>

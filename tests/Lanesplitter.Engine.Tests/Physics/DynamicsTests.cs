@@ -164,7 +164,7 @@ public sealed class DynamicsTests
             Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
             for (int i = 0; i < 12; i++)
             {
-                var r = f.Launch.Random;
+                var r = f.Launch.Chance.Road;
                 var crate = Box("c" + i, new Vector3(r.Range(-2f, 2f), 1 + i * 1.1f, r.Range(-2f, 2f)));
                 crate.Transform.EulerAngles = new Vector3(0, r.Range(0f, 90f), r.Range(0f, 30f));
                 Body(crate);

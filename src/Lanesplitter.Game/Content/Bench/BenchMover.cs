@@ -23,7 +23,7 @@ public sealed class BenchMover : Behaviour
     {
         _body = GetComponent<Rigidbody>();
         _home = Transform.Position;
-        _phase = Random.Range(0f, MathF.Tau);
+        _phase = RoadRandom.Range(0f, MathF.Tau);
     }
 
     protected override void FixedUpdate()

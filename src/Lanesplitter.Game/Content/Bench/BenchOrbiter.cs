@@ -20,7 +20,7 @@ public sealed class BenchOrbiter : Behaviour
     protected override void Start()
     {
         _centre = Transform.LocalPosition;
-        _phase = Random.Range(0f, MathF.Tau);
+        _phase = RoadRandom.Range(0f, MathF.Tau);
     }
 
     protected override void Update()

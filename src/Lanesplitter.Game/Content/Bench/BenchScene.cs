@@ -36,7 +36,8 @@ public static class BenchScene
 
     private static void Build(Launch launch)
     {
-        var random = launch.Random;
+        // The bench has no road: its layout and its behaviours draw from the road's stream, the one it owns.
+        var random = launch.Chance.Road;
         var stats = new GameObject("BenchStats").AddComponent<BenchStats>(s =>
         {
             s.behaviours = FrameBehaviours;

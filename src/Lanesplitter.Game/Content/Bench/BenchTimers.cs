@@ -22,9 +22,9 @@ public sealed class BenchTimers : Behaviour
 
     protected override void Start()
     {
-        _delay = Random.Range(0.2f, 1.2f);
-        _wait = new WaitForSeconds(Random.Range(0.1f, 0.6f));
-        InvokeRepeating(nameof(Repeat), Random.Range(0f, 1f), Random.Range(0.25f, 1.5f));
+        _delay = RoadRandom.Range(0.2f, 1.2f);
+        _wait = new WaitForSeconds(RoadRandom.Range(0.1f, 0.6f));
+        InvokeRepeating(nameof(Repeat), RoadRandom.Range(0f, 1f), RoadRandom.Range(0.25f, 1.5f));
         Invoke(nameof(Again), _delay);
         StartCoroutine(Routine());
     }
@@ -32,10 +32,10 @@ public sealed class BenchTimers : Behaviour
     private void Repeat()
     {
         if (counters != null) counters.RepeatingCalls++;
-        if (kickTargets is { Count: > 0 } bodies && Random.Range(0, 20) == 0)
+        if (kickTargets is { Count: > 0 } bodies && RoadRandom.Range(0, 20) == 0)
         {
-            var body = bodies[Random.Range(0, bodies.Count)];
-            body.AddForce(new Vector3(Random.Range(-2f, 2f), Random.Range(3f, 6f), Random.Range(-2f, 2f)), ForceMode.VelocityChange);
+            var body = bodies[RoadRandom.Range(0, bodies.Count)];
+            body.AddForce(new Vector3(RoadRandom.Range(-2f, 2f), RoadRandom.Range(3f, 6f), RoadRandom.Range(-2f, 2f)), ForceMode.VelocityChange);
             if (counters != null) counters.Kicks++;
         }
     }

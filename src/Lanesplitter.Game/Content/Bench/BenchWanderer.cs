@@ -21,7 +21,7 @@ public sealed class BenchWanderer : Behaviour
 
     protected override void Update()
     {
-        var step = new Vector3(Random.Range(-1f, 1f), 0, Random.Range(-1f, 1f)) * (speed * Time.DeltaTime);
+        var step = new Vector3(RoadRandom.Range(-1f, 1f), 0, RoadRandom.Range(-1f, 1f)) * (speed * Time.DeltaTime);
         var p = Transform.LocalPosition + step;
         p.X = Math.Clamp(p.X, _home.X - range, _home.X + range);
         p.Z = Math.Clamp(p.Z, _home.Z - range, _home.Z + range);

@@ -241,7 +241,9 @@ public static class TrafficTemplates
         }
     }
 
-    private static int RandomVariant() => Engine.Launch.Current.Random.Range(0, VehicleModels.VariantCount);
+    // A vehicle's look only shows, but it has always been drawn from the road's stream as the vehicle is made; moving it
+    // to the cosmetic stream would give every stored recording another road.
+    private static int RandomVariant() => Engine.Launch.Current.Chance.Road.Range(0, VehicleModels.VariantCount);
 
     private static void SetLayer(Transform t, int layer)
     {
