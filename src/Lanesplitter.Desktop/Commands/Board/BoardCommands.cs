@@ -104,7 +104,24 @@ internal static class BoardCommands
         using (var client = new BoardClient(BoardClient.ParseAddress(address, out _)!))
         {
             var answer = client.SubmitAsync(date, body, key, name).GetAwaiter().GetResult();
-            if (json) output.WriteLine(JsonSerializer.Serialize(answer, JsonOptions));
+            if (json) output.WriteLine(Json(w =>
+            {
+                w.WriteString("outcome", answer.Outcome.ToString().ToLowerInvariant());
+                w.WriteNumber("status", answer.Status);
+                if (answer.Reason != null) w.WriteString("reason", answer.Reason);
+                if (answer.Outcome == SubmitOutcome.Accepted)
+                {
+                    w.WriteNumber("runId", answer.RunId);
+                    w.WriteNumber("rank", answer.Rank);
+                    w.WriteNumber("players", answer.Players);
+                    w.WriteString("name", answer.Name);
+                    w.WriteNumber("score", answer.Score);
+                    w.WriteNumber("distance", answer.Distance);
+                    w.WriteBoolean("best", answer.Best);
+                    w.WriteNumber("bestScore", answer.BestScore);
+                    w.WriteNumber("attempts", answer.Attempts);
+                }
+            }));
             switch (answer.Outcome)
             {
                 case SubmitOutcome.Accepted:
@@ -140,7 +157,13 @@ internal static class BoardCommands
         }
         if (json)
         {
-            output.WriteLine(JsonSerializer.Serialize(board, JsonOptions));
+            output.WriteLine(Json(w =>
+            {
+                w.WriteString("date", board.Date);
+                w.WriteNumber("players", board.Players);
+                Lines(w, "top", board.Top.Take(top));
+                Lines(w, "around", board.Around);
+            }));
             return ExitCodes.Success;
         }
         var c = CultureInfo.InvariantCulture;
@@ -199,9 +222,33 @@ internal static class BoardCommands
         return null;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // Written by hand: a player's build is trimmed, and reflection-based serialisation is off there.
+    private static string Json(Action<Utf8JsonWriter> body)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Lines(Utf8JsonWriter w, string name, IEnumerable<BoardEntry> lines)
+    {
+        w.WriteStartArray(name);
+        foreach (var l in lines)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("rank", l.Rank);
+            w.WriteString("name", l.Name);
+            w.WriteNumber("score", l.Score);
+            w.WriteNumber("distance", l.Distance);
+            w.WriteString("when", l.When.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+            w.WriteNumber("runId", l.RunId);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
 }

@@ -1,7 +1,9 @@
 using System.CommandLine;
+using Lanesplitter.Desktop.CommandLine;
+#if BOARD_SERVER
 using Lanesplitter.Board;
 using Lanesplitter.Board.Storage;
-using Lanesplitter.Desktop.CommandLine;
+#endif
 
 namespace Lanesplitter.Desktop.Commands.Board;
 
@@ -14,6 +16,23 @@ internal static class ServeCommand
 {
     public const int MaxWorkers = 256;
 
+    /// <summary>Where <c>serve</c> finds its database when <c>--db</c> is not given.</summary>
+    public const string DatabaseVariable = "LANESPLITTER_BOARD_DB";
+
+#if !BOARD_SERVER
+    /// <summary>A player's build: the command is there and says where the board is.</summary>
+    public static Command Create(Option<string?> dataDir)
+    {
+        var command = new Command("serve", "Run the daily board (development builds only).");
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(r =>
+        {
+            r.InvocationConfiguration.Error.WriteLine("lanesplitter: error: this build carries no board server; run one from the source: dotnet run --project src/Lanesplitter.Desktop -- serve");
+            return ExitCodes.Failure;
+        });
+        return command;
+    }
+#else
     public static Command Create(Option<string?> dataDir)
     {
         var urls = new Option<string>("--urls") { Description = "Address to listen on.", HelpName = "URL", DefaultValueFactory = _ => BoardServerOptions.DefaultUrls };
@@ -24,7 +43,7 @@ internal static class ServeCommand
                 if (!Uri.TryCreate(part.Replace("*", "0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
                     r.AddError($"--urls must be http:// addresses, not '{part}'.");
         });
-        var db = new Option<string?>("--db") { Description = "The board's database: a SQLite file, or a PostgreSQL connection string \"Host=...;Database=...\" (default: board.sqlite in the data folder).", HelpName = "PATH|CONNECTION" };
+        var db = new Option<string?>("--db") { Description = "The board's database: a SQLite file, or a PostgreSQL connection string \"Host=...;Database=...\" (default: $LANESPLITTER_BOARD_DB, else board.sqlite in the data folder).", HelpName = "PATH|CONNECTION" };
         db.Validators.Add(r =>
         {
             if (StartOptionSet.TryGet(r, out string? text) && string.IsNullOrWhiteSpace(text)) r.AddError("--db needs a file or a connection string.");
@@ -44,7 +63,11 @@ internal static class ServeCommand
         command.SetAction(r =>
         {
             var common = new Hosting.CommonOptions { DataDirectory = r.GetValue(dataDir) };
-            string database = r.GetValue(db) ?? Path.Combine(common.ResolveDataDirectory(userFolder: true)!, BoardStores.DefaultFileName);
+            // A connection string with a password belongs in the environment (or PGPASSWORD, or a pgpass file),
+            // not on a command line every user of the machine can read.
+            string database = r.GetValue(db)
+                ?? (Environment.GetEnvironmentVariable(DatabaseVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : null)
+                ?? Path.Combine(common.ResolveDataDirectory(userFolder: true)!, BoardStores.DefaultFileName);
             var options = new BoardServerOptions { Urls = r.GetValue(urls)!, Database = database, Workers = r.GetValue(workers),
                 SubmitsPerAddressPerMinute = r.GetValue(addressRate), SubmitsPerKeyPerMinute = r.GetValue(keyRate) };
             return BoardServer.RunAsync(options, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error).GetAwaiter().GetResult() == 0
@@ -52,4 +75,5 @@ internal static class ServeCommand
         });
         return command;
     }
+#endif
 }
