@@ -15,15 +15,23 @@ public sealed class CountUpSkip : Behaviour
     public UIHandler? screens;
 
     private readonly List<Selectable> _held = new();
+    private Scoring.ResultScoreLines? _score;
 
-    protected override void OnEnable() => Hold(screens is { CountingUp: true });
+    /// <summary>The page's figures are counting: the results, or the score beside them.</summary>
+    private bool Counting => screens is { CountingUp: true } || _score is { Counting: true };
+
+    protected override void Awake() => _score = GameObject.GetComponent<Scoring.ResultScoreLines>();
+
+    protected override void OnEnable() => Hold(Counting);
 
     protected override void OnDisable() => Hold(false);
 
     protected override void Update()
     {
         if (screens == null) return;
-        bool counting = screens.CountingUp;
+        // The score's lines are added to the page after this, when the scene is built.
+        _score ??= GameObject.GetComponent<Scoring.ResultScoreLines>();
+        bool counting = Counting;
         if (counting)
         {
             var input = Launch.Input;
@@ -32,6 +40,7 @@ public sealed class CountUpSkip : Behaviour
             if (skip)
             {
                 screens.FinishCountUp();
+                _score?.Finish();
                 counting = false;
             }
         }

@@ -33,6 +33,16 @@ public sealed class ResultScoreLines : Behaviour
             comboText.Content = "Best combo " + NumberText.Of(record.BestCombo) + "   ·   Near misses " + NumberText.Of(record.NearMisses);
     }
 
+    /// <summary>The score is still counting up.</summary>
+    public bool Counting => _shown != _target;
+
+    /// <summary>Shows the score at its end at once.</summary>
+    public void Finish()
+    {
+        _age = CountDelay + CountSeconds;
+        Write(_target);
+    }
+
     protected override void Update()
     {
         if (_shown == _target) return;

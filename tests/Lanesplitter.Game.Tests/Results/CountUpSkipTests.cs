@@ -40,6 +40,9 @@ public sealed class CountUpSkipTests
         Assert.False(screens.CountingUp);
         Assert.Equal(final, Distance());
         Assert.Equal("Cash : " + RunRecord.Of(launch).Coins, screens.textfields[3]!.Content);
+        var score = failPage.GetComponent<ResultScoreLines>()!;
+        Assert.True(RunRecord.Of(launch).Score > 20);
+        Assert.Equal("Score : " + ScoreHud.PointsText(RunRecord.Of(launch).Score), score.scoreText!.Content);
         Assert.True(GameManager.isPause, "the press went to the figures, not to CONTINUE");
         Assert.True(failPage.ActiveInHierarchy);
         Press(host, l => l.Input.SetKey(Key.Enter, true), l => l.Input.SetKey(Key.Enter, false));
