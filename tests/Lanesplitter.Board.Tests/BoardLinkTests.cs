@@ -65,3 +65,29 @@ public class BoardLinkTests
         }
     }
 }
+
+public class BoardPanelTests
+{
+    [Fact]
+    public void The_road_choice_shows_the_board_once_an_address_is_set_and_never_without_one()
+    {
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Clock = new ManualClock() }, new GameStartOptions { Scene = Game.Content.GameScenes.Menu });
+        GameBootstrap.Start(launch);
+        var host = new HeadlessHost(launch);
+        host.RunFrames(30);
+        var ui = Game.Screens.UIHandler.Instance!;
+        var panel = launch.Objects.All.Select(o => o.GetComponent<BoardPanel>()).Single(p => p is { onResults: false })!;
+        var strip = panel.strip!;
+
+        ui.ShowPage(Game.Screens.MenuPage.RoadChoice);
+        host.RunFrames(60);
+        Assert.False(strip.ActiveInHierarchy);
+
+        launch.Settings.Set(GameSettings.BoardAddress, "http://127.0.0.1:5080");
+        ui.ShowPage(Game.Screens.MenuPage.Start);
+        host.RunFrames(60);
+        ui.ShowPage(Game.Screens.MenuPage.RoadChoice);
+        host.RunFrames(60);
+        Assert.True(strip.ActiveInHierarchy);
+    }
+}

@@ -13,8 +13,12 @@ internal static class BoardStrip
 
     public static BoardPanel Build(GameObject parent, string name, Sprite? panel, Color back, Color accent, Vector2 position, Vector2 size, bool onResults)
     {
-        var strip = new GameObject(name, parent.Transform);
-        strip.AddComponent<UiRect>().Place(Anchors.Center, position, size, Anchors.Center);
+        // The panel's behaviour stays on a holder that is always there, so it sees the page shown again and can show
+        // the strip once a board address has been set meanwhile.
+        var holder = new GameObject(name, parent.Transform);
+        holder.AddComponent<UiRect>().Place(Anchors.Center, position, size, Anchors.Center);
+        var strip = new GameObject("Strip", holder.Transform);
+        strip.AddComponent<UiRect>().Place(Anchors.Center, Vector2.Zero, size, Anchors.Center);
         var image = UiFactory.Image(strip.Transform, "Back", panel, back);
         image.Type = panel != null ? ImageType.Sliced : image.Type;
         image.Rect.Place(Anchors.Center, Vector2.Zero, size, Anchors.Center);
@@ -30,7 +34,7 @@ internal static class BoardStrip
             line.Rect.Place(Anchors.Top, new Vector2(x, y), new Vector2(columnWidth, rowHeight + 4), Anchors.Center);
             lines.Add(line);
         }
-        return strip.AddComponent<BoardPanel>(p =>
+        return holder.AddComponent<BoardPanel>(p =>
         {
             p.onResults = onResults;
             p.strip = strip;
