@@ -34,6 +34,11 @@ internal static class BoardLoadCommand
         var workers = new Option<int>("--workers") { Description = "The board's verification workers.", HelpName = "N", DefaultValueFactory = _ => 4 };
         workers.Validators.Add(r => StartOptionSet.RequireRange<int>(r, 1, ServeCommand.MaxWorkers));
         var seconds = new Option<double>("--seconds") { Description = "Length of the longest valid run ridden, in seconds.", HelpName = "S", DefaultValueFactory = _ => 60 };
+        // The shortest run is a quarter of it: at least five seconds, so its edited input lands while the bike rides.
+        seconds.Validators.Add(r =>
+        {
+            if (StartOptionSet.TryGet(r, out double v) && !(v >= 20 && v <= 3600)) r.AddError($"--seconds must be from 20 to 3600, not {v}.");
+        });
         var kill = new Option<bool>("--kill") { Description = "Kill the board (SIGKILL) halfway and check nothing it answered as ranked was lost." };
         var command = new Command("board-load", "Load-test a daily board on 127.0.0.1 with valid and tampered runs.");
         command.Options.Add(clients);
@@ -164,7 +169,7 @@ internal static class BoardLoadCommand
             var c = CultureInfo.InvariantCulture;
             output.WriteLine($"clients              {clients}, {runsEach} runs each, board with {workers} verification workers{(kill ? ", killed once halfway" : "")}");
             output.WriteLine($"valid runs ranked    {ranked} of {validSent.Count}");
-            output.WriteLine($"tampered refused     {refused} of {forged.Count} ({string.Join(", ", forged.GroupBy(f => f.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
+            output.WriteLine($"tampered refused     {refused} of {forged.Count} ({string.Join(", ", forged.GroupBy(f => f.Kind).Select(g => $"{g.Key} {g.Count(f => f.Status == 422)}/{g.Count()}"))})");
             output.WriteLine($"sent again           {busy} after 503 or 429, {unreachable} while the board was down");
             output.WriteLine($"answer time s        p50 {P(0.5).ToString("0.000", c)}, p99 {P(0.99).ToString("0.000", c)}, max {P(1).ToString("0.000", c)}");
             output.WriteLine($"wall time s          {wall.Elapsed.TotalSeconds.ToString("0.00", c)}");
@@ -207,8 +212,14 @@ internal static class BoardLoadCommand
 
     private static async Task<Process> StartServer(int port, string db, int workers, TextWriter error)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
+        // This program again: the executable itself, or its assembly under dotnet (a development run, or a test host).
+        string self = Environment.ProcessPath!;
+        bool apphost = Path.GetFileNameWithoutExtension(self) == typeof(Program).Assembly.GetName().Name;
+        var info = new ProcessStartInfo(apphost ? self : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        if (!apphost) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         foreach (var a in new[] { "serve", "--urls", $"http://127.0.0.1:{port}", "--db", db, "--workers", workers.ToString(CultureInfo.InvariantCulture),
                      "--address-rate", "1000000", "--key-rate", "1000000" })
             info.ArgumentList.Add(a);
@@ -255,7 +266,8 @@ internal static class BoardLoadCommand
         {
             var lines = Lines(recording);
             int first = lines.IndexOf("frames") + 1, changed = 0;
-            for (int i = first + (lines.Count - first) / 2; i < lines.Count && changed < 60; i++)
+            // Two thirds in, where the ride is under way: an edit the ride never feels is no forgery.
+            for (int i = first + (lines.Count - first) * 2 / 3; i < lines.Count && changed < 60; i++)
             {
                 var f = lines[i].Split(' ');
                 if (f.Length < 8 || f[0] is "c" or "ui" or "end") continue;
