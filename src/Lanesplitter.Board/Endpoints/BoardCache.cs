@@ -11,11 +11,12 @@ public sealed class BoardCache
     private const int MaxEntries = 2048;
     private readonly ConcurrentDictionary<(DateOnly Day, long Version, int Top, string Around), byte[]> _bodies = new();
 
-    public byte[] GetOrAdd(DateOnly day, long version, int top, string around, Func<byte[]> render)
+    public bool TryGet(DateOnly day, long version, int top, string around, out byte[] body) =>
+        _bodies.TryGetValue((day, version, top, around), out body!);
+
+    public void Add(DateOnly day, long version, int top, string around, byte[] body)
     {
-        var key = (day, version, top, around);
-        if (_bodies.TryGetValue(key, out var body)) return body;
         if (_bodies.Count >= MaxEntries) _bodies.Clear();
-        return _bodies.GetOrAdd(key, _ => render());
+        _bodies[(day, version, top, around)] = body;
     }
 }

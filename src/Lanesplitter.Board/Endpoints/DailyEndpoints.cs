@@ -94,14 +94,19 @@ public static class DailyEndpoints
         http.Response.Headers.ETag = tag;
         if (http.Request.Headers.IfNoneMatch.ToString() == tag) return Results.StatusCode(304);
 
-        var page = await store.ReadBoardAsync(day, n, around.Length > 0 ? around : null, options.AroundSpan, cancel);
-        var body = cache.GetOrAdd(day, version, n, around, () => JsonSerializer.SerializeToUtf8Bytes(new
+        // The day's version is read first: while it stands, the board is answered without reading it again.
+        if (!cache.TryGet(day, version, n, around, out var body))
         {
-            date = BoardProtocol.DateText(day),
-            players = page.Players,
-            top = page.Top.Select(Line),
-            around = page.Around.Select(Line),
-        }));
+            var page = await store.ReadBoardAsync(day, n, around.Length > 0 ? around : null, options.AroundSpan, cancel);
+            body = JsonSerializer.SerializeToUtf8Bytes(new
+            {
+                date = BoardProtocol.DateText(day),
+                players = page.Players,
+                top = page.Top.Select(Line),
+                around = page.Around.Select(Line),
+            });
+            cache.Add(day, version, n, around, body);
+        }
         return Results.Bytes(body, "application/json");
     }
 
