@@ -73,11 +73,11 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>Set once this run's challenge is won.</summary>
     public bool Won { get; private set; }
 
-    private static readonly string[] CheckNames =
-        { nameof(ValidateScore), nameof(ValidateCoins), "ValidateTarget", "ValidateAllTargets", nameof(ValidateTrafficOvertaken) };
-
-    /// <summary>The check of the challenge's first target kind while it runs.</summary>
-    private Action? _check;
+    /// <summary>The check of the challenge's first target kind while it runs, heard with each distance count (once a
+    /// second); a coin or overtaking challenge also checks in the frame after a pickup or a close overtake, while a
+    /// course is decided on the distance the HUD counts.</summary>
+    private Action? _check, _progressCheck;
+    private Action<int>? _onDistanceCounted;
     private Action<CloseOvertake>? _onCloseOvertake;
     private Action<PickupKind>? _onPickedUp;
     private bool _progressed;
@@ -104,6 +104,7 @@ public partial class ChallengesHandler : Behaviour
     protected override void OnEnable()
     {
         var events = RunEvents.Of(Launch);
+        events.DistanceCounted += _onDistanceCounted ??= _ => _check?.Invoke();
         events.CloseOvertaken += _onCloseOvertake ??= _ => _progressed = true;
         events.PickedUp += _onPickedUp ??= _ => _progressed = true;
     }
@@ -111,17 +112,19 @@ public partial class ChallengesHandler : Behaviour
     protected override void OnDisable()
     {
         var events = RunEvents.Of(Launch);
+        events.DistanceCounted -= _onDistanceCounted;
         events.CloseOvertaken -= _onCloseOvertake;
         events.PickedUp -= _onPickedUp;
     }
 
-    /// <summary>In the run, a close overtake or a pickup is checked in the frame it happened, not at the next second's check.</summary>
+    /// <summary>In the run, a close overtake or a pickup is checked in the frame it happened (after the physics step that
+    /// raised it, as the win stops the traffic), not at the next distance count.</summary>
     protected override void Update()
     {
         CloseDetailOutsideChallenges();
         if (!_progressed) return;
         _progressed = false;
-        _check?.Invoke();
+        _progressCheck?.Invoke();
     }
 
     /// <summary>The selected record, kept inside the catalogue.</summary>
@@ -140,19 +143,20 @@ public partial class ChallengesHandler : Behaviour
         return "";
     }
 
-    /// <summary>Writes the briefing and starts the once-a-second check of the challenge's first target kind.</summary>
+    /// <summary>Writes the briefing and starts listening with the check of the challenge's first target kind.</summary>
     public void ShowTargetDetails()
     {
         var c = Current;
-        string check;
-        if (c.taregetDistance > 0) check = nameof(ValidateScore);
-        else if (c.targetCoins > 0) check = nameof(ValidateCoins);
-        else if (c.targetTrafficCross > 0) check = nameof(ValidateTrafficOvertaken);
+        if (c.taregetDistance > 0) _check = ValidateScore;
+        else if (c.targetCoins > 0) _check = ValidateCoins;
+        else if (c.targetTrafficCross > 0) _check = ValidateTrafficOvertaken;
         else return;
+        _progressCheck = c.taregetDistance > 0 ? null : _check;
         if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
-        InvokeRepeating(check, 1f, 1f);
-        _check = check == nameof(ValidateCoins) ? ValidateCoins : check == nameof(ValidateTrafficOvertaken) ? ValidateTrafficOvertaken : null;
     }
+
+    /// <summary>The challenge's check listens to the run (see <see cref="ShowTargetDetails"/>).</summary>
+    public bool Checking => _check != null;
 
     public void ValidateScore() => EvaluateAll();
 
@@ -196,8 +200,7 @@ public partial class ChallengesHandler : Behaviour
         screens?.ShowScores();
         completeEffect?.SetActive(true);
         GameManager.isPause = true;
-        foreach (var name in CheckNames) CancelInvoke(name);
-        _check = null;
+        _check = _progressCheck = null;
         if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
         Launch.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
         TrainsCreator.Instance?.StopAllTraffic();

@@ -74,6 +74,7 @@ public sealed partial class GameManager
         yield return _raceResetWait;
         _object.ResetBike();
         SetResetText("");
+        if (!_object.IsAI) RunEvents.Of(Launch).RaiseContinued();
     }
 
     /// <summary>Continues a failed run where it crashed.</summary>
@@ -86,6 +87,7 @@ public sealed partial class GameManager
         if (gm == null) return;
         gm.fuelLevel = 100;
         if (_mode == GameMode.challenge) ChallengesUi.Instance?.InitTimer(ContinueChallengeSeconds);
+        RunEvents.Of(gm.Launch).RaiseContinued();
     }
 
     /// <summary>The challenge briefing is over: the run starts moving.</summary>

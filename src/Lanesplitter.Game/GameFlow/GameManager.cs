@@ -183,7 +183,7 @@ public sealed partial class GameManager : Behaviour
         RefereeRace();
     }
 
-    /// <summary>Shows the distance on the HUD; runs once a second, paused or not.</summary>
+    /// <summary>Shows the distance on the HUD and announces it (the challenge checks listen); runs once a second, paused or not.</summary>
     public void PlayerDistanceCalc()
     {
         // A standing run keeps its text; only a new distance needs a new one.
@@ -193,6 +193,7 @@ public sealed partial class GameManager : Behaviour
             _distanceText = DistanceText.Of(distance);
         }
         UIHandler.Instance?.ShowScoreIngame(_distanceText);
+        RunEvents.Of(Launch).RaiseDistanceCounted(distance);
     }
 
     private int _distanceShown;

@@ -34,7 +34,6 @@ public sealed partial class BikeControl
     public void PlayerFailed(Collider cols)
     {
         if (boosterOn || TutorialProtected) return;
-        if (!IsAI) RunEvents.Of(Launch).RaiseCrashed();
         GameManager.Instance?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
         lastCrashedPos = Transform.Position;
@@ -46,6 +45,8 @@ public sealed partial class BikeControl
         SoundManager.obj?.PlaySource3Clip(CrashSound, 0, NoCharacterSound);
         PlayerAnimationHandler.Instance?.SetToFallAnim();
         _speed = 0;
+        // Heard once the run has stopped and settled, so a listener never reads a run still going.
+        if (!IsAI) RunEvents.Of(Launch).RaiseCrashed();
     }
 
     /// <summary>
@@ -59,7 +60,8 @@ public sealed partial class BikeControl
     /// <summary>Remembers the current position as the restart point (challenge time-out).</summary>
     public void SaveLastPosition() => lastCrashedPos = Transform.Position;
 
-    /// <summary>Puts the rider back on the road where it crashed, traffic cleared, with a booster (a shield in races).</summary>
+    /// <summary>Puts the rider back on the road where it crashed, traffic cleared, with a booster (a shield in races);
+    /// whoever continues the run says so once it goes on (<see cref="GameManager.Contiue"/>, the race's reset).</summary>
     public void ResetBike()
     {
         if (!IsAI)
@@ -99,7 +101,6 @@ public sealed partial class BikeControl
         playerStopped = false;
         var leftover = GameObject.FindWithTag(BoosterTag);
         if (leftover != null) GameObject.Destroy(leftover);
-        if (!IsAI) RunEvents.Of(Launch).RaiseContinued();
     }
 
     /// <summary>The safe-mode blinking of the active body, shortly before the booster ends.</summary>

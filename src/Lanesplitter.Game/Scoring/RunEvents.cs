@@ -6,7 +6,8 @@ namespace Lanesplitter.Game.Scoring;
 /// <summary>
 /// What happens to the player in a run, raised where the state changes (the traffic, the rider), so the HUD, the
 /// score, the challenges and the tallies can listen instead of being called. One set per launch: listeners
-/// subscribe when enabled and unsubscribe when disabled, so a scene left behind is never called back.
+/// subscribe when enabled and unsubscribe when disabled, so a scene left behind is never called back. Each is raised
+/// once the state it announces has changed, so a listener reads the run as it now is.
 /// </summary>
 public sealed class RunEvents
 {
@@ -15,10 +16,13 @@ public sealed class RunEvents
     /// <summary>A vehicle passed through the rider's close-overtake volume.</summary>
     public event Action<CloseOvertake>? CloseOvertaken;
 
-    /// <summary>The player's rider met a danger unprotected.</summary>
+    /// <summary>The run's distance (m) as the HUD counts it, once a second from the run's start, paused or not.</summary>
+    public event Action<int>? DistanceCounted;
+
+    /// <summary>The player's rider met a danger unprotected: the run has stopped (or, in a race, the rider waits to be put back).</summary>
     public event Action? Crashed;
 
-    /// <summary>The player's rider is back on the road after a crash.</summary>
+    /// <summary>The player's rider is back on the road after a crash, and the run goes on.</summary>
     public event Action? Continued;
 
     /// <summary>The player picked something up from the road.</summary>
@@ -31,6 +35,8 @@ public sealed class RunEvents
     public event Action<PowerUpKind>? PowerUpEnded;
 
     public void RaiseCloseOvertake(in CloseOvertake overtake) => CloseOvertaken?.Invoke(overtake);
+
+    public void RaiseDistanceCounted(int distance) => DistanceCounted?.Invoke(distance);
 
     public void RaiseCrashed() => Crashed?.Invoke();
 

@@ -26,8 +26,7 @@ public sealed class ChallengesHandlerTests
         run.Details.Content = "before";
         run.Handler.ShowTargetDetails();
         Assert.Equal(text, run.Details.Content);
-        string check = checkpoints > 0 ? "ValidateScore" : coins > 0 ? "ValidateCoins" : "ValidateTrafficOvertaken";
-        Assert.True(run.Handler.IsInvoking(check));
+        Assert.True(run.Handler.Checking);
     }
 
     [Fact]
@@ -72,7 +71,7 @@ public sealed class ChallengesHandlerTests
         run.Run.Host.RunSeconds(1.05);
         Assert.True(run.Handler.Won);
         Assert.True(GameManager.isPause);
-        Assert.False(run.Handler.IsInvoking("ValidateCoins"));
+        Assert.False(run.Handler.Checking);
         Assert.Equal(73, GameManager.coinsCollected);
         Assert.Equal(73, Engine.Launch.Current.Settings.GetInt(GameEnums.totalCoins));
         Assert.NotEqual(2, run.Run.Screens.CurrentPage);
@@ -92,6 +91,22 @@ public sealed class ChallengesHandlerTests
         GameManager.coinsCollected = 2;
         RunEvents.Of(run.Run.Launch).RaisePickedUp(PickupKind.Coin);
         run.Run.Host.RunFrame();
+        Assert.True(run.Handler.Won);
+    }
+
+    /// <summary>A course is decided on the distance the HUD counts: a pickup past the finish wins nothing until the count.</summary>
+    [Fact]
+    public void A_course_is_won_when_the_counted_distance_reaches_its_finish()
+    {
+        using var run = new ChallengeRunFixture(ChallengeRunFixture.Course(new[] { 300 }, 0, 30));
+        run.Ride(4.1);
+        GameManager.isPause = true;
+        run.Manager.distance = 300;
+        var events = RunEvents.Of(run.Run.Launch);
+        events.RaisePickedUp(PickupKind.Coin);
+        run.Run.Host.RunFrame();
+        Assert.False(run.Handler.Won);
+        events.RaiseDistanceCounted(300);
         Assert.True(run.Handler.Won);
     }
 

@@ -66,8 +66,23 @@ public sealed class RunEventsTests
         Assert.Empty(heard.Heard);
         f.Rider.boosterOn = false;
         f.Rider.PlayerFailed(RoadFixture.Volume(BikeControl.DangerTag));
-        f.Rider.ResetBike();
+        GameManager.Contiue();
         Assert.Equal(new[] { "crashed", "started Booster 7", "continued" }, heard.Heard);
+    }
+
+    /// <summary>A listener reads the run as the event left it: stopped and settled at the crash, riding again at the continue.</summary>
+    [Fact]
+    public void A_crash_and_a_continue_are_heard_after_the_run_has_changed()
+    {
+        using var f = new RoadFixture(withCreator: false);
+        f.Rider._speed = 30;
+        var events = RunEvents.Of(f.Rider.Launch);
+        var seen = new List<string>();
+        events.Crashed += () => seen.Add($"crashed paused {GameManager.isPause} settled {RunRecord.Of(f.Rider.Launch).Settled} speed {f.Rider._speed}");
+        events.Continued += () => seen.Add($"continued paused {GameManager.isPause}");
+        f.Rider.PlayerFailed(RoadFixture.Volume(BikeControl.DangerTag));
+        GameManager.Contiue();
+        Assert.Equal(new[] { "crashed paused True settled 1 speed 0", "continued paused False" }, seen);
     }
 
     private static readonly Template Car = RoadFixture.Vehicle("Car", root =>
