@@ -109,17 +109,25 @@ public class AbuseTests
         await using var board = await TestBoard.StartAsync(TestBoard.Sqlite, o => o with { SubmitsPerKeyPerMinute = 2, SubmitsPerAddressPerMinute = 5 });
         using var eager = TestKeys.New();
         var answers = new List<int>();
-        for (int i = 0; i < 3; i++) answers.Add((await board.Client.SubmitAsync(Day, Recordings.Short, eager, null)).Status);
-        Assert.Equal([200, 200, 429], answers);
+        var said = new List<string?>();
+        async Task Send(Game.Board.PlayerKey key)
+        {
+            var a = await board.Client.SubmitAsync(Day, Recordings.Short, key, null);
+            answers.Add(a.Status);
+            said.Add(a.Reason);
+        }
+        for (int i = 0; i < 3; i++) await Send(eager);
+        Assert.True(answers.SequenceEqual([200, 200, 429]), string.Join(" | ", answers.Zip(said)));
 
         // Other keys from the same address: the address's own budget (five, two of them spent) runs out next.
         answers.Clear();
+        said.Clear();
         for (int i = 0; i < 4; i++)
         {
             using var other = TestKeys.New();
-            answers.Add((await board.Client.SubmitAsync(Day, Recordings.Short, other, null)).Status);
+            await Send(other);
         }
-        Assert.Equal([200, 200, 200, 429], answers);
+        Assert.True(answers.SequenceEqual([200, 200, 200, 429]), string.Join(" | ", answers.Zip(said)));
         using var probe = BoardServerTests.Post(Recordings.Short, eager, eager, "Ada");
         Assert.NotNull((await board.Http.SendAsync(probe)).Headers.RetryAfter);
         // Reading the board is not held by the submissions' limits.

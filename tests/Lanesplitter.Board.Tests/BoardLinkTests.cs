@@ -53,6 +53,37 @@ public class BoardLinkTests
         }
     }
 
+    [Fact]
+    public async Task A_daily_run_left_without_its_results_is_sent_whole_when_it_ends()
+    {
+        await using var board = await TestBoard.StartAsync(TestBoard.Sqlite);
+        string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-link-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = dir, Clock = new ManualClock() },
+                new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = Recordings.Day, Autopilot = true });
+            launch.Objects.CatchBehaviourExceptions = true;
+            launch.Settings.Set(GameSettings.BoardAddress, board.Address.ToString());
+            BoardLink.Enable(launch);
+            GameBootstrap.Start(launch);
+            var host = new HeadlessHost(launch) { BeforeFrame = new AutopilotDriver(launch).BeforeFrame };
+            host.RunSeconds(6);
+            var end = Game.Scoring.RunScore.Of(launch).Points;
+            // Leaving for the menu (the pause page's MENU) ends the run without its results.
+            launch.Scenes.LoadNow(Game.Content.GameScenes.Menu);
+            var link = BoardLink.Of(launch);
+            RunUntil(host, () => link.Answers.ContainsKey(Recordings.Day));
+            var answer = link.Answers[Recordings.Day];
+            Assert.Equal(SubmitOutcome.Accepted, answer.Outcome);
+            Assert.Equal(end, answer.Score);
+            Assert.StartsWith("rider-", answer.Name);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Runs frames (the link takes in its answers at each) until <paramref name="done"/>, for at most a minute of real time.</summary>
     private static void RunUntil(HeadlessHost host, Func<bool> done)
     {

@@ -121,15 +121,16 @@ public static class DailyEndpoints
         if (DailyRoad.ParseDate(date) is not { } day) return Refuse(400, $"'{date}' is not a date written YYYY-MM-DD", "Bad request");
         var run = await store.ReadRecordingAsync(day, id, cancel);
         if (run == null) return Refuse(404, $"no kept run {id} on {date}", "Not found");
-        string tag = $"\"run-{id}\"";
-        // A run's id always names the same recording: a better run gets a new id.
+        bool packed = http.Request.Headers.AcceptEncoding.ToString().Contains("gzip", StringComparison.OrdinalIgnoreCase);
+        // A run's id always names the same recording (a better run gets a new id); each encoding has its own tag.
+        string tag = packed ? $"\"run-{id}-gzip\"" : $"\"run-{id}\"";
         http.Response.Headers.CacheControl = "public, max-age=31536000, immutable";
+        http.Response.Headers.Vary = "Accept-Encoding";
         http.Response.Headers.ETag = tag;
         if (http.Request.Headers.IfNoneMatch.ToString() == tag) return Results.StatusCode(304);
-        if (http.Request.Headers.AcceptEncoding.ToString().Contains("gzip", StringComparison.OrdinalIgnoreCase))
+        if (packed)
         {
             http.Response.Headers.ContentEncoding = "gzip";
-            http.Response.Headers.Vary = "Accept-Encoding";
             return Results.Bytes(run.Gzip, BoardProtocol.RecordingMediaType);
         }
         using var gzip = new GZipStream(new MemoryStream(run.Gzip), CompressionMode.Decompress);
