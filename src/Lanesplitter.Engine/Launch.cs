@@ -19,8 +19,10 @@ namespace Lanesplitter.Engine;
 /// <remarks>
 /// A launch is bound to the thread that runs it (<see cref="Current"/>); create it, then drive it with
 /// <see cref="Frame"/> from that same thread. Frame order, for every behaviour that is active and enabled:
-/// pending starts, then zero or more fixed steps (FixedUpdate, physics, contact callbacks), the UI pointer pass,
-/// pending starts again, Update, timers and routines, tweens, LateUpdate, audio, and finally destroys and scene loads.
+/// the scene asked for last frame (built before anything else runs, so what a host draws between frames is never a
+/// scene that has not run a frame), pending starts, then zero or more fixed steps (FixedUpdate, physics, contact
+/// callbacks), the UI pointer pass, pending starts again, Update, timers and routines, tweens, LateUpdate, audio, and
+/// finally destroys.
 /// </remarks>
 public sealed class Launch : IDisposable
 {
@@ -120,6 +122,14 @@ public sealed class Launch : IDisposable
     public void Frame(float deltaTime)
     {
         _current = this;
+        // A scene asked for last frame is built now, not at that frame's end: the host draws between frames, and a
+        // scene built but not yet started (its camera unplaced, its road not laid) must never be what it draws.
+        AllocationProbe?.Charge("between frames (host, scripted input)");
+        int loads = Scenes.LoadCount;
+        Scenes.LoadPending();
+        // A new scene starts its physics steps in phase with its first frame, however the last scene left them.
+        if (Scenes.LoadCount != loads) _accumulator = 0;
+        AllocationProbe?.Charge("Scenes.LoadPending");
         FrameStarting?.Invoke(deltaTime);
         Time.BeginFrame(deltaTime);
         var probe = AllocationProbe;
@@ -162,11 +172,6 @@ public sealed class Launch : IDisposable
         probe?.Charge("Audio.Update");
         Objects.EndOfFrame();
         probe?.Charge("EndOfFrame");
-        int loads = Scenes.LoadCount;
-        Scenes.EndOfFrame();
-        // A new scene starts its physics steps in phase with its first frame, however the last scene left them.
-        if (Scenes.LoadCount != loads) _accumulator = 0;
-        probe?.Charge("Scenes.EndOfFrame");
         // A save the disk refused is tried again every few seconds until it lands.
         if (Settings.HasPendingWrite) Settings.RetryPendingWrite(Clock.UtcNow);
         Time.EndFrame();

@@ -60,7 +60,7 @@ public sealed class SceneManager
 
     public bool Contains(string name) => IndexOf(name) >= 0;
 
-    /// <summary>Asks for a scene by name; it loads at the end of the current frame. An unknown name is logged and ignored.</summary>
+    /// <summary>Asks for a scene by name; it loads at the start of the next frame. An unknown name is logged and ignored.</summary>
     public void LoadScene(string name)
     {
         int index = IndexOf(name);
@@ -72,7 +72,7 @@ public sealed class SceneManager
         _pending = _scenes[index];
     }
 
-    /// <summary>Asks for a scene by build index; it loads at the end of the current frame.</summary>
+    /// <summary>Asks for a scene by build index; it loads at the start of the next frame.</summary>
     public void LoadScene(int buildIndex)
     {
         if ((uint)buildIndex >= (uint)_scenes.Count)
@@ -90,10 +90,10 @@ public sealed class SceneManager
     {
         LoadScene(name);
         if (_pending is null) throw new InvalidOperationException($"No scene named '{name}'.");
-        EndOfFrame();
+        LoadPending();
     }
 
-    internal void EndOfFrame()
+    internal void LoadPending()
     {
         if (_pending is null) return;
         var scene = _pending;

@@ -29,7 +29,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void A_load_takes_effect_at_the_end_of_the_frame_keeps_survivors_and_builds_afresh()
+    public void A_load_takes_effect_at_the_next_frame_keeps_survivors_and_builds_afresh()
     {
         using var launch = TwoScenes();
         var host = new HeadlessHost(launch);
@@ -56,6 +56,43 @@ public sealed class SceneLoadTests
         Assert.Null(GameObject.Find("second-thing"));
         Assert.Equal(0, kept.Destroyed);
         Assert.Equal(3, launch.Scenes.LoadCount);
+    }
+
+    private sealed class Asker : Behaviour
+    {
+        public int AtFrame;
+        protected override void Update()
+        {
+            if (--AtFrame == 0) Launch.Scenes.LoadScene("Second");
+        }
+    }
+
+    private sealed class Placed : Behaviour
+    {
+        public bool HasStarted, LateUpdated;
+        protected override void Start() => HasStarted = true;
+        protected override void LateUpdate() => LateUpdated = true;
+    }
+
+    [Fact]
+    public void Between_frames_where_a_host_draws_the_scene_shown_has_always_run_a_whole_frame()
+    {
+        // The window draws after each frame. A scene built at the end of the frame that asked for it was drawn
+        // before any of it had started: the camera not yet placed, the road not laid.
+        var launch = new Launch();
+        using var _ = launch;
+        launch.Scenes.Register(new SceneDefinition("First", _ => new GameObject("asker").AddComponent<Asker>(a => a.AtFrame = 3)));
+        launch.Scenes.Register(new SceneDefinition("Second", _ => new GameObject("placed").AddComponent<Placed>()));
+        var host = new HeadlessHost(launch);
+        launch.Scenes.LoadNow("First");
+        for (int frame = 0; frame < 6; frame++)
+        {
+            host.RunFrame();
+            if (launch.Scenes.ActiveSceneName != "Second") continue;
+            var placed = GameObject.Find("placed")!.GetComponent<Placed>()!;
+            Assert.True(placed.HasStarted && placed.LateUpdated, $"after frame {frame} the new scene is drawn before it ran a frame");
+        }
+        Assert.Equal("Second", launch.Scenes.ActiveSceneName);
     }
 
     [Fact]
