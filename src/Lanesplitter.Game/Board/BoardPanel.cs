@@ -70,19 +70,25 @@ public sealed class BoardPanel : Behaviour
             lines[i].Content = e == null ? "" : $"{e.Rank.ToString(c)}. {Short(e.Name)}  {NumberText.Of(Clamp(e.Score))} · {NumberText.Of(e.Distance)} m";
         }
         string mine = "";
+        bool best = true;
         if (answer is { Outcome: SubmitOutcome.Accepted } a)
-            mine = $"RANK {a.Rank.ToString(c)} OF {a.Players.ToString(c)}" + (a.Best ? "" : $" · TODAY'S BEST {NumberText.Of(Clamp(a.BestScore))}");
+        {
+            mine = $"RANK {a.Rank.ToString(c)} OF {a.Players.ToString(c)}";
+            best = a.Best;
+            // The rank is the player's kept run's: a weaker run leaves the day's best where it stood.
+            if (!best) mine = $"YOUR BEST TODAY ({NumberText.Of(Clamp(a.BestScore))}): " + mine;
+        }
         else if (board != null && link.MyName() is { } me && board.Around.FirstOrDefault(l => PlayerNames.Key(l.Name) == PlayerNames.Key(me)) is { } line)
             mine = $"RANK {line.Rank.ToString(c)} OF {board.Players.ToString(c)}";
         if (status != null)
         {
             if (!link.Enabled) status.Content = "";
             else if (link.Status.Length > 0) status.Content = link.Status;
-            else if (mine.Length > 0) status.Content = (onResults ? "YOUR RUN: " : "YOU: ") + mine;
+            else if (mine.Length > 0) status.Content = (!best ? "" : onResults ? "YOUR RUN: " : "YOU: ") + mine;
             else if (board == null) status.Content = "LOADING THE DAILY BOARD";
             else status.Content = board.Players == 0 ? "NOBODY HAS RIDDEN TODAY'S ROAD YET" : $"DAILY BOARD · {board.Players.ToString(c)} RIDERS";
         }
-        if (place != null) place.Content = mine.Length > 0 ? mine : "";
+        if (place != null) place.Content = answer is { Outcome: SubmitOutcome.Accepted } kept ? $"RANK {kept.Rank.ToString(c)} OF {kept.Players.ToString(c)}" : mine;
     }
 
     private static int Clamp(long n) => (int)Math.Clamp(n, 0, int.MaxValue);
