@@ -46,6 +46,18 @@ public class BoardLinkTests
             Assert.Empty(Directory.GetFiles(outbox, "*.rec"));
             Assert.Equal("Ada", Assert.Single(link.Boards[Recordings.Day].Top).Name);
             Assert.Equal(1L, await board.Service<IBoardStore>().RunCountAsync());
+            // The player's own best is no ghost from the board: the runs folder keeps that one.
+            Assert.Null(link.GhostFor("daily-2026-12-24"));
+
+            // Someone else rides further: their run, ridden again here, becomes the ghost to race.
+            using var zed = TestKeys.New();
+            Assert.Equal(SubmitOutcome.Accepted, (await board.Client.SubmitAsync(Recordings.Day, Recordings.Long, zed, "Zed")).Outcome);
+            link.AddressChanged();
+            link.Want(Recordings.Day);
+            RunUntil(host, () => link.GhostFor("daily-2026-12-24") != null);
+            var track = Game.Ghosts.GhostTrack.Read(link.GhostFor("daily-2026-12-24")!)!;
+            Assert.InRange(track.Steps, 24 * 50 - 60, 24 * 50 + 60);
+            Assert.Null(link.GhostFor("daily-2026-12-23"));
         }
         finally
         {

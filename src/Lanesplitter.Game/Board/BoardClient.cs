@@ -95,6 +95,22 @@ public sealed class BoardClient : IDisposable
         }
     }
 
+    /// <summary>A kept run's recording, or null with the reason.</summary>
+    public async Task<(byte[]? Recording, string? Problem)> GetRunAsync(DateOnly date, long runId, CancellationToken cancel = default)
+    {
+        try
+        {
+            using var response = await _http.GetAsync($"/v1/daily/{BoardProtocol.DateText(date)}/runs/{runId}", cancel).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return (null, ProblemDetail(await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false), response.StatusCode));
+            return (await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false), null);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            if (e is TaskCanceledException && cancel.IsCancellationRequested) throw;
+            return (null, Unreachable(e));
+        }
+    }
+
     /// <summary>Reads a board's JSON; throws <see cref="JsonException"/> or <see cref="KeyNotFoundException"/> on nonsense.</summary>
     public static BoardStanding ParseBoard(string json)
     {

@@ -112,8 +112,45 @@ public sealed class BoardLink
             var (board, problem) = await client.GetBoardAsync(date, 10, name).ConfigureAwait(false);
             _done.Enqueue(() =>
             {
-                if (board != null) Boards[date] = board;
+                if (board != null)
+                {
+                    Boards[date] = board;
+                    WantGhost(date, board);
+                }
                 else Status = "BOARD: " + problem!.ToUpperInvariant();
+            });
+        });
+    }
+
+    private readonly Dictionary<DateOnly, long> _ghostRuns = new();
+    private readonly HashSet<DateOnly> _ghosts = new();
+
+    /// <summary>The pose track of the board's best run of <paramref name="road"/> ("daily-2027-01-03"), or null.</summary>
+    public string? GhostFor(string road)
+    {
+        if (!_enabled || !road.StartsWith("daily-", StringComparison.Ordinal) || DailyRoad.ParseDate(road[6..]) is not { } date || !_ghosts.Contains(date)) return null;
+        string path = BoardGhost.PathOf(_launch.Options.DataDirectory!, date);
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>The board's best run of the day becomes the ghost to race, unless it is the player's own (that one is kept anyway).</summary>
+    private void WantGhost(DateOnly date, BoardStanding board)
+    {
+        if (Address is not { } address || board.Top.Count == 0) return;
+        var best = board.Top[0];
+        if (_ghostRuns.TryGetValue(date, out long had) && had == best.RunId) return;
+        if (MyName() is { } me && PlayerNames.Key(me) == PlayerNames.Key(best.Name)) return;
+        _ghostRuns[date] = best.RunId;
+        string dataDir = _launch.Options.DataDirectory!;
+        Post(async () =>
+        {
+            using var client = new BoardClient(address);
+            var (recording, problem) = await client.GetRunAsync(date, best.RunId).ConfigureAwait(false);
+            bool made = recording != null && BoardGhost.Make(recording, date, dataDir, out problem);
+            _done.Enqueue(() =>
+            {
+                if (made) _ghosts.Add(date);
+                else _launch.Log.Warn($"board: the best run of {BoardProtocol.DateText(date)} is no ghost: {problem}");
             });
         });
     }

@@ -50,7 +50,9 @@ public sealed class GhostRider : Behaviour
     {
         _playerLean = player?.ActiveBody?.GetComponent<RiderLean>()?.pivot;
         Best = FindBest();
-        if (Best != null) _track = GhostTrack.Read(Best.TrackPath);
+        // On a daily road with a board set, the board's best run of the day is the one to race.
+        if (Board.BoardLink.Of(Launch).GhostFor(RunRecorder.Of(Launch).Road) is { } boardBest) _track = GhostTrack.Read(boardBest);
+        else if (Best != null) _track = GhostTrack.Read(Best.TrackPath);
         if (_track is { Steps: 0 }) _track = null;
         Show(false);
     }
