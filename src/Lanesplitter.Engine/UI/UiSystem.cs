@@ -269,10 +269,15 @@ public sealed class UiSystem
     {
         _scratch.Clear();
         _scratch.AddRange(_selectables);
+        var downs = FrameDowns(input);
         for (int i = 0; i < _scratch.Count; i++)
         {
             var s = _scratch[i];
-            if (!s.HeldByKey || s.IsDestroyed || (s.BoundAction is { } held ? input.GetAction(held) : input.GetKey(s.BoundKey))) continue;
+            if (!s.HeldByKey || s.IsDestroyed) continue;
+            // Pressed again this frame, a page control's key was let go in between: that press ends here, with its
+            // click, and the new one comes after it.
+            bool again = !RidesWithKey(s) && Triggered(s, input.Bindings, in downs);
+            if (!again && (s.BoundAction is { } held ? input.GetAction(held) : input.GetKey(s.BoundKey))) continue;
             s.HeldByKey = false;
             if (PressedControl != s) s.IsPressed = false;
             Guard(s, static x => x.HandlePointerUp());
@@ -285,14 +290,7 @@ public sealed class UiSystem
     // for gets them. What no control took is noted, in case the next frame asks for a page it was meant for.
     private void PressKeys(InputState input, bool handedOut, in HeldPress next)
     {
-        var downs = next;
-        if (!handedOut)
-        {
-            downs.Keys = input.PressedKeysMask;
-            downs.Pad = 0;
-            for (int i = 1; i < PadButtons.Length; i++)
-                if (input.GetPadButtonDown(PadButtons[i])) downs.Pad |= 1UL << i;
-        }
+        var downs = handedOut ? next : FrameDowns(input);
         if (downs.Keys == 0 && downs.Pad == 0) return;
         _scratch.Clear();
         _scratch.AddRange(_selectables);
@@ -342,6 +340,14 @@ public sealed class UiSystem
                 && Triggered(_scratch[i], bindings, in rest);
         if (restForPages) EnqueueFirst(rest);
         else if (!handedOut) _unclaimed = rest;
+    }
+
+    private static HeldPress FrameDowns(InputState input)
+    {
+        var downs = new HeldPress { Keys = input.PressedKeysMask };
+        for (int i = 1; i < PadButtons.Length; i++)
+            if (input.GetPadButtonDown(PadButtons[i])) downs.Pad |= 1UL << i;
+        return downs;
     }
 
     private bool Pressable(Selectable s) => s.IsInteractableNow && IsOnShownLayer(s) && !Gated(s.Transform, raycasts: false);

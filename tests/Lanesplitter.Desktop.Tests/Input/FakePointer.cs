@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Lanesplitter.Desktop.Tests.Input;
 
-/// <summary>Mouse clicks, pointer moves and key presses made by the X server's test extension.</summary>
+/// <summary>A mouse click made by the X server's test extension, pressed and released at once.</summary>
 internal sealed class FakePointer : IDisposable
 {
     private IntPtr _display;
@@ -20,19 +20,6 @@ internal sealed class FakePointer : IDisposable
         catch (DllNotFoundException) { return null; }
     }
 
-    public void MoveTo(int x, int y)
-    {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
-    }
-
-    /// <summary>A key (by its X keysym: 0xff0d Return, 0xff1b Escape) going down or up.</summary>
-    public void Key(uint keysym, bool down)
-    {
-        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), down ? 1 : 0, 0);
-        XFlush(_display);
-    }
-
     public void Click()
     {
         XTestFakeButtonEvent(_display, 1, 1, 0);
@@ -48,9 +35,6 @@ internal sealed class FakePointer : IDisposable
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay", CharSet = CharSet.Ansi)] private static extern IntPtr XOpenDisplayNamed(string name);
-    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);

@@ -33,6 +33,7 @@ internal sealed class PageMonkey : IDisposable
     private readonly int _seed, _width, _height;
     private string _data = "";
     private readonly List<Action<InputState>> _thisFrame = new();
+    private readonly List<Action<InputState>> _nextFrame = new();
     private readonly Dictionary<(string Scene, int Page), Dictionary<string, ScreenRect>> _reference;
     private readonly List<Selectable> _found = new();
     private Selectable? _clicked;
@@ -155,7 +156,13 @@ internal sealed class PageMonkey : IDisposable
         if (kind < 4)
         {
             var key = Keys[_chance.Next(Keys.Length)];
-            _thisFrame.Add(input => { input.SetKey(key, false); input.NoteKeyPress(key); });
+            // A tap within one frame, or down in this frame and up in the next (as xdotool's half-delay leaves it).
+            if (_chance.Next(2) == 0) _thisFrame.Add(input => { input.SetKey(key, false); input.NoteKeyPress(key); });
+            else
+            {
+                _thisFrame.Add(input => { input.SetKey(key, true); input.NoteKeyPress(key); });
+                _nextFrame.Add(input => input.SetKey(key, false));
+            }
         }
         else if (kind < 5)
         {
@@ -337,6 +344,8 @@ internal sealed class PageMonkey : IDisposable
         launch.Input.Acceleration = _tilt;
         foreach (var a in _thisFrame) a(launch.Input);
         _thisFrame.Clear();
+        _thisFrame.AddRange(_nextFrame);
+        _nextFrame.Clear();
     }
 
     public void Dispose() => Dispose(Launch, _data);

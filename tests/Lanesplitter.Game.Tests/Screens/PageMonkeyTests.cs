@@ -60,4 +60,57 @@ public sealed class PageMonkeyTests
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    public static TheoryData<int, double> XdotoolTimings()
+    {
+        var rows = new TheoryData<int, double>();
+        foreach (int delay in new[] { 5, 12, 40 })
+            for (double phase = 0; phase < 16; phase += 4) rows.Add(delay, phase);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(XdotoolTimings))]
+    public void Enter_and_escape_mashed_on_the_start_page_never_say_yes_to_quitting(int delay, double phase)
+    {
+        // xdotool key --delay D Return Escape Return Escape Return Escape: each key goes down, comes up D/2 later and
+        // the next goes down D/2 after that, wherever the 60 Hz frames fall (phase, in ms).
+        var (launch, data) = PageMonkey.StartGame(3, 1280, 720);
+        try
+        {
+            var keys = new[] { Key.Enter, Key.Escape, Key.Enter, Key.Escape, Key.Enter, Key.Escape };
+            int frame = -1;
+            var host = new HeadlessHost(launch) { BeforeFrame = l =>
+            {
+                if (frame < 0) return;
+                double t0 = frame * 1000.0 / 60 - phase, t1 = t0 + 1000.0 / 60;
+                frame++;
+                for (int i = 0; i < keys.Length; i++)
+                {
+                    double down = i * delay, up = down + delay / 2.0;
+                    if (down >= t0 && down < t1) { l.Input.SetKey(keys[i], true); l.Input.NoteKeyPress(keys[i]); }
+                    if (up >= t0 && up < t1) l.Input.SetKey(keys[i], false);
+                }
+            } };
+            host.RunSeconds(5);
+            frame = 0;
+            var screens = UIHandler.Instance!;
+            var seen = new List<int> { screens.CurrentPage };
+            for (int f = 0; f < 200 && !launch.QuitRequested; f++)
+            {
+                host.RunFrame();
+                if (seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
+            }
+            Assert.False(launch.QuitRequested, "the burst quit the game: pages " + string.Join(" ", seen));
+            // A frame apart or more, every tap reaches the page it was meant for. Closer, taps of one key that share a
+            // frame are one press, so the walk is shorter, but it stays among these pages.
+            if (delay >= 12) Assert.Equal(new[] { 0, 8, 0, 8, 0, 8, 0 }, seen);
+            else Assert.All(seen, p => Assert.Contains(p, new[] { 0, 8, 10 }));
+        }
+        finally
+        {
+            launch.Dispose();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
 }
