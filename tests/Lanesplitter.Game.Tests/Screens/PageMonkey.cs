@@ -247,7 +247,7 @@ internal sealed class PageMonkey : IDisposable
             if (screens.pages[i] is { ActiveSelf: true }) shown.Add(i);
         if (shown.Count != 1)
         {
-            Fail($"{scene}: {shown.Count} pages shown ({string.Join(",", shown.Select(i => i + (screens.pages[i]!.GetComponent<UIBase>() is { } u ? $" leaving {u.IsLeaving} moving {u.InTransition}" : "")))}), current {screens.CurrentPage}, paused {GameManager.isPause}");
+            Fail($"{scene}: {shown.Count} pages shown ({string.Join(",", shown)}), current {screens.CurrentPage}, paused {GameManager.isPause}");
             return;
         }
         int page = shown[0];
