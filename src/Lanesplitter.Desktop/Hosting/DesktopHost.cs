@@ -23,7 +23,11 @@ public static class DesktopHost
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         Platform.CodeWarmup.Start(typeof(DesktopHost), typeof(GameBootstrap), typeof(Launch), typeof(Jitter2.World));
-        SoundLibrary.Warm();
+        // Synthesis leaves about a hundred megabytes of large scratch buffers behind, which a game that allocates
+        // nothing per frame would keep for its whole session: one compacting collection once the clips are made
+        // hands them back (a pause of some 25 ms while the window opens).
+        _ = SoundLibrary.Warm().ContinueWith(_ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true),
+            TaskScheduler.Default);
         // The wall clock is read once per frame, so a recording of those readings replays it exactly.
         var clock = new FrameClock(new SystemClock());
         var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: true), clock, new RaylibAudioBackend());

@@ -115,7 +115,7 @@ public sealed class SoundLibrary
             for (int i = 0; i < Recipes.Length; i++)
             {
                 var (name, seconds, channels, _) = Recipes[i];
-                built[i] = new AudioClip(name, new float[SynthBuffer.FramesFor(seconds) * channels], channels, SynthBuffer.Rate);
+                built[i] = AudioClip.Silence(name, SynthBuffer.FramesFor(seconds), channels, SynthBuffer.Rate);
             }
         }
         else
