@@ -135,20 +135,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!Monitor.TryEnter(_deviceLock, TimeSpan.FromSeconds(2))) return;
         try
         {
-            if (_audible)
-            {
-                Raylib.StopAudioStream(_stream);
-                Raylib.UnloadAudioStream(_stream);
-                _audible = false;
-            }
             if (ReferenceEquals(_playing, _feed)) _playing = null;
-            if (_deviceOpen)
-            {
-                Raylib.CloseAudioDevice();
-                _deviceOpen = false;
-            }
+            // Stopping a device whose sound server has gone away waits for an answer that never comes: the game
+            // would never quit. The close gets a moment on a thread of its own and is otherwise left to the exit.
+            var close = new Thread(Close) { IsBackground = true, Name = "audio device close" };
+            close.Start();
+            close.Join(TimeSpan.FromSeconds(2));
         }
         finally { Monitor.Exit(_deviceLock); }
+    }
+
+    private void Close()
+    {
+        if (_audible)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            _audible = false;
+        }
+        if (_deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+        }
     }
 
     /// <summary>The opener thread: tries, then waits longer and longer between tries, until a device opens or the game ends.</summary>

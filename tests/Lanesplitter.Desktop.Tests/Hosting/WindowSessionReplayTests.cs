@@ -92,7 +92,76 @@ public sealed class WindowSessionReplayTests : IDisposable
         if (session == "ride") Assert.True(root.GetProperty("distance m").GetInt32() > 0);
     }
 
-    private static Process StartGame(string display, string[] args, System.Text.StringBuilder errors)
+    [Fact]
+    public async Task A_window_session_quits_when_asked_after_its_sound_server_went_away()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = Path.Combine(_dir, "sound");
+        Directory.CreateDirectory(folder);
+        string socket = Path.Combine(folder, "native");
+        var info = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[]
+        {
+            "-n", "--daemonize=no", "--exit-idle-time=-1", "--system=false", "--use-pid-file=no", "--log-target=stderr",
+            $"--load=module-native-protocol-unix auth-anonymous=1 socket={socket}", "--load=module-null-sink sink_name=lanesplitter_test",
+        })
+            info.ArgumentList.Add(a);
+        info.Environment["PULSE_RUNTIME_PATH"] = folder;
+        info.Environment["PULSE_STATE_PATH"] = folder;
+        info.Environment["HOME"] = folder;
+        Process sound;
+        try { sound = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            _output.WriteLine("no pulseaudio here; nothing to check");
+            return;
+        }
+        using (sound)
+        {
+            sound.OutputDataReceived += (_, _) => { };
+            sound.ErrorDataReceived += (_, _) => { };
+            sound.BeginOutputReadLine();
+            sound.BeginErrorReadLine();
+            try
+            {
+                for (var wait = Stopwatch.StartNew(); !File.Exists(socket); await Task.Delay(50))
+                    Assert.True(!sound.HasExited && wait.Elapsed < TimeSpan.FromSeconds(30), "the sound server did not start");
+                using var server = await Input.XvfbServer.StartAsync(1280, 720, _output.WriteLine);
+                if (server == null) return;
+                string recording = Path.Combine(_dir, "session.rec");
+                var errors = new System.Text.StringBuilder();
+                using var game = StartGame(server.Display, ["--data-dir", Path.Combine(_dir, "data"), "play", "--mode", "oneWayLoop", "--autopilot", "--record", recording],
+                    errors, "unix:" + socket);
+                try
+                {
+                    await WaitFor(game, () => RecordingHolds(recording, "\nc 300 "), "the window to record 300 frames");
+                    // The server dies under the game (a crash, a restart of the desktop's sound), which rides on.
+                    sound.Kill();
+                    await WaitFor(game, () => RecordingHolds(recording, "\nc 600 "), "300 frames after the sound server went away");
+                    _ = Input.XvfbServer.SendSignal(game.Id, 15);
+                    // Quitting takes a frame and a moment for the sound device; a game that hangs never ends.
+                    Assert.True(game.WaitForExit(60_000), "the game did not quit within a minute of being asked");
+                    game.WaitForExit();
+                    lock (errors) Assert.True(game.ExitCode == 0, $"the game ended with {game.ExitCode}: {errors}");
+                }
+                finally
+                {
+                    if (!game.HasExited)
+                    {
+                        game.Kill(entireProcessTree: true);
+                        game.WaitForExit();
+                    }
+                }
+            }
+            finally
+            {
+                if (!sound.HasExited) sound.Kill();
+                sound.WaitForExit(5000);
+            }
+        }
+    }
+
+    private static Process StartGame(string display, string[] args, System.Text.StringBuilder errors, string? soundServer = null)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -106,6 +175,10 @@ public sealed class WindowSessionReplayTests : IDisposable
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment.Remove("LANESPLITTER_DATA_DIR");
+        // A sound test may have pointed this process at a sound server of its own, which it stops when done: the
+        // game would be left talking to a server that is gone. It gets the machine's own (or none), or the one given.
+        if (soundServer == null) info.Environment.Remove("PULSE_SERVER");
+        else info.Environment["PULSE_SERVER"] = soundServer;
         var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         // Both drained as they come: a game blocked writing to a full pipe (the sound library's complaints about a
         // machine without a sound card fill one in a minute) would never finish its frame or exit.
