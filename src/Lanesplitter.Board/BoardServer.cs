@@ -115,21 +115,21 @@ public static class BoardServer
         static bool Submitting(HttpContext c) => HttpMethods.IsPost(c.Request.Method);
         static string Address(HttpContext c) => c.Connection.RemoteIpAddress?.ToString() ?? "";
         var perAddress = PartitionedRateLimiter.Create<HttpContext, string>(c => Submitting(c)
-            ? RateLimitPartition.GetTokenBucketLimiter("post " + Address(c), _ => Bucket(o.SubmitsPerAddressPerMinute))
-            : RateLimitPartition.GetTokenBucketLimiter("get " + Address(c), _ => Bucket(o.ReadsPerAddressPerMinute)));
+            ? RateLimitPartition.GetTokenBucketLimiter("post " + Address(c), _ => Bucket(o.SubmitsPerAddressPerMinute, o.RateWindow))
+            : RateLimitPartition.GetTokenBucketLimiter("get " + Address(c), _ => Bucket(o.ReadsPerAddressPerMinute, o.RateWindow)));
         var perKey = PartitionedRateLimiter.Create<HttpContext, string>(c =>
             Submitting(c) && c.Request.Headers[BoardProtocol.KeyHeader].ToString() is { Length: > 0 and < 256 } key
-                ? RateLimitPartition.GetTokenBucketLimiter(key, _ => Bucket(o.SubmitsPerKeyPerMinute))
+                ? RateLimitPartition.GetTokenBucketLimiter(key, _ => Bucket(o.SubmitsPerKeyPerMinute, o.RateWindow))
                 : RateLimitPartition.GetNoLimiter(""));
         // The key first: a run its key may not send yet spends nothing of its address's budget.
         return PartitionedRateLimiter.CreateChained(perKey, perAddress);
     }
 
-    private static TokenBucketRateLimiterOptions Bucket(int perMinute) => new()
+    private static TokenBucketRateLimiterOptions Bucket(int perWindow, TimeSpan window) => new()
     {
-        TokenLimit = Math.Max(1, perMinute),
-        TokensPerPeriod = Math.Max(1, perMinute),
-        ReplenishmentPeriod = TimeSpan.FromMinutes(1),
+        TokenLimit = Math.Max(1, perWindow),
+        TokensPerPeriod = Math.Max(1, perWindow),
+        ReplenishmentPeriod = window,
         QueueLimit = 0,
         AutoReplenishment = true,
     };

@@ -31,6 +31,9 @@ public sealed record BoardServerOptions
     /// <summary>Submissions one player key may make per minute.</summary>
     public int SubmitsPerKeyPerMinute { get; init; } = 12;
 
+    /// <summary>The window the rates above are counted over: a minute's budget is given again each minute.</summary>
+    public TimeSpan RateWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Reads (boards, recordings) one address may make per minute.</summary>
     public int ReadsPerAddressPerMinute { get; init; } = 600;
 

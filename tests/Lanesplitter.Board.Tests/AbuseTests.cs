@@ -106,7 +106,8 @@ public class AbuseTests
     [Fact]
     public async Task One_key_and_one_address_are_held_to_their_rates()
     {
-        await using var board = await TestBoard.StartAsync(TestBoard.Sqlite, o => o with { SubmitsPerKeyPerMinute = 2, SubmitsPerAddressPerMinute = 5 });
+        // An hour's window: however slow the machine, no budget comes back while the test runs.
+        await using var board = await TestBoard.StartAsync(TestBoard.Sqlite, o => o with { SubmitsPerKeyPerMinute = 2, SubmitsPerAddressPerMinute = 5, RateWindow = TimeSpan.FromHours(1) });
         using var eager = TestKeys.New();
         var answers = new List<int>();
         var said = new List<string?>();
