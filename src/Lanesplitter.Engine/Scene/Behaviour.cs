@@ -101,6 +101,13 @@ public abstract class Behaviour : Component
         Launch.Timers.ScheduleInvoke(this, methodName, ResolveInvokeTarget(methodName), delay, rate);
     }
 
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, in the one queue of delayed
+    /// calls (due time, then the order they were asked in). Keep the delegate to cancel it: no name to spell.</summary>
+    public void Invoke(Action action, float delay) => Launch.Timers.ScheduleInvoke(this, null, action, delay, 0f);
+
+    /// <summary>Cancels every pending call of <paramref name="action"/> (the same delegate) on this behaviour.</summary>
+    public void CancelInvoke(Action action) => Launch.Timers.CancelCall(this, action);
+
     /// <summary>Cancels every pending delayed or repeating call of that name on this behaviour.</summary>
     public void CancelInvoke(string methodName) => Launch.Timers.CancelInvoke(this, methodName);
 

@@ -33,7 +33,7 @@ public sealed class Coroutine
 }
 
 /// <summary>
-/// Delayed calls by name, repeating calls and timed routines of one launch, all run on the main thread
+/// Delayed calls (by name or as a delegate), repeating calls and timed routines of one launch, all run on the main thread
 /// between frames (after Update, before LateUpdate). Times are game time; a wait of 1 s started at t
 /// resumes at the first frame whose time is at least t + 1.
 /// </summary>
@@ -73,7 +73,7 @@ public sealed class TimerQueue
 
     private double Now => _launch.Time.TimeSinceLaunch;
 
-    internal void ScheduleInvoke(Behaviour owner, string name, Action action, float delay, float rate)
+    internal void ScheduleInvoke(Behaviour owner, string? name, Action action, float delay, float rate)
     {
         // Entries are reused: a delayed call that schedules itself again each time allocates nothing once warm.
         var entry = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeEntry();
@@ -92,6 +92,12 @@ public sealed class TimerQueue
     {
         foreach (var e in _invokes)
             if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+    }
+
+    internal void CancelCall(Behaviour owner, Action action)
+    {
+        foreach (var e in _invokes)
+            if (e.Owner == owner && e.Name is null && e.Action == action) e.Cancelled = true;
     }
 
     internal bool IsInvoking(Behaviour owner, string name)
@@ -243,7 +249,8 @@ public sealed class TimerQueue
     private sealed class InvokeEntry
     {
         public Behaviour Owner = null!;
-        public string Name = "";
+        /// <summary>The method's name, or null for a call given as a delegate.</summary>
+        public string? Name;
         public Action Action = null!;
         public double Due;
         public float Rate;

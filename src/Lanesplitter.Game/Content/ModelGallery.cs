@@ -47,7 +47,7 @@ public static class ModelGallery
         var kinds = new[] { VehicleKind.Car, VehicleKind.Van, VehicleKind.Bus, VehicleKind.Lorry };
         for (int i = 0; i < kinds.Length; i++)
             Place(VehicleModels.Build(kinds[i], i, null).Root, new(RoadSetModels.LaneX[i], 0, 26 + i * 9), i < 2 ? 0 : 180);
-        var pickups = Enum.GetValues<PickupKind>();
+        var pickups = PickupModels.OnRoad;
         for (int i = 0; i < pickups.Length; i++)
             Place(PickupModels.Build(pickups[i], null), new(-4 + i * 2f, 0.9f, 14), 0);
         Place(ObstacleModels.BuildGate(null), new(0, 0, 70), 0);
@@ -110,7 +110,7 @@ public static class ModelGallery
     {
         Lighting(launch, RoadSetModels.DesertSet, night: false);
         RoadSetModels.Build(RoadSetModels.DesertSet, null);
-        var pickups = Enum.GetValues<PickupKind>();
+        var pickups = PickupModels.OnRoad;
         for (int i = 0; i < pickups.Length; i++)
             Place(PickupModels.Build(pickups[i], null), new(-3.2f + i * 1.6f, 1.2f, 2), 0);
         Place(EffectModels.BuildShield(null), new(-5, 0, 7), 0);

@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Content.Models;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;
@@ -31,7 +32,7 @@ public sealed class RunFigures : Behaviour, ISimFigures
         _onCrashed = () => TrafficStats.Of(Launch).Crashes++;
         // A race puts a crashed rider back by itself: that is no continue.
         _onContinued = () => { if (GameManager._mode != GameMode.multiplay) TrafficStats.Of(Launch).Continues++; };
-        _onPickedUp = kind => { if (kind is PickupKind.Booster or PickupKind.Magnet or PickupKind.DoubleCoins) TrafficStats.Of(Launch).PowerUpsTaken++; };
+        _onPickedUp = kind => { if (PowerUpTable.Of(kind) != null) TrafficStats.Of(Launch).PowerUpsTaken++; };
     }
 
     protected override void OnEnable()

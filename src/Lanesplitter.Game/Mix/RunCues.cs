@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Audio;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Scoring;
 
@@ -30,7 +31,7 @@ public sealed class RunCues : Behaviour
     public AudioClip? nearMiss;
 
     private Action? _crashed;
-    private Action<PowerUpKind, float>? _powerUp;
+    private Action<PickupKind, float>? _powerUp;
     private string _countdown = "";
 
     protected override void Awake()
@@ -71,10 +72,10 @@ public sealed class RunCues : Behaviour
         if (manager?.SOURCE2 is { } source && source.DelayRemaining > 0 && ReferenceEquals(source.Clip, nearMiss)) source.Stop();
     }
 
-    private void OnPowerUp(PowerUpKind kind, float seconds)
+    private void OnPowerUp(PickupKind kind, float seconds)
     {
-        if (kind == PowerUpKind.Magnet) Cue(magnet);
-        else if (kind == PowerUpKind.DoubleCoins) Cue(doubleCoins);
+        if (kind == PickupKind.Magnet) Cue(magnet);
+        else if (kind == PickupKind.DoubleCoins) Cue(doubleCoins);
     }
 
     private void Cue(AudioClip? clip)

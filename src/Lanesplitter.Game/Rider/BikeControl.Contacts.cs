@@ -6,13 +6,14 @@ using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;
 
 namespace Lanesplitter.Game.Rider;
 
-/// <summary>What the rider meets on the road: pickups, stations, the night switch, checkpoints, ramps and dangers,
-/// and the four timed power-ups.</summary>
+/// <summary>What the rider meets on the road: coins and fuel, stations, the night switch, checkpoints, ramps and
+/// dangers. The power-ups' pickups and timers are <see cref="RiderPowerUps"/>'.</summary>
 public sealed partial class BikeControl
 {
     public const string CoinTag = "Coin";
@@ -29,21 +30,15 @@ public sealed partial class BikeControl
     public const string RampBigTag = "RampBig";
     public const string SlideObstacleTag = "SlideObstacle";
 
-    /// <summary>Seconds each power-up lasts.</summary>
-    public const float BoosterDuration = 7f, ShieldDuration = 4f, MagnetDuration = 10f, DoubleCoinsDuration = 10f;
-
     /// <summary>Upward push of a ramp, as an acceleration over one physics step (units per second²); a big ramp pushes twice as hard.</summary>
     public const float RampPush = 5000f, BigRampPush = 10000f;
-
-    /// <summary>Booster speed as a share of the bike's top speed.</summary>
-    public const float BoosterSpeedFactor = 1.2f;
 
     /// <summary>Fuel added by a fuel can.</summary>
     public const float FuelPerCan = 50f;
 
     // Effect numbers of the sound manager.
-    private const int CoinSound = 4, FuelSound = 2, BoosterSound = 0, CrashSound = 1;
-    private const string NoCharacterSound = " no char sound";
+    private const int CoinSound = 4, FuelSound = 2, CrashSound = 1;
+    internal const string NoCharacterSound = " no char sound";
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -79,21 +74,6 @@ public sealed partial class BikeControl
                 if (!IsAI) SmoothFollow.Instance?.EnableRidingView();
                 // The tutorial keeps steering off to its end; leaving a station must not switch it on there.
                 if (!IsAI && !InTutorial) turningAllowed = true;
-                break;
-            case BoosterTag:
-                GameObject.Destroy(go);
-                PickedUp(PickupKind.Booster);
-                EnableBooster(true);
-                break;
-            case MagnetTag:
-                GameObject.Destroy(go);
-                PickedUp(PickupKind.Magnet);
-                EnableMagnet();
-                break;
-            case DoubleCoinsTag:
-                GameObject.Destroy(go);
-                PickedUp(PickupKind.DoubleCoins);
-                Enable2X();
                 break;
             case DangerTag:
                 PlayerFailed(other);
@@ -139,94 +119,30 @@ public sealed partial class BikeControl
         }
     }
 
+    // The power-ups' calls by their old names; each is one row of PowerUpTable, started and ended by RiderPowerUps.
+
     /// <summary>Booster: 7 s through traffic at 1.2 × top speed, the traffic ahead blasted away.
     /// <paramref name="needEffect"/> is false for the booster a continue gives.</summary>
-    public void EnableBooster(bool needEffect)
-    {
-        boosterOn = true;
-        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, true);
-        _speed = maxSpeed * BoosterSpeedFactor;
-        Invoke(nameof(StopBooster), BoosterDuration);
-        StartCoroutine(safemodeBike());
-        Launch.Log.Info("booster activated");
-        var gm = GameManager.Instance;
-        if (needEffect) gm?.CollectEffect();
-        sheildEffect?.SetActive(true);
-        gm?.boosterEffect?.SetActive(true);
-        var sound = SoundManager.obj;
-        Launch.Log.Info("EnableBooster Soundmanager Obj=" + (sound?.Name ?? "null"));
-        if (sound != null) sound.PlaySource3Clip(BoosterSound, 0, NoCharacterSound);
-        else Launch.Log.Info("Enable Booster Soundmanager Obj is null");
-        TrainsCreator.Instance?.StopAndDestroyAllTrains();
-        PowerUpStarted(PowerUpKind.Booster, BoosterDuration);
-    }
+    public void EnableBooster(bool needEffect) => PowerUps.Begin(PickupKind.Booster, needEffect);
 
-    /// <summary>End of a booster; the speed stays until the next pedal step clamps it.</summary>
-    public void StopBooster()
-    {
-        boosterOn = false;
-        if (NeedCollision) Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
-        sheildEffect?.SetActive(false);
-        GameManager.Instance?.boosterEffect?.SetActive(false);
-        var creator = TrainsCreator.Instance;
-        if (creator != null)
-        {
-            creator.trainsCreationEnabled = true;
-            creator.trafficCreatedBeforeBooster = 0;
-        }
-        PowerUpEnded(PowerUpKind.Booster);
-    }
+    public void StopBooster() => PowerUps.End(PickupKind.Booster);
 
     public void DisableBooster() => boosterOn = false;
 
     /// <summary>Shield (races): 4 s through traffic.</summary>
-    public void EnableShield()
-    {
-        boosterOn = true;
-        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, true);
-        sheildEffect?.SetActive(true);
-        Invoke(nameof(DisableShield), ShieldDuration);
-        PowerUpStarted(PowerUpKind.Shield, ShieldDuration);
-    }
+    public void EnableShield() => PowerUps.Begin(PickupKind.Shield, false);
 
-    public void DisableShield()
-    {
-        boosterOn = false;
-        Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
-        sheildEffect?.SetActive(false);
-        PowerUpEnded(PowerUpKind.Shield);
-    }
+    public void DisableShield() => PowerUps.End(PickupKind.Shield);
 
     /// <summary>Magnet: 10 s of coins flying to the rider.</summary>
-    public void EnableMagnet()
-    {
-        magnetOn = true;
-        Launch.Log.Error("MagnetEnabled");
-        Invoke(nameof(DisableMagnet), MagnetDuration);
-        if (!IsAI) GameManager.Instance?.PowerEffect();
-        PowerUpStarted(PowerUpKind.Magnet, MagnetDuration);
-    }
+    public void EnableMagnet() => PowerUps.Begin(PickupKind.Magnet);
 
-    public void DisableMagnet()
-    {
-        magnetOn = false;
-        PowerUpEnded(PowerUpKind.Magnet);
-    }
+    public void DisableMagnet() => PowerUps.End(PickupKind.Magnet);
 
     /// <summary>Double coins: 10 s of every coin counting twice.</summary>
-    public void Enable2X()
-    {
-        X2on = true;
-        Invoke(nameof(Disable2X), DoubleCoinsDuration);
-        if (!IsAI) GameManager.Instance?.PowerEffect();
-        PowerUpStarted(PowerUpKind.DoubleCoins, DoubleCoinsDuration);
-    }
+    public void Enable2X() => PowerUps.Begin(PickupKind.DoubleCoins);
 
-    public void Disable2X()
-    {
-        X2on = false;
-        PowerUpEnded(PowerUpKind.DoubleCoins);
-    }
+    public void Disable2X() => PowerUps.End(PickupKind.DoubleCoins);
 
     /// <summary>Removes every slide obstacle of the scene.</summary>
     public void DestroyAllSliders()
@@ -237,16 +153,6 @@ public sealed partial class BikeControl
     private void PickedUp(PickupKind kind)
     {
         if (!IsAI) RunEvents.Of(Launch).RaisePickedUp(kind);
-    }
-
-    private void PowerUpStarted(PowerUpKind kind, float seconds)
-    {
-        if (!IsAI) RunEvents.Of(Launch).RaisePowerUpStarted(kind, seconds);
-    }
-
-    private void PowerUpEnded(PowerUpKind kind)
-    {
-        if (!IsAI) RunEvents.Of(Launch).RaisePowerUpEnded(kind);
     }
 
     private void CentreOnStation(GameObject station)

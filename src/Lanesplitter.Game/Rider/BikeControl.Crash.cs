@@ -6,7 +6,9 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;
 
@@ -95,9 +97,8 @@ public sealed partial class BikeControl
         SetTurnParameter(0);
         _speed = _orgSpeed;
         if (NeedCollision) Launch.Physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, false);
-        CancelInvoke(nameof(StopBooster));
-        if (GameManager._mode == GameMode.multiplay) EnableShield();
-        else EnableBooster(false);
+        PowerUps.CancelEnds(PickupKind.Booster);
+        PowerUps.Begin(GameManager._mode == GameMode.multiplay ? PickupKind.Shield : PickupKind.Booster, picked: false);
         playerStopped = false;
         var leftover = GameObject.FindWithTag(BoosterTag);
         if (leftover != null) GameObject.Destroy(leftover);

@@ -2,7 +2,9 @@ using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Screens;
 
@@ -103,11 +105,15 @@ public sealed partial class BikeControl : Behaviour
 
     // Power-up and headlight state shared with the contact handling.
 
+    /// <summary>The rider's power-ups: their timers, their state, their pickups.</summary>
+    public RiderPowerUps PowerUps => _powerUps ??= GetComponent<RiderPowerUps>() ?? GameObject.AddComponent<RiderPowerUps>();
+    private RiderPowerUps? _powerUps;
+
     /// <summary>Booster or shield on: the rider passes through traffic and cannot crash.</summary>
-    public bool boosterOn;
-    public bool magnetOn;
+    public bool boosterOn { get => PowerUps.IsOn(PickupKind.Booster); set => PowerUps.Set(PickupKind.Booster, value); }
+    public bool magnetOn { get => PowerUps.IsOn(PickupKind.Magnet); set => PowerUps.Set(PickupKind.Magnet, value); }
     /// <summary>Double coins on.</summary>
-    public bool X2on;
+    public bool X2on { get => PowerUps.IsOn(PickupKind.DoubleCoins); set => PowerUps.Set(PickupKind.DoubleCoins, value); }
     /// <summary>The shield drawn around the rider.</summary>
     public GameObject? sheildEffect;
     /// <summary>The rider's headlight.</summary>
@@ -122,6 +128,7 @@ public sealed partial class BikeControl : Behaviour
     protected override void Awake()
     {
         if (!IsAI) Instance = this;
+        _ = PowerUps;
         var physics = Launch.Physics;
         physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, !NeedCollision);
         physics.IgnoreLayerCollision(RiderLayer, PassThroughLayer, true);

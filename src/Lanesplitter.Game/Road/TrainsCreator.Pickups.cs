@@ -65,7 +65,7 @@ public partial class TrainsCreator
     private void CreatePowerupsAndCollectables(GameManager gm)
     {
         var rider = BikeControl.Instance;
-        if (rider != null && (rider.boosterOn || rider.magnetOn || rider.X2on)) return;
+        if (rider != null && rider.PowerUps.AnyOn) return;
         if (gm.trafficDestroyed % powerupFrequency != 0) return;
         Launch.Log.Info("trafficCreatedBeforeBooster " + trafficCreatedBeforeBooster);
         AddBooster(GetBooster());

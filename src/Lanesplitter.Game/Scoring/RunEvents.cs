@@ -29,10 +29,10 @@ public sealed class RunEvents
     public event Action<PickupKind>? PickedUp;
 
     /// <summary>A timed power-up switched on for the player, with its seconds.</summary>
-    public event Action<PowerUpKind, float>? PowerUpStarted;
+    public event Action<PickupKind, float>? PowerUpStarted;
 
     /// <summary>A timed power-up of the player ran out.</summary>
-    public event Action<PowerUpKind>? PowerUpEnded;
+    public event Action<PickupKind>? PowerUpEnded;
 
     public void RaiseCloseOvertake(in CloseOvertake overtake) => CloseOvertaken?.Invoke(overtake);
 
@@ -44,7 +44,7 @@ public sealed class RunEvents
 
     public void RaisePickedUp(PickupKind kind) => PickedUp?.Invoke(kind);
 
-    public void RaisePowerUpStarted(PowerUpKind kind, float seconds) => PowerUpStarted?.Invoke(kind, seconds);
+    public void RaisePowerUpStarted(PickupKind kind, float seconds) => PowerUpStarted?.Invoke(kind, seconds);
 
-    public void RaisePowerUpEnded(PowerUpKind kind) => PowerUpEnded?.Invoke(kind);
+    public void RaisePowerUpEnded(PickupKind kind) => PowerUpEnded?.Invoke(kind);
 }

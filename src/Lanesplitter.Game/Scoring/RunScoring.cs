@@ -2,6 +2,7 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 
@@ -118,7 +119,7 @@ public sealed class RunScoring : Behaviour, ISimFigures
 
     private void OnPickedUp(PickupKind kind)
     {
-        if (kind is PickupKind.Coin or PickupKind.Fuel) return;
+        if (PowerUpTable.Of(kind) is null) return;
         if (BikeControl.Instance is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.PowerUp);
     }
 

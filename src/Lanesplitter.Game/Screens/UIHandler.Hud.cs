@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Models;
 using System.Numerics;
 using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
@@ -33,7 +34,7 @@ public partial class UIHandler
     public List<Image?> _targetImages = new();
 
     private float _shownSpeed = float.NaN;
-    private Action<PowerUpKind, float>? _onPowerUpStarted;
+    private Action<PickupKind, float>? _onPowerUpStarted;
     private Action<NearMissScore>? _onNearMiss;
 
     protected override void OnEnable()
@@ -116,10 +117,10 @@ public partial class UIHandler
         if (x2Progress != null) x2Progress.FillAmount = 1;
     }
 
-    private void OnPowerUpStarted(PowerUpKind kind, float seconds)
+    private void OnPowerUpStarted(PickupKind kind, float seconds)
     {
-        if (kind == PowerUpKind.Magnet) FillMagnetProgress();
-        else if (kind == PowerUpKind.DoubleCoins) FillX2Progress();
+        if (kind == PickupKind.Magnet) FillMagnetProgress();
+        else if (kind == PickupKind.DoubleCoins) FillX2Progress();
     }
 
     private void OnNearMiss(NearMissScore scored) => ShowOvertakeTxt(scored.Points);

@@ -97,6 +97,31 @@ public sealed class TimerTests
         Assert.Null(GameObject.Find("ticker"));
     }
 
+    /// <summary>A call given as a delegate queues with the calls by name (due time, then order asked) and is cancelled
+    /// by its delegate only: the same method by name, or another delegate, still fires.</summary>
+    [Fact]
+    public void A_delegate_call_keeps_the_queues_order_and_is_cancelled_by_its_delegate_alone()
+    {
+        var (launch, host, t) = Setup();
+        using var _ = launch;
+        var order = new List<string>();
+        Action first = () => order.Add("first"), second = () => order.Add("second"), dropped = () => order.Add("dropped");
+        t.Invoke(first, 0.3f);
+        t.Invoke(nameof(Ticker.Ping), 0.3f);
+        t.Invoke(dropped, 0.3f);
+        t.Invoke(second, 0.2f);
+        t.Invoke(dropped, 0.5f);
+        t.CancelInvoke(dropped);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "second" }, order);
+        host.RunFrames(1);
+        Assert.Equal(new[] { "second", "first" }, order);
+        Assert.Equal(1, t.Pings);
+        host.RunSeconds(1);
+        Assert.Equal(new[] { "second", "first" }, order);
+        Assert.Equal(0, launch.Timers.PendingInvokeCount);
+    }
+
     [Fact]
     public void A_repeating_call_fires_after_its_delay_then_at_its_rate_until_cancelled()
     {

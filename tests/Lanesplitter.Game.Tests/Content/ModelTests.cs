@@ -120,7 +120,7 @@ public sealed class ModelTests
         Assert.Equal("StationTriggerExit", ModelBuilder.FindDeep(station, "StationTriggerExit")!.Tag);
         // The gate's bar leaves room to slide under but not to ride under.
         Assert.InRange(ObstacleModels.GateBarCenter.Y - ObstacleModels.GateBarSize.Y / 2, 0.9f, 1.3f);
-        foreach (var kind in Enum.GetValues<PickupKind>())
+        foreach (var kind in PickupModels.OnRoad)
         {
             var (min, max) = PickupModels.Describe(kind).Bounds();
             Assert.InRange(MathF.Max(max.X - min.X, max.Y - min.Y), 0.6f, 1.4f);

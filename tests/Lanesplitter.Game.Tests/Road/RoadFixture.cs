@@ -122,6 +122,13 @@ internal sealed class RoadFixture : IDisposable
     /// <summary>Delivers a trigger entry as the physics would.</summary>
     public static void Trigger(Behaviour receiver, Collider other) => CallTriggerEnter.Invoke(receiver, new object[] { other });
 
+    /// <summary>A volume met by the rider, heard as the engine delivers it: by the rider and by its power-ups' owner.</summary>
+    public static void Trigger(BikeControl rider, Collider other)
+    {
+        Trigger((Behaviour)rider, other);
+        Trigger((Behaviour)rider.PowerUps, other);
+    }
+
     public static void Collide(Behaviour receiver, Collider other) =>
         CallCollisionEnter.Invoke(receiver, new object[] { new Collision(other, Vector3.Zero, other.Transform.Position, Vector3.UnitY) });
 

@@ -1,3 +1,4 @@
+using Lanesplitter.Game.Content.Models;
 using System.Numerics;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
@@ -130,7 +131,7 @@ public sealed class RunEventsTests
 
         launch.Scenes.LoadNow("Empty");
         events.RaiseCrashed();
-        events.RaisePowerUpStarted(PowerUpKind.Magnet, 10);
+        events.RaisePowerUpStarted(PickupKind.Magnet, 10);
         events.RaiseCloseOvertake(new CloseOvertake(null, 50, 0.5f));
         Assert.Equal(1, stats.Crashes);
         Assert.Equal(0, RunScore.Of(launch).NearMisses);

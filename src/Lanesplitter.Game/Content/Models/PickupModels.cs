@@ -18,6 +18,9 @@ public static class PickupModels
     /// <summary>Radius of a trigger that covers the pickup's shape.</summary>
     public const float Radius = 0.6f;
 
+    /// <summary>The pickups that lie on the road, each with a model (the shield is drawn around the rider instead).</summary>
+    public static readonly PickupKind[] OnRoad = { PickupKind.Coin, PickupKind.Fuel, PickupKind.Booster, PickupKind.Magnet, PickupKind.DoubleCoins };
+
     public static ModelNode Create(PickupKind kind)
     {
         var root = new ModelNode(kind.ToString());

@@ -83,7 +83,7 @@ public static class TrafficSceneContent
         var cache = Engine.Launch.Current.Static<ModelCache>();
         foreach (var kind in Enum.GetValues<VehicleKind>())
             for (int v = 0; v < VehicleModels.VariantCount; v++) Warm(cache, VehicleModels.Describe(kind, v));
-        foreach (var kind in Enum.GetValues<PickupKind>()) Warm(cache, PickupModels.Describe(kind));
+        foreach (var kind in PickupModels.OnRoad) Warm(cache, PickupModels.Describe(kind));
         GameObject.Destroy(ObstacleModels.BuildGate(null));
         GameObject.Destroy(ObstacleModels.BuildStopRotate(null));
         GameObject.Destroy(EffectModels.BuildBlast(null));
