@@ -235,7 +235,7 @@ public static class InputLog
                     dt,
                     long.Parse(f[1], c),
                     new Vector2(float.Parse(f[2], c), float.Parse(f[3], c)),
-                    int.Parse(f[4], c) & 7,
+                    PointerFlagsOf(f[4]),
                     new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)),
                     ulong.Parse(f[8], NumberStyles.HexNumber, c),
                     f[9] == "-" ? "" : Encoding.UTF8.GetString(Convert.FromBase64String(f[9])),
@@ -252,6 +252,12 @@ public static class InputLog
         }
         return new Recording { Header = header, Frames = frames, Checkpoints = checkpoints, UiSizes = uiSizes, End = end, LinesAfterEnd = afterEnd };
     }
+
+    /// <summary>Held, down and up, one digit as written.</summary>
+    private static int PointerFlagsOf(string field) =>
+        int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out int flags) && flags <= 7
+            ? flags
+            : throw new FormatException("pointer flags are not 0 to 7");
 
     private static InputDevice Device(string field) =>
         int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out int d) && Enum.IsDefined((InputDevice)d)

@@ -26,10 +26,17 @@ public static class RecordingRules
             if (!float.IsFinite(f.Dt) || f.Dt < 0 || f.Dt > 10) what = "frame time";
             else if (!InRange(f.Pointer.X, MaxPointer) || !InRange(f.Pointer.Y, MaxPointer)) what = "pointer";
             else if (!InRange(f.Acceleration.X, MaxTilt) || !InRange(f.Acceleration.Y, MaxTilt) || !InRange(f.Acceleration.Z, MaxTilt)) what = "tilt";
+            else if (((f.Keys | f.PressedKeys) & ~KnownKeys) != 0) what = "key";
+            else if ((f.PadButtons & ~KnownButtons) != 0) what = "pad button";
             if (what != null) return $"frame {i.ToString(CultureInfo.InvariantCulture)} has a {what} no device gives";
         }
         return null;
     }
+
+    /// <summary>Bits of the keys and pad buttons there are.</summary>
+    private static readonly ulong KnownKeys = Bits(Enum.GetValues<Key>().Length), KnownButtons = Bits(Enum.GetValues<PadButton>().Length);
+
+    private static ulong Bits(int count) => count >= 64 ? ulong.MaxValue : (1UL << count) - 1;
 
     /// <summary>NaN fails both comparisons, so it is out of range too.</summary>
     private static bool InRange(float v, float max) => v >= -max && v <= max;

@@ -96,6 +96,9 @@ public sealed class RunVerifierTests
         { "daily", "frame 400 tilt 1e30", VerifyRefusal.Unreadable },
         { "daily", "frame 400 pointer -Infinity", VerifyRefusal.Unreadable },
         { "daily", "frame 400 tilt 0.9", VerifyRefusal.DoesNotReplay },
+        { "daily", "frame 400 keys ffffffffffffffff", VerifyRefusal.Unreadable },
+        { "daily", "frame 400 pad ffff0000", VerifyRefusal.Unreadable },
+        { "daily", "frame 400 flags 9", VerifyRefusal.Unreadable },
         // The end and the length.
         { "daily", "end score=+5000", VerifyRefusal.DoesNotReplay },
         { "daily", "end distance=+500", VerifyRefusal.DoesNotReplay },
@@ -178,7 +181,7 @@ public sealed class RunVerifierTests
                 int n = int.Parse(words[1], CultureInfo.InvariantCulture);
                 // The rider steered hard for a second; or one value no device gives.
                 if (words[3] == "0.9") for (int i = n; i < n + 60; i++) SetFrame(i, 5, "0.9");
-                else SetFrame(n, words[2] == "pointer" ? 2 : 5, words[3]);
+                else SetFrame(n, words[2] switch { "pointer" => 2, "flags" => 4, "keys" => 8, "pad" => 11, _ => 5 }, words[3]);
                 break;
             case "second":
                 lines.Add(lines[end]);
