@@ -18,7 +18,8 @@ public sealed class RunCues : Behaviour
     /// <summary>Seconds the near-miss ping waits; a crash within them takes it back.</summary>
     public float nearMissHold = 0.12f;
 
-    public float cueVolume = 1f;
+    /// <summary>Level of the cues on their player (at 1, like the pickups on theirs, they stood 4 dB over them).</summary>
+    public float cueVolume = 0.6f;
 
     public SoundManager? manager;
 

@@ -53,6 +53,28 @@ public sealed class SoundMixTests
         }
     }
 
+    [Theory]
+    [InlineData(SoundLibrary.Count)]
+    [InlineData(SoundLibrary.Go)]
+    [InlineData(SoundLibrary.Magnet)]
+    [InlineData(SoundLibrary.DoubleCoins)]
+    public void A_run_cue_stands_6_to_10_dB_over_the_music_around_it(string clip)
+    {
+        var (player, mix) = Menu(seed: 3);
+        using (player)
+        {
+            player.Wait(3);
+            double before = Now(mix);
+            double music = MixMeter.Level(mix.Samples, before - 2, before);
+            var cues = SoundManager.obj!.mix!.cues!;
+            cues.player!.PlayOneShot(SoundLibrary.Shared.Get(clip), cues.cueVolume);
+            player.Wait(1.5);
+            double over = MixMeter.Loudest(mix.Samples, before, before + 1.2) - music;
+            _out.WriteLine($"{clip}: music {music:0.0} dBFS, loudest 50 ms of the cue {over:+0.0;-0.0} dB over it");
+            Assert.InRange(over, 6, 10);
+        }
+    }
+
     [Fact]
     public void A_button_clicks_as_it_is_pressed_over_the_music()
     {

@@ -228,7 +228,7 @@ internal static class EffectSounds
         }
         Chime(b, 0.36, 0.05, Score.Note("E6"), 0.06);
         Chime(b, 0.42, 0.12, Score.Note("B6"), 0.2);
-        return b.ToClip(name, Loudness * 1.05f);
+        return b.ToClip(name, Loudness * 1.35f);
     }
 
     /// <summary>Double coins: the coin's bell doubled, two quick rising pairs (B6–E7, then E7–B7), like a till.</summary>
@@ -241,7 +241,7 @@ internal static class EffectSounds
         Chime(b, 0.175, 0.12, Score.Note("B7"), 0.16);
         Tick(b, 0.01, 0.4f, 151);
         Tick(b, 0.01, 0.4f, 152, SynthBuffer.FrameAt(0.14));
-        return b.ToClip(name, Loudness * 1.05f);
+        return b.ToClip(name, Loudness * 1.2f);
     }
 
     /// <summary>A glassy tick of noise at <paramref name="start"/>, dying in about 1.5 ms.</summary>
