@@ -74,6 +74,10 @@ def gaps(rec, rate, skip_s="0"):
     x = mono(rec)
     start = int(float(skip_s) * rate)
     x = x[start:]
+    # From the first sound to the last: a game still starting, or already closing, is not a gap.
+    first = next((i for i, v in enumerate(x) if v != 0.0), len(x))
+    last = next((i for i in range(len(x) - 1, -1, -1) if x[i] != 0.0), -1)
+    x = x[first : last + 1]
     need = int(0.005 * rate)
     run, found = 0, []
     for v in x:
