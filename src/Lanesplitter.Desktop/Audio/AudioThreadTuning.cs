@@ -11,25 +11,48 @@ namespace Lanesplitter.Desktop.Audio;
 internal static unsafe partial class AudioThreadTuning
 {
     /// <summary>
-    /// Server-side buffer asked of PulseAudio: room for a 25 ms stall of the audio thread or the server, while a
-    /// click still reaches the speaker within about a frame and this buffer of the press (median 31–36 ms at 60
-    /// frames a second, 30 ms more buffer gave 36–42). With the server at real-time priority, as desktops run it,
-    /// 25 ms left no gap in 30 s with every core busy (three runs); 20 ms let a few of 5–10 ms through, and so did
-    /// 25 ms against a server at normal priority.
+    /// Server-side buffer asked of PulseAudio when the audio thread runs at ordinary priority: room for a 25 ms stall
+    /// of the audio thread or the server, while a click still reaches the speaker within about a frame and this
+    /// buffer of the press (median 31–36 ms at 60 frames a second, 30 ms more buffer gave 36–42). With the server at
+    /// real-time priority, as desktops run it, 25 ms left no gap in 30 s with every core busy (three runs); 20 ms let
+    /// a few of 5–10 ms through, and so did 25 ms against a server at normal priority.
     /// </summary>
     public const int ServerBufferMs = 25;
+
+    /// <summary>
+    /// The same when the audio thread gets real-time priority: it is then never kept waiting, so a shorter buffer
+    /// holds (no gap in five one-minute rides with every core busy; 10 ms held too) and a click is heard 10 ms sooner
+    /// (median 37 ms from the press under that load, 48 with 25 ms).
+    /// </summary>
+    public const int RealtimeServerBufferMs = 15;
 
     /// <summary>Nice value asked for the audio thread (lower runs first).</summary>
     public const int AudioThreadNice = -11;
 
     [ThreadStatic] private static bool _tuned;
 
-    /// <summary>Before the device opens: the server buffer, through the environment the PulseAudio library reads.</summary>
+    /// <summary>
+    /// Before the device opens, on the thread that opens it: real-time priority where granted (the sound library's
+    /// thread, started from this one, inherits it), and the server buffer that suits it, through the environment
+    /// the PulseAudio library reads.
+    /// </summary>
     public static void BeforeOpen()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
-        try { setenv("PULSE_LATENCY_MSEC", ServerBufferMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            bool realtime = TryRealtime();
+            if (Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+            int ms = realtime ? RealtimeServerBufferMs : ServerBufferMs;
+            setenv("PULSE_LATENCY_MSEC", ms.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private static bool TryRealtime()
+    {
+        int priority = AudioThreadRealtimePriority;
+        return sched_setscheduler(gettid(), SchedRoundRobin, &priority) == 0;
     }
 
     /// <summary>
@@ -48,9 +71,7 @@ internal static unsafe partial class AudioThreadTuning
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            int tid = gettid();
-            int priority = AudioThreadRealtimePriority;
-            if (sched_setscheduler(tid, SchedRoundRobin, &priority) != 0) setpriority(0, tid, AudioThreadNice);
+            if (!TryRealtime()) setpriority(0, gettid(), AudioThreadNice);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
