@@ -5,6 +5,7 @@
 #   ride S        S seconds riding with the bot (under whatever load the machine has; see load.sh): gaps >= 5 ms
 #   theme N       N trips OPTIONS -> BACK with the effects off: jumps of the theme against the clip as written
 #   highband      level above 12 kHz of the theme on the device against the written mix
+# With no measure named: clicks 200 theme 14 highband. Gaps need every core busy: load.sh ride 60 (five times).
 # GAME=path/to/lanesplitter.dll measures another build (default: this tree's Release build).
 # Needs pulseaudio, pactl, parec, Xvfb, xdotool, sox, python3.
 set -euo pipefail
@@ -118,6 +119,7 @@ measure_highband() {
 }
 
 echo "load: $(uptime | sed 's/.*load/load/')"
+[ $# -gt 0 ] || set -- clicks 200 theme 14 highband
 while [ $# -gt 0 ]; do
   case $1 in
     clicks) measure_clicks "${2:-200}"; shift 2 ;;
