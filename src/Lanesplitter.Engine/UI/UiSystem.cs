@@ -34,6 +34,7 @@ public sealed class UiSystem
     private bool _heldDownWaitsForUp;
     private long _passes;
     private long _holdThroughPass = -1;
+    private bool _holdPointer;
     private HeldPress _unclaimed;
 
     internal UiSystem(Launch launch) => _launch = launch;
@@ -111,7 +112,12 @@ public sealed class UiSystem
     /// at the next frame: a key pressed meanwhile is meant for the page that comes, which is not up yet. Releases
     /// still go through at once, so a press already made ends where it began.
     /// </summary>
-    public void HoldPresses() => _holdThroughPass = _passes + 1;
+    /// <param name="pointer">Whether the pointer is held back too; a page of on-screen pedals wants its presses at once.</param>
+    public void HoldPresses(bool pointer = true)
+    {
+        _holdThroughPass = _passes + 1;
+        _holdPointer = pointer;
+    }
 
     /// <summary>True while presses are being kept back for a page on its way.</summary>
     public bool PressesHeld => _passes <= _holdThroughPass;
@@ -152,11 +158,13 @@ public sealed class UiSystem
             // Its release, still to come, goes straight to the control the press reaches now.
             if (next.PointerDown && !next.PointerUp) _heldDownWaitsForUp = false;
         }
-        if (!typing && (!queueing || handOut)) PressKeys(input, handedOut: handOut, in next);
+        if (!typing) PressKeys(input, queueing, handOut, in next);
 
+        // A click kept back was aimed at the page going away; on the page that came it may press anything but a
+        // riding button, which would take it for a hold it never saw end.
         if (handOut)
         {
-            if (next.PointerDown) PointerDown(next.DownAt);
+            if (next.PointerDown && !(ControlAt(next.DownAt) is { } aimed && RidesWithKey(aimed))) PointerDown(next.DownAt);
             if (next.PointerUp) PointerUp(next.UpAt);
         }
         if (queueing) return;
@@ -177,13 +185,18 @@ public sealed class UiSystem
                 if (input.GetPadButtonDown(PadButtons[i])) press.Pad |= 1UL << i;
         }
         var pos = input.PointerPosition;
-        if (input.PointerWentDown && !_heldDownWaitsForUp)
+        if (!_holdPointer && !_heldDownWaitsForUp)
+        {
+            if (input.PointerWentDown) PointerDown(pos);
+            if (input.PointerWentUp) PointerUp(pos);
+        }
+        else if (input.PointerWentDown && !_heldDownWaitsForUp)
         {
             press.PointerDown = true;
             press.DownAt = pos;
             _heldDownWaitsForUp = true;
         }
-        if (input.PointerWentUp)
+        if (input.PointerWentUp && (_holdPointer || _heldDownWaitsForUp))
         {
             if (_heldDownWaitsForUp)
             {
@@ -288,10 +301,13 @@ public sealed class UiSystem
     // Presses this frame's keys (or, while presses queue, the frame handed out) onto their controls. Page controls take
     // one action's keys a frame; the other page keys of that frame queue behind it, so a page switch the first asks
     // for gets them. What no control took is noted, in case the next frame asks for a page it was meant for.
-    private void PressKeys(InputState input, bool handedOut, in HeldPress next)
+    private void PressKeys(InputState input, bool queueing, bool handedOut, in HeldPress next)
     {
-        var downs = handedOut ? next : FrameDowns(input);
-        if (downs.Keys == 0 && downs.Pad == 0) return;
+        var live = FrameDowns(input);
+        // Page controls take the frame's own keys, or while presses queue only the frame handed out; the riding
+        // buttons always take the keys as they are now.
+        var downs = !queueing ? live : handedOut ? next : default;
+        if (live.Keys == 0 && live.Pad == 0 && downs.Keys == 0 && downs.Pad == 0) return;
         _scratch.Clear();
         _scratch.AddRange(_selectables);
         var bindings = input.Bindings;
@@ -321,7 +337,7 @@ public sealed class UiSystem
             var s = _scratch[i];
             if ((s.BoundKey == Key.None && s.BoundAction == null) || s.IsDestroyed) continue;
             bool riding = RidesWithKey(s);
-            if (!s.HeldByKey && !(riding && handedOut) && Pressable(s) && Triggered(s, bindings, riding ? downs : chosen))
+            if (!s.HeldByKey && Pressable(s) && Triggered(s, bindings, riding ? live : chosen))
             {
                 s.HeldByKey = true;
                 s.IsPressed = true;
@@ -339,7 +355,7 @@ public sealed class UiSystem
             restForPages = !RidesWithKey(_scratch[i]) && !_scratch[i].IsDestroyed && (_scratch[i].BoundAction != null || _scratch[i].BoundKey != Key.None)
                 && Triggered(_scratch[i], bindings, in rest);
         if (restForPages) EnqueueFirst(rest);
-        else if (!handedOut) _unclaimed = rest;
+        else if (!queueing) _unclaimed = rest;
     }
 
     private static HeldPress FrameDowns(InputState input)

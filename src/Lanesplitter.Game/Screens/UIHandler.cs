@@ -101,8 +101,9 @@ public partial class UIHandler : Behaviour
     /// <summary>The page switch: wait, take down what is shown (but the page asked for), show the page, its music.</summary>
     public IEnumerator ShowPageFun(int index, float _delay)
     {
-        // Keys and clicks made before the page is up are meant for it; the riding buttons follow held keys themselves.
-        if (_delay <= 0 && !(IsRunScene && index == (int)RunPage.Hud)) Launch.Ui.HoldPresses();
+        // Keys and clicks made before the page is up are meant for it; the riding buttons take their keys at once,
+        // and the run's HUD its pedals' pointer presses.
+        if (_delay <= 0) Launch.Ui.HoldPresses(pointer: !(IsRunScene && index == (int)RunPage.Hud));
         yield return new WaitForSeconds(_delay);
         SwitchTo(index);
     }

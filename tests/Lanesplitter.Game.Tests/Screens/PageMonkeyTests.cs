@@ -113,4 +113,47 @@ public sealed class PageMonkeyTests
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Theory]
+    [InlineData(40, 0.0)]
+    [InlineData(40, 8.0)]
+    [InlineData(25, 4.0)]
+    public void Five_escapes_in_a_ride_pause_resume_pause_resume_and_pause(int delay, double phase)
+    {
+        var (launch, data) = PageMonkey.StartGame(4, 1280, 720, new GameStartOptions { Mode = "oneWayLoop" });
+        try
+        {
+            int frame = -1;
+            var host = new HeadlessHost(launch) { BeforeFrame = l =>
+            {
+                if (frame < 0) return;
+                double t0 = frame * 1000.0 / 60 - phase, t1 = t0 + 1000.0 / 60;
+                frame++;
+                for (int i = 0; i < 5; i++)
+                {
+                    double down = i * delay, up = down + delay / 2.0;
+                    if (down >= t0 && down < t1) { l.Input.SetKey(Key.Escape, true); l.Input.NoteKeyPress(Key.Escape); }
+                    if (up >= t0 && up < t1) l.Input.SetKey(Key.Escape, false);
+                }
+            } };
+            // Past the start countdown, which holds pause back.
+            host.RunSeconds(8);
+            Assert.False(Game.GameFlow.GameManager.isPause);
+            frame = 0;
+            var screens = UIHandler.Instance!;
+            var seen = new List<int> { screens.CurrentPage };
+            for (int f = 0; f < 120; f++)
+            {
+                host.RunFrame();
+                if (seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
+            }
+            Assert.Equal(new[] { 0, 4, 0, 4, 0, 4 }, seen);
+            Assert.True(Game.GameFlow.GameManager.isPause);
+        }
+        finally
+        {
+            launch.Dispose();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
 }
