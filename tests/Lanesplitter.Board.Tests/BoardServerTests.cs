@@ -8,8 +8,14 @@ using Lanesplitter.Game.Board;
 namespace Lanesplitter.Board.Tests;
 
 /// <summary>The board end to end over HTTP, each case on both back ends.</summary>
-public class BoardServerTests
+public class BoardServerTests : IClassFixture<BoardServerTests.PostgresStopper>
 {
+    /// <summary>Stops the PostgreSQL these cases started once they are done, within the run (not at the process's exit, which a test host may not get).</summary>
+    public sealed class PostgresStopper : IDisposable
+    {
+        public void Dispose() => PostgresServer.StopShared();
+    }
+
     public static TheoryData<string> BackEnds => new() { TestBoard.Sqlite, TestBoard.Postgres };
 
     private static readonly DateOnly Day = Recordings.Day;

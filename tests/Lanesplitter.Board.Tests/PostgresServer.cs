@@ -35,7 +35,8 @@ public sealed class PostgresServer : IDisposable
             Unavailable = $"PostgreSQL 15 is not installed ({BinDirectory}/initdb)";
             return;
         }
-        _dir = Path.Combine(Path.GetTempPath(), "lanesplitter-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        SweepStale();
+        _dir = Path.Combine(Path.GetTempPath(), DirectoryPrefix + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(_dir);
         bool root = Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
         try
@@ -56,6 +57,31 @@ public sealed class PostgresServer : IDisposable
 
     private readonly bool _asPostgres;
 
+    private const string DirectoryPrefix = "lanesplitter-pg-";
+
+    /// <summary>Stops the shared server if this test run started one (the PostgreSQL cases' class fixture calls it).</summary>
+    public static void StopShared()
+    {
+        if (Shared.IsValueCreated) Shared.Value.Dispose();
+    }
+
+    /// <summary>Removes what an earlier run that was killed left behind: folders whose server no longer runs.</summary>
+    private static void SweepStale()
+    {
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Path.GetTempPath(), DirectoryPrefix + "*"))
+            {
+                string pidFile = Path.Combine(dir, "data", "postmaster.pid");
+                if (File.Exists(pidFile) && int.TryParse(File.ReadLines(pidFile).FirstOrDefault(), out int pid) && Directory.Exists($"/proc/{pid}")) continue;
+                // Too young to judge: another run may be making its cluster right now.
+                if (DateTime.UtcNow - Directory.GetCreationTimeUtc(dir) < TimeSpan.FromMinutes(10)) continue;
+                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+    }
+
     /// <summary>A connection string to a new, empty database of its own.</summary>
     public string NewDatabase()
     {
@@ -72,8 +98,11 @@ public sealed class PostgresServer : IDisposable
 
     private string Connection(string database) => $"Host=127.0.0.1;Port={_port};Username=postgres;Database={database};Pooling=true;Maximum Pool Size=20";
 
+    private int _disposed;
+
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         if (_dir == null || Unavailable != null || !Directory.Exists(Path.Combine(_dir, "data"))) return;
         try { Run(Path.Combine(BinDirectory, "pg_ctl"), ["-D", Path.Combine(_dir, "data"), "-m", "immediate", "-w", "stop"], _asPostgres); }
         catch (InvalidOperationException) { }
