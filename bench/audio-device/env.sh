@@ -13,7 +13,10 @@ start_env() {
     --load="module-null-sink sink_name=bench rate=$SINK_RATE" --load="module-always-sink" || { echo "pulseaudio did not start" >&2; return 1; }
   for _ in $(seq 30); do pactl info >/dev/null 2>&1 && break; sleep 0.2; done
   pactl set-default-sink bench
+  for _ in $(seq 20); do [ -s "$RUN_DIR/pulse/pid" ] && break; sleep 0.1; done
   PULSE_PID=$(cat "$RUN_DIR/pulse/pid" 2>/dev/null || true)
+  # No pid file: the server is the one listening on this run's own socket.
+  [ -n "$PULSE_PID" ] || PULSE_PID=$(pgrep -f -- "socket=$RUN_DIR/pulse/native" | head -1 || true)
   Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$RUN_DIR/display" 2>/dev/null &
   XVFB_PID=$!
   for _ in $(seq 50); do [ -s "$RUN_DIR/display" ] && break; sleep 0.1; done

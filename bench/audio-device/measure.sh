@@ -15,6 +15,7 @@ GAME=${GAME:-$root/src/Lanesplitter.Desktop/bin/Release/net10.0/lanesplitter.dll
 [ -f "$GAME" ] || dotnet build -c Release "$root/src/Lanesplitter.Desktop" >/dev/null
 source "$here/env.sh"
 trap stop_env EXIT
+trap 'exit 130' INT TERM
 start_env >/dev/null
 RATE=$SINK_RATE
 
