@@ -6,9 +6,10 @@ namespace Lanesplitter.Desktop.Tests.Audio;
 
 /// <summary>
 /// A PulseAudio server of the test's own: its own runtime folder, reached through its own socket, one 48 kHz null
-/// sink, nothing else on it. While it runs, this process (the sound library inside it included) and the programs
-/// it starts talk to it and to no other server on the machine; disposing stops it (by its id) and puts the
-/// environment back. Where pulseaudio is not installed, <see cref="Start"/> leaves everything as it is.
+/// sink, nothing else on it. While it runs, the sound library inside this process talks to it and to no other
+/// server on the machine (through the C library's environment only: programs other tests start keep theirs), and
+/// programs given <see cref="Server"/> do too; disposing stops it (by its id) and puts the environment back. Where
+/// pulseaudio is not installed, <see cref="Start"/> leaves everything as it is.
 /// </summary>
 internal sealed class PrivateSoundServer : IDisposable
 {
@@ -24,6 +25,9 @@ internal sealed class PrivateSoundServer : IDisposable
         _folder = folder;
         _before = before;
     }
+
+    /// <summary>The server's address for <c>PULSE_SERVER</c>, or null when the machine's own server is used.</summary>
+    public string? Server { get; private set; }
 
     public static PrivateSoundServer Start(ITestOutputHelper output)
     {
@@ -71,7 +75,8 @@ internal sealed class PrivateSoundServer : IDisposable
             server.Dispose();
             return new PrivateSoundServer(null, null, null);
         }
-        Point("unix:" + socket);
+        server.Server = "unix:" + socket;
+        Point(server.Server);
         output.WriteLine($"own pulseaudio {process.Id} at {socket}");
         return server;
     }
@@ -91,10 +96,9 @@ internal sealed class PrivateSoundServer : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>Both environments: .NET's own (what started programs get) and the C library's (what the sound library reads).</summary>
+    /// <summary>The C library's environment, which the sound library reads (.NET's own copy, which started programs get, is left alone).</summary>
     private static void Point(string? server)
     {
-        Environment.SetEnvironmentVariable(ServerVariable, server);
         if (server is null) unsetenv(ServerVariable);
         else setenv(ServerVariable, server, 1);
     }

@@ -27,7 +27,7 @@ public sealed class RaylibAudioBackendTests
         using var server = PrivateSoundServer.Start(_output);
         // Counted before our own stream joins the sink: other programs playing there mix into the monitor, which
         // then says nothing about our output.
-        int others = OtherStreams();
+        int others = OtherStreams(server.Server);
         using var backend = new RaylibAudioBackend();
         if (!backend.Open())
         {
@@ -40,7 +40,7 @@ public sealed class RaylibAudioBackendTests
         var tone = new float[rate];
         for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * hz * i / rate);
 
-        using var recorder = Recorder.Start(rate);
+        using var recorder = Recorder.Start(rate, server.Server);
         using var launch = new Launch(new LaunchOptions { AudioBackend = backend });
         var host = new HeadlessHost(launch, 1f / 60);
         var source = new GameObject("speaker").AddComponent<AudioSource>(s => { s.Clip = new AudioClip("a", tone, 1, rate); s.Loop = true; });
@@ -174,11 +174,12 @@ public sealed class RaylibAudioBackendTests
     }
 
     /// <summary>Streams playing into the sound server now (0 without pactl).</summary>
-    private static int OtherStreams()
+    private static int OtherStreams(string? server)
     {
         try
         {
             var info = new ProcessStartInfo("pactl", "list short sink-inputs") { RedirectStandardOutput = true, UseShellExecute = false };
+            if (server != null) info.Environment["PULSE_SERVER"] = server;
             using var p = Process.Start(info);
             if (p is null) return 0;
             string listed = p.StandardOutput.ReadToEnd();
@@ -204,7 +205,7 @@ public sealed class RaylibAudioBackendTests
             _pump = process.StandardOutput.BaseStream.CopyToAsync(_data);
         }
 
-        public static Recorder? Start(int rate)
+        public static Recorder? Start(int rate, string? server)
         {
             try
             {
@@ -214,6 +215,7 @@ public sealed class RaylibAudioBackendTests
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 };
+                if (server != null) info.Environment["PULSE_SERVER"] = server;
                 var p = Process.Start(info);
                 return p is null ? null : new Recorder(p);
             }
