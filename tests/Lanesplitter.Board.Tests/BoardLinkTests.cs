@@ -107,6 +107,55 @@ public class BoardLinkTests
             Thread.Sleep(2);
         }
     }
+
+    [Fact]
+    public void A_second_game_on_a_folder_another_one_holds_stays_off_the_board_and_writes_nothing_there()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lanesplitter-link-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = new GameStartOptions { Mode = GameStartOptions.DailyMode, Date = Recordings.Day, Autopilot = true };
+            using var owner = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = dir, Clock = new ManualClock() }, start);
+            owner.Settings.Set(GameSettings.BoardAddress, "http://127.0.0.1:9");
+            using var second = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = dir, Clock = new ManualClock() }, start);
+            Assert.False(second.FolderLock!.IsOwner);
+
+            BoardLink.Enable(second);
+            var link = BoardLink.Of(second);
+            link.OnDailyResults();
+            link.Want(Recordings.Day);
+
+            Assert.False(link.Enabled);
+            Assert.Null(link.Address);
+            Assert.False(Directory.Exists(Path.Combine(dir, BoardLink.OutboxFolder)));
+            Assert.Empty(Directory.GetFiles(dir, "*.pem", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_run_queued_at_a_stamp_already_waiting_gets_a_name_of_its_own()
+    {
+        string outbox = Directory.CreateTempSubdirectory("lanesplitter-outbox-").FullName;
+        try
+        {
+            const string stamp = "20270103-120000-0000000";
+            string first = BoardLink.OutboxFile(outbox, stamp, Recordings.Day);
+            File.WriteAllText(first, "a");
+            string second = BoardLink.OutboxFile(outbox, stamp, Recordings.Day);
+            File.WriteAllText(second + ".tmp", "b");
+            string third = BoardLink.OutboxFile(outbox, stamp, Recordings.Day);
+
+            Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+            // Every name still ends in the run's date, which is how a waiting run is sent to its day's board.
+            foreach (string f in new[] { first, second, third })
+                Assert.EndsWith("-" + Game.Board.BoardProtocol.DateText(Recordings.Day) + ".rec", f);
+        }
+        finally { Directory.Delete(outbox, recursive: true); }
+    }
 }
 
 public class BoardPanelTests

@@ -56,11 +56,14 @@ public sealed class BoardLink
     /// <summary>Runs waiting in the outbox.</summary>
     public int Waiting { get; private set; }
 
-    /// <summary>Switches the link on for a game played in the window with a data folder; sends what waits from before.</summary>
+    /// <summary>Switches the link on for a game played in the window with a data folder it owns; sends what waits
+    /// from before. A second game on a folder another one holds stays off the board: it may write nothing there, not
+    /// even a run to send or the install's key, and the owner sends the folder's runs.</summary>
     public static void Enable(Launch launch)
     {
         var link = Of(launch);
         if (link._enabled || launch.Options.DataDirectory is not { } dir) return;
+        if (launch.FolderLock is { IsOwner: false }) return;
         link._launch = launch;
         link._outbox = Path.Combine(dir, OutboxFolder);
         link._enabled = true;
@@ -198,10 +201,12 @@ public sealed class BoardLink
             try
             {
                 Directory.CreateDirectory(outbox);
-                string file = Path.Combine(outbox, stamp + "-" + BoardProtocol.DateText(date) + ".rec");
+                // A clock set back, or two runs in one tick, gives a stamp already waiting: a number after it keeps
+                // both runs (only this thread writes here, so the look and the move cannot race).
+                string file = OutboxFile(outbox, stamp, date);
                 // Written whole under another name, then moved: a half-written run is never sent.
                 await File.WriteAllBytesAsync(file + ".tmp", recording()).ConfigureAwait(false);
-                File.Move(file + ".tmp", file, overwrite: true);
+                File.Move(file + ".tmp", file, overwrite: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -284,6 +289,15 @@ public sealed class BoardLink
             Volatile.Write(ref _retrying, 0);
             _done.Enqueue(Flush);
         }, TaskScheduler.Default);
+    }
+
+    /// <summary>A name in the outbox no waiting run has: the stamp, then -2, -3, ... before the date.</summary>
+    public static string OutboxFile(string outbox, string stamp, DateOnly date)
+    {
+        string day = BoardProtocol.DateText(date);
+        string file = Path.Combine(outbox, $"{stamp}-{day}.rec");
+        for (int n = 2; File.Exists(file) || File.Exists(file + ".tmp"); n++) file = Path.Combine(outbox, $"{stamp}-{n}-{day}.rec");
+        return file;
     }
 
     private static DateOnly? DateOfFile(string file)
