@@ -63,6 +63,7 @@ public sealed class SmoothFollow : Behaviour
     {
         velocity = new Vector3(0.5f, 0.5f, 0.5f);
         Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
         targetAngles = originalAngles;
         _playerControl = target?.GetComponent<BikeControl>();
         _thisCam = GetComponent<RenderCamera>();

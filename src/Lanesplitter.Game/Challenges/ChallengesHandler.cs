@@ -85,6 +85,7 @@ public partial class ChallengesHandler : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
         if (LevelTesting) currentChallenge = testLevel;
     }
 

@@ -72,7 +72,11 @@ public partial class ChallengesUi : Behaviour
 
     private int _shownMinutes = int.MinValue, _shownSeconds = int.MinValue;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
+    }
 
     private ChallengesHandler? Handler => _challengesHandler ?? ChallengesHandler.Instance;
 

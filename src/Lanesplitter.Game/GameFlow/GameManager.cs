@@ -114,6 +114,7 @@ public sealed partial class GameManager : Behaviour
     {
         Time.TargetFrameRate = RunFrameRate;
         Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
         isPause = true;
         helpUI?.SetActive(false);
         SetCountdownText("");

@@ -127,7 +127,11 @@ public sealed partial class BikeControl : Behaviour
 
     protected override void Awake()
     {
-        if (!IsAI) Instance = this;
+        if (!IsAI)
+        {
+            Instance = this;
+            GameFlow.SceneServices.Of(Launch).Provide(this);
+        }
         _ = PowerUps;
         var physics = Launch.Physics;
         physics.IgnoreLayerCollision(RiderLayer, TrafficLayer, !NeedCollision);

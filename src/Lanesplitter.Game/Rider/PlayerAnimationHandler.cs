@@ -10,7 +10,11 @@ public sealed class PlayerAnimationHandler : Behaviour
 
     public static PlayerAnimationHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
+    }
 
     /// <summary>Called at a crash.</summary>
     public void SetToFallAnim() { }

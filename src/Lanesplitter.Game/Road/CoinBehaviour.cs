@@ -26,7 +26,7 @@ public sealed class CoinBehaviour : Behaviour
 
     protected override void Start()
     {
-        _playerControl = GameManager.Instance?._bikeControl;
+        _playerControl = SceneServices.Of(Launch).Get<GameManager>()?._bikeControl;
         _player = _playerControl?.GameObject;
     }
 

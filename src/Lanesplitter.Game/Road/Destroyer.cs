@@ -30,7 +30,16 @@ public sealed class Destroyer : Behaviour
     /// <summary>Only objects with this mark count as passed traffic.</summary>
     public bool isVehicle;
 
-    protected override void Start() => _player = GameManager.Instance?._bikeControl;
+    private GameManager? _gameManager;
+    private TrainsCreator? _trains;
+
+    protected override void Start()
+    {
+        var services = SceneServices.Of(Launch);
+        _gameManager = services.Get<GameManager>();
+        _trains = services.Get<TrainsCreator>();
+        _player = _gameManager?._bikeControl;
+    }
 
     protected override void Update()
     {
@@ -47,15 +56,14 @@ public sealed class Destroyer : Behaviour
         {
             crossed = true;
             TrafficStats.Of(Launch).VehiclesPassed++;
-            var gm = GameManager.Instance;
-            if (gm != null) gm.trafficDestroyed++;
+            if (_gameManager != null) _gameManager.trafficDestroyed++;
         }
     }
 
     /// <summary>The rider traffic is placed ahead of (a race's leader), else the player's.</summary>
-    private static float LeaderZ(float riderZ)
+    private float LeaderZ(float riderZ)
     {
-        var leader = TrainsCreator.Instance?._player;
+        var leader = _trains?._player;
         return leader is null ? riderZ : MathF.Max(riderZ, leader.Transform.Position.Z);
     }
 }

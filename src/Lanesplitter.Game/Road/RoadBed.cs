@@ -22,6 +22,10 @@ public sealed class RoadBed : Behaviour
     /// <summary>Whose progress the bed follows; the road streamer's rider when not set.</summary>
     public GameObject? follow;
 
+    private TrackCreator? _track;
+
+    protected override void Start() => _track = GameFlow.SceneServices.Of(Launch).Get<TrackCreator>();
+
     protected override void Awake()
     {
         var box = GetComponent<BoxCollider>() ?? GameObject.AddComponent<BoxCollider>();
@@ -31,7 +35,7 @@ public sealed class RoadBed : Behaviour
 
     protected override void Update()
     {
-        var target = follow ?? TrackCreator.Instance?.bike;
+        var target = follow ?? _track?.bike;
         if (target == null) return;
         float z = target.Transform.Position.Z;
         var p = Transform.Position;

@@ -12,7 +12,7 @@ public sealed class StaticTrafficObject : Behaviour
     /// <summary>Puts a collectable of the current challenge on one of <see cref="points"/>.</summary>
     public void AddCollectable()
     {
-        var creator = TrainsCreator.Instance;
+        var creator = GameFlow.SceneServices.Of(Launch).Get<TrainsCreator>();
         if (creator is null || points.Length == 0) return;
         var template = creator.GetCollectable();
         if (template is null) return;
@@ -22,9 +22,10 @@ public sealed class StaticTrafficObject : Behaviour
     /// <summary>Puts a power-up on one of <see cref="powerupPoints"/> unless the rider's booster is on.</summary>
     public void AddBooster()
     {
-        var creator = TrainsCreator.Instance;
+        var services = GameFlow.SceneServices.Of(Launch);
+        var creator = services.Get<TrainsCreator>();
         if (creator is null || powerupPoints.Length == 0) return;
-        if (BikeControl.Instance?.boosterOn == true) return;
+        if (services.Get<BikeControl>()?.boosterOn == true) return;
         var template = creator.GetBooster();
         template?.Instantiate(powerupPoints[RoadRandom.Range(0, powerupPoints.Length)].Position, System.Numerics.Quaternion.Identity);
     }

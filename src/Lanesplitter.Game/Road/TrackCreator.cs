@@ -18,6 +18,8 @@ public sealed partial class TrackCreator : Behaviour
 
     private static TrackCreatorState S => Launch.Current.Static<TrackCreatorState>();
 
+    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
     public static TrackCreator? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>All road themes of the scene.</summary>
@@ -25,6 +27,9 @@ public sealed partial class TrackCreator : Behaviour
 
     /// <summary>The rider whose progress drives the streaming.</summary>
     public GameObject? bike;
+
+    /// <summary>The scene's spawner, which each laid tile speeds up; found when the road starts.</summary>
+    private TrainsCreator? _trains;
 
     /// <summary>Tile length along z, units.</summary>
     public float trackLength2 = 500;
@@ -68,10 +73,16 @@ public sealed partial class TrackCreator : Behaviour
     /// <summary>Set the next placement takes instead of drawing one (tests pin the road with it).</summary>
     internal int? ForceNextSet;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
+    }
 
     protected override void Start()
     {
+        var services = SceneServices.Of(Launch);
+        _trains = services.Get<TrainsCreator>();
         if (_currentTheme == null) SetCurrentTheme();
         int n = _currentTheme!.Length;
         if (GameManager._mode == GameMode.help)
@@ -90,8 +101,9 @@ public sealed partial class TrackCreator : Behaviour
             currentTrack.Transform.Position = Vector3.Zero;
             Laid(currentTrack);
         }
-        bike = GameManager.Instance?._player ?? bike;
-        if (GameManager._mode == GameMode.multiplay) opponent ??= GameManager.Instance?._oppPlayer;
+        var manager = services.Get<GameManager>();
+        bike = manager?._player ?? bike;
+        if (GameManager._mode == GameMode.multiplay) opponent ??= manager?._oppPlayer;
     }
 
     /// <summary>The race's other rider: the road streams ahead of whichever rider leads and stays under the one behind.</summary>
@@ -230,7 +242,7 @@ public sealed partial class TrackCreator : Behaviour
         _index = _index + 1 == 2 ? 0 : _index + 1;
         trackLoop++;
 
-        TrainsCreator.Instance?.InCreaseTrainsSpeed();
+        _trains?.InCreaseTrainsSpeed();
         if ((currentSet == subwaySet || currentSet == bridgeSet) && pair.A != null)
             pair.A.GetComponent<SpecialTrack>()?.CreateCoins();
     }

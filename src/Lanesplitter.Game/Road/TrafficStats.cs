@@ -29,12 +29,14 @@ public sealed class TrafficStats : ISimFigures
     public int Continues;
 
     private bool _registered;
+    private Launch? _launch;
 
     /// <summary>Puts these tallies in the launch's <c>sim</c> summary (once).</summary>
     public void Register(Launch launch)
     {
         if (_registered) return;
         _registered = true;
+        _launch = launch;
         SimFigures.Register(launch, this);
     }
 
@@ -44,7 +46,7 @@ public sealed class TrafficStats : ISimFigures
         report.Add("vehiclesPassed", VehiclesPassed);
         report.Add("vehiclesLive", _live.Count);
         report.Add("vehiclesLivePeak", PeakLiveVehicles);
-        report.Add("closeOvertakes", GameManager.Instance?.overtakes ?? 0);
+        report.Add("closeOvertakes", (_launch is null ? null : GameFlow.SceneServices.Of(_launch).Get<GameManager>())?.overtakes ?? 0);
         report.Add("coins", GameManager.coinsCollected);
         report.Add("powerUpsTaken", PowerUpsTaken);
         report.Add("crashes", Crashes);

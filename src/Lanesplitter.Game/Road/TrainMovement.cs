@@ -29,6 +29,10 @@ public sealed class TrainMovement : Behaviour
 
     public BikeControl? _player;
 
+    /// <summary>The run's manager and the player's rider (the close overtakes' witness), found when it wakes (a contact may come before it starts).</summary>
+    private GameManager? _gameManager;
+    private BikeControl? _rider;
+
     public bool overtaken;
 
     /// <summary>Travel speed, units per second; the spawner sets it on moving vehicles.</summary>
@@ -58,9 +62,16 @@ public sealed class TrainMovement : Behaviour
 
     protected override void OnDisable() => TrafficStats.Of(Launch).Remove(this);
 
+    protected override void Awake()
+    {
+        var services = SceneServices.Of(Launch);
+        _gameManager = services.Get<GameManager>();
+        _rider = services.Get<BikeControl>();
+    }
+
     protected override void Start()
     {
-        _player = GameManager.Instance?._bikeControl;
+        _player = _gameManager?._bikeControl;
         if (GameManager._worldMode == WorldMode.night)
         {
             // At night both indicators burn steadily as the vehicle's lights.
@@ -113,11 +124,11 @@ public sealed class TrainMovement : Behaviour
     {
         if (overtaken || !other.CompareTag(OvertakeTag)) return;
         overtaken = true;
-        var gm = GameManager.Instance;
+        var gm = _gameManager;
         if (gm is null) return;
         gm.overtakes++;
         Launch.Log.Info("overtakes " + gm.overtakes);
-        var rider = BikeControl.Instance;
+        var rider = _rider;
         RunEvents.Of(Launch).RaiseCloseOvertake(new CloseOvertake(this, rider?._speed ?? 0f, rider is null ? 0f : SideGapTo(rider.Transform.Position.X)));
     }
 

@@ -45,7 +45,7 @@ public partial class TrainsCreator
     /// <summary>The pacing, every frame after the vehicle attempt.</summary>
     public void CreateInGameElements()
     {
-        var gm = _gameManager ?? GameManager.Instance;
+        var gm = _gameManager;
         if (gm is null) return;
         CreatePowerupsAndCollectables(gm);
         if (gm.trafficDestroyed % coinFrequency == 0)
@@ -58,13 +58,13 @@ public partial class TrainsCreator
     /// <summary>The power-up half of the pacing: nothing while a power-up is on.</summary>
     public void CreatePowerupsAndCollectables() 
     {
-        var gm = _gameManager ?? GameManager.Instance;
+        var gm = _gameManager;
         if (gm != null) CreatePowerupsAndCollectables(gm);
     }
 
     private void CreatePowerupsAndCollectables(GameManager gm)
     {
-        var rider = BikeControl.Instance;
+        var rider = _rider;
         if (rider != null && rider.PowerUps.AnyOn) return;
         if (gm.trafficDestroyed % powerupFrequency != 0) return;
         Launch.Log.Info("trafficCreatedBeforeBooster " + trafficCreatedBeforeBooster);
@@ -109,7 +109,7 @@ public partial class TrainsCreator
     /// <summary>A collectable of the current challenge, or null when it has none.</summary>
     public Template? GetCollectable()
     {
-        var numbers = ChallengesHandler.Instance?.currentCollectables;
+        var numbers = _challenges?.currentCollectables;
         if (numbers is null || numbers.Count == 0) return null;
         int number = numbers[RoadRandom.Range(0, numbers.Count)];
         return (uint)number < (uint)AllCollectables.Length ? AllCollectables[number] : null;

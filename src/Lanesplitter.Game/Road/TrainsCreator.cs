@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Rider;
 
 namespace Lanesplitter.Game.Road;
 
@@ -18,6 +19,8 @@ public partial class TrainsCreator : Behaviour
 {
     private static TrainsCreatorState S => Launch.Current.Static<TrainsCreatorState>();
 
+    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
     public static TrainsCreator? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Farthest ahead of the rider (units) the next oncoming vehicle may be placed.</summary>
@@ -62,6 +65,11 @@ public partial class TrainsCreator : Behaviour
 
     public GameManager? _gameManager;
 
+    /// <summary>The road streamer, the player's rider and the challenge handler of the scene, found when it wakes.</summary>
+    private TrackCreator? _track;
+    private BikeControl? _rider;
+    private ChallengesHandler? _challenges;
+
     /// <summary>Seconds since the last attempt.</summary>
     public float _delay;
 
@@ -104,6 +112,13 @@ public partial class TrainsCreator : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        var services = SceneServices.Of(Launch);
+        services.Provide(this);
+        // The scene builds these before the spawner.
+        _gameManager ??= services.Get<GameManager>();
+        _track = services.Get<TrackCreator>();
+        _rider = services.Get<BikeControl>();
+        _challenges = services.Get<ChallengesHandler>();
         TrafficStats.Of(Launch).Register(Launch);
     }
 
@@ -271,7 +286,7 @@ public partial class TrainsCreator : Behaviour
     private float SpeedFor(GameObject gob)
     {
         float speed = trainsSpeed;
-        var rider = (_gameManager ?? GameManager.Instance)?._bikeControl;
+        var rider = _gameManager?._bikeControl;
         bool withRider = gob.Transform.Forward.Z < 0;
         if (withRider && rider != null) speed = MathF.Min(speed, rider.maxSpeed * CatchUpShare);
         return speed;
@@ -339,15 +354,17 @@ public partial class TrainsCreator : Behaviour
     private enum Layout { None, Mixed, SingleDirection }
 
     /// <summary>True when the run's road carries oncoming traffic on its left lanes.</summary>
-    public static bool HasOncomingLanes => CurrentLayout() == Layout.Mixed;
+    public static bool HasOncomingLanes(ChallengesHandler? challenges) => LayoutFor(challenges) == Layout.Mixed;
 
-    private static Layout CurrentLayout()
+    private Layout CurrentLayout() => LayoutFor(_challenges);
+
+    private static Layout LayoutFor(ChallengesHandler? challenges)
     {
         switch (GameManager._mode)
         {
             case GameMode.oneWayLoop: return Layout.Mixed;
             case GameMode.challenge:
-                var theme = ChallengesHandler.Instance?.Current._theme ?? themeType.oneWay;
+                var theme = challenges?.Current._theme ?? themeType.oneWay;
                 return theme switch
                 {
                     themeType.oneWay => Layout.Mixed,
@@ -358,9 +375,9 @@ public partial class TrainsCreator : Behaviour
         }
     }
 
-    private int DifficultyIndex => (_gameManager ?? GameManager.Instance)?.GetDiffultIndex ?? 1;
+    private int DifficultyIndex => _gameManager?.GetDiffultIndex ?? 1;
 
-    private static bool IsHillStation => TrackCreator.Instance?.IsHillStation ?? false;
+    private bool IsHillStation => _track?.IsHillStation ?? false;
 
     private float PlayerZ => _player?.Transform.Position.Z ?? 0f;
 

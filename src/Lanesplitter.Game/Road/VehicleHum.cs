@@ -48,6 +48,8 @@ public sealed class VehicleHum : Behaviour
     /// <summary>Passes heard from this vehicle.</summary>
     public int Passes { get; private set; }
 
+    private BikeControl? _rider;
+
     protected override void Awake()
     {
         _source = GetComponent<AudioSource>();
@@ -57,9 +59,11 @@ public sealed class VehicleHum : Behaviour
         if (players.Count > 1) _pass = players[1];
     }
 
+    protected override void Start() => _rider = GameFlow.SceneServices.Of(Launch).Get<BikeControl>();
+
     protected override void LateUpdate()
     {
-        if (_source == null || BikeControl.Instance is not { } rider) return;
+        if (_source == null || _rider is not { } rider) return;
         bool mute = SoundManager.ismutesound;
         if (_source.Mute != mute) _source.Mute = mute;
         var relative = Transform.Position - rider.Transform.Position;

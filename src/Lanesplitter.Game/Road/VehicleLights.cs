@@ -10,10 +10,14 @@ public sealed class VehicleLights : Behaviour
 
     private int _shown = -1;
 
+    private GameManager? _gameManager;
+
+    protected override void Start() => _gameManager = SceneServices.Of(Launch).Get<GameManager>();
+
     protected override void Update()
     {
         if (lights is null) return;
-        bool night = GameManager._worldMode == WorldMode.night || (GameManager.Instance?.NightLit ?? false);
+        bool night = GameManager._worldMode == WorldMode.night || (_gameManager?.NightLit ?? false);
         int shown = night ? 1 : 0;
         if (shown == _shown) return;
         _shown = shown;

@@ -1,6 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Content.Models;
+using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Rider;
@@ -40,10 +41,21 @@ public sealed class RunScoring : Behaviour, ISimFigures
     private RunScore Score => RunScore.Of(Launch);
     private RunChart Chart => RunChart.Of(Launch);
 
+    /// <summary>The player's rider and the challenge handler of the scene, found when it starts.</summary>
+    private BikeControl? _rider;
+    private ChallengesHandler? _challenges;
+
     protected override void Awake()
     {
         Score.Begin();
         Chart.Begin();
+    }
+
+    protected override void Start()
+    {
+        var services = SceneServices.Of(Launch);
+        _rider = services.Get<BikeControl>();
+        _challenges = services.Get<ChallengesHandler>();
     }
 
     protected override void OnEnable()
@@ -65,7 +77,7 @@ public sealed class RunScoring : Behaviour, ISimFigures
     protected override void FixedUpdate()
     {
         PayPending();
-        var rider = BikeControl.Instance;
+        var rider = _rider;
         if (rider == null) return;
         float z = rider.Transform.Position.Z;
         if (GameManager.isPause || rider.playerStopped || !GameManager.gameReady)
@@ -79,7 +91,7 @@ public sealed class RunScoring : Behaviour, ISimFigures
         _rode = true;
         float metres = float.IsNaN(_lastZ) ? 0 : z - _lastZ;
         _lastZ = z;
-        bool oncoming = TrainsCreator.HasOncomingLanes && rider.Transform.Position.X < ScoreTable.OncomingLaneX;
+        bool oncoming = TrainsCreator.HasOncomingLanes(_challenges) && rider.Transform.Position.X < ScoreTable.OncomingLaneX;
         Score.Ride(Time.DeltaTime, metres, SpeedShare(rider, rider._speed), oncoming, rider.boosterOn);
         Chart.Sample(RiddenMetres(rider), rider.bikeSpeed * 3f);
     }
@@ -94,7 +106,7 @@ public sealed class RunScoring : Behaviour, ISimFigures
 
     private void OnCloseOvertake(CloseOvertake overtake)
     {
-        var rider = BikeControl.Instance;
+        var rider = _rider;
         // A stopped ride passes nothing: what drives into a crashed rider is no close call.
         if (rider == null || rider.playerStopped || _pendingCount == PendingCapacity) return;
         _pending[_pendingCount++] = new PendingNearMiss(overtake.Gap, SpeedShare(rider, overtake.RiderSpeed), rider.boosterOn, RiddenMetres(rider));
@@ -114,13 +126,13 @@ public sealed class RunScoring : Behaviour, ISimFigures
     {
         _pendingCount = 0;
         Score.Crash();
-        if (BikeControl.Instance is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.Crash);
+        if (_rider is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.Crash);
     }
 
     private void OnPickedUp(PickupKind kind)
     {
         if (PowerUpTable.Of(kind) is null) return;
-        if (BikeControl.Instance is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.PowerUp);
+        if (_rider is { } rider) Chart.Mark(RiddenMetres(rider), ChartMarkKind.PowerUp);
     }
 
     private static float SpeedShare(BikeControl rider, float speed) => rider.maxSpeed > 0 ? speed / rider.maxSpeed : 0f;

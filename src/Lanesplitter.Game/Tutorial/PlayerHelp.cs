@@ -58,6 +58,7 @@ public partial class PlayerHelp : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
         SetText("");
         HideAnimations();
         if (GameManager._mode != GameMode.help) return;

@@ -5,6 +5,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.Content.Scenes;
+using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Options;
 using Lanesplitter.Game.Road;
@@ -37,7 +38,7 @@ public sealed class WordsTests
             string card = "RoadChoicePage/Cards/Road" + i;
             string title = TextAt(card + "/Road"), note = TextAt(card + "/Note");
             GameObject.Find("MenuCanvas")!.Transform.Find(card)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-            bool oncoming = TrainsCreator.HasOncomingLanes;
+            bool oncoming = TrainsCreator.HasOncomingLanes(SceneServices.Of(launch).Get<ChallengesHandler>());
             Assert.True(oncoming ? title == "TWO WAY" && note.Contains("Oncoming") : title == "ONE WAY" && note.Contains("with you"),
                 $"card {i} ({GameManager._mode}, oncoming lanes: {oncoming}) reads \"{title}\" / \"{note}\"");
         }

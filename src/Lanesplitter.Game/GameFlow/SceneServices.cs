@@ -1,0 +1,21 @@
+using Lanesplitter.Engine;
+
+namespace Lanesplitter.Game.GameFlow;
+
+/// <summary>
+/// The central behaviours of the scene (the run's manager, the road streamer, the spawner, the player's rider, the
+/// camera, the challenge handler and HUD, the tutorial): each provides itself here as it is created, and a behaviour
+/// that works with one looks it up once, when it starts, and keeps the reference. Objects the scene builder can
+/// reach are handed their references there instead. Like the access points it stands beside, the last one created of
+/// a kind is the one found.
+/// </summary>
+public sealed class SceneServices
+{
+    private readonly Dictionary<Type, object> _byType = new();
+
+    public static SceneServices Of(Launch launch) => launch.Static<SceneServices>();
+
+    public void Provide<T>(T service) where T : class => _byType[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => _byType.TryGetValue(typeof(T), out var service) ? (T)service : null;
+}
