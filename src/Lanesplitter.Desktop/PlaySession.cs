@@ -59,6 +59,7 @@ internal sealed class PlaySession
         var drawCounts = new FrameStats();
         var triangleCounts = new FrameStats();
         var warm = new WarmWindow(ShotSession.WarmupFrames, launch.Scenes.LoadCount);
+        double firstFrame = -1, firstMenuFrame = -1;
 
         // Ctrl+C or a polite kill ends the loop like closing the window: the frame finishes and figures are printed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -126,6 +127,9 @@ internal sealed class PlaySession
             if (_notice.Alpha > 0) DrawNotice?.Invoke(_notice.Text, _notice.Alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             long work = clock.ElapsedTicks - now;
+            if (stats && firstFrame < 0) firstFrame = SecondsSinceLaunch();
+            if (stats && firstMenuFrame < 0 && launch.Scenes.ActiveSceneName == Game.Content.GameScenes.Menu)
+                firstMenuFrame = SecondsSinceLaunch();
             if (stats) WaitForNextFrame(clock, ref frameStart, fps);
 
             if (stats && counts)
@@ -149,6 +153,8 @@ internal sealed class PlaySession
             _out.WriteLine($"frame ms (frame to frame): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"work ms (input, scene, render, UI, presenting; no waiting): median {workTimes.Median:0.00}, p99 {workTimes.P99:0.00}");
             _out.WriteLine($"draws per frame: median {drawCounts.Median:0}, max {drawCounts.Max:0}; triangles per frame: median {triangleCounts.Median:0}, max {triangleCounts.Max:0}");
+            _out.WriteLine($"first frame presented {firstFrame:0.00} s after the process started" +
+                (firstMenuFrame >= 0 ? $", the first menu frame {firstMenuFrame:0.00} s" : ""));
             if (warmFrames > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames, leaving out {ShotSession.WarmupFrames} frames after each scene load)");
         }
@@ -164,6 +170,13 @@ internal sealed class PlaySession
         double spent = (clock.ElapsedTicks - frameStart) / (double)Stopwatch.Frequency;
         if (spent < target) Raylib.WaitTime(target - spent);
         frameStart = clock.ElapsedTicks;
+    }
+
+    /// <summary>Seconds from the process's start (as the system records it) to now: what a player waits from the launch.</summary>
+    private static double SecondsSinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private void OnStopSignal(PosixSignalContext context)
