@@ -101,6 +101,7 @@ public sealed class WordsTests
 
         player.Tap("MenuCanvas/StartPage/Quit");
         player.WaitFor(() => player.Reachable(player.Control("MenuCanvas/QuitPage/Card/Quit")), 2, "the question's QUIT");
+        player.Wait(Quitting.QuitGame.ReadSeconds);
         player.PressKey(Key.Enter);
         Assert.True(player.Launch.QuitRequested);
         long frames = player.Launch.Time.FrameCount;
