@@ -18,4 +18,8 @@ public sealed class SceneServices
     public void Provide<T>(T service) where T : class => _byType[typeof(T)] = service;
 
     public T? Get<T>() where T : class => _byType.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>The kept reference, looked up the first time it is needed (a behaviour asked before the scene's
+    /// builder made the other one finds it on a later call).</summary>
+    public static T? Find<T>(Launch launch, ref T? kept) where T : class => kept ??= Of(launch).Get<T>();
 }

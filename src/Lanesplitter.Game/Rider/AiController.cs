@@ -47,7 +47,7 @@ public sealed class AiController : Behaviour
 
     protected override void Start()
     {
-        mainPlayer = GameManager.Instance?._bikeControl;
+        mainPlayer = SceneServices.Of(Launch).Get<GameManager>()?._bikeControl;
         int index = UIHandler._randOppName;
         var names = UIHandler.multiplayerNames;
         if (_myName != null) _myName.Content = (uint)index < (uint)names.Count ? names[index] : "";

@@ -48,7 +48,7 @@ public sealed partial class BikeControl
             case CoinTag:
                 if (IsAI) return;
                 GameObject.Destroy(go);
-                GameManager.Instance?.AddCoin();
+                Manager?.AddCoin();
                 SoundManager.obj?.PlaySource3Clip(CoinSound, 0, NoCharacterSound);
                 PickedUp(PickupKind.Coin);
                 break;
@@ -61,7 +61,7 @@ public sealed partial class BikeControl
                     Launch.Log.Error($"Fuel '{go.Name}' carries no Collectable.");
                     return;
                 }
-                GameManager.Instance?.AddFuel(FuelPerCan, collectable._myIndex);
+                Manager?.AddFuel(FuelPerCan, collectable._myIndex);
                 SoundManager.obj?.PlaySource3Clip(FuelSound, 0, NoCharacterSound);
                 PickedUp(PickupKind.Fuel);
                 break;
@@ -71,7 +71,7 @@ public sealed partial class BikeControl
             case StationTriggerExitTag:
                 // The camera follows the player: the opponent's stations are not its business. Leaving a station
                 // brings the riding view back; the low station view would meet the traffic further on.
-                if (!IsAI) SmoothFollow.Instance?.EnableRidingView();
+                if (!IsAI) FollowCamera?.EnableRidingView();
                 // The tutorial keeps steering off to its end; leaving a station must not switch it on there.
                 if (!IsAI && !InTutorial) turningAllowed = true;
                 break;
@@ -79,10 +79,10 @@ public sealed partial class BikeControl
                 PlayerFailed(other);
                 break;
             case NightTriggerTag:
-                GameManager.Instance?.SetNightMode();
+                Manager?.SetNightMode();
                 break;
             case StopPointTag:
-                ChallengesHandler.Instance?.AddTargetTime();
+                ChallengeHandler?.AddTargetTime();
                 other.Enabled = false;
                 lastCrashedPos = Transform.Position;
                 break;
@@ -112,7 +112,7 @@ public sealed partial class BikeControl
                 PlayerFailed(collision.Collider);
                 break;
             case StationTriggerTag:
-                if (!IsAI) SmoothFollow.Instance?.EnableStationView();
+                if (!IsAI) FollowCamera?.EnableStationView();
                 turningAllowed = false;
                 CentreOnStation(go);
                 break;

@@ -36,7 +36,7 @@ public sealed partial class BikeControl
     public void PlayerFailed(Collider cols)
     {
         if (boosterOn || TutorialProtected) return;
-        GameManager.Instance?.Fail(this, "TRY AGAIN");
+        Manager?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
         lastCrashedPos = Transform.Position;
         if (_rigidBody != null)
@@ -45,7 +45,7 @@ public sealed partial class BikeControl
             _rigidBody.AngularVelocity = Vector3.Zero;
         }
         SoundManager.obj?.PlaySource3Clip(CrashSound, 0, NoCharacterSound);
-        PlayerAnimationHandler.Instance?.SetToFallAnim();
+        Animations?.SetToFallAnim();
         _speed = 0;
         // Heard once the run has stopped and settled, so a listener never reads a run still going.
         if (!IsAI) RunEvents.Of(Launch).RaiseCrashed();
@@ -57,7 +57,7 @@ public sealed partial class BikeControl
     /// </summary>
     public bool TutorialProtected => !IsAI && !turningAllowed && InTutorial;
 
-    private static bool InTutorial => Tutorial.PlayerHelp.Instance is { IsDestroyed: false, Guiding: true };
+    private bool InTutorial => Help is { IsDestroyed: false, Guiding: true };
 
     /// <summary>Remembers the current position as the restart point (challenge time-out).</summary>
     public void SaveLastPosition() => lastCrashedPos = Transform.Position;
@@ -69,7 +69,7 @@ public sealed partial class BikeControl
         if (!IsAI)
             foreach (var vehicle in GameObject.FindObjectsOfType<TrainMovement>()) GameObject.Destroy(vehicle.GameObject);
         Launch.Log.Info("Reset Bike " + (IsAI ? "True" : "False"));
-        if (!IsAI && SmoothFollow.Instance is { } camera)
+        if (!IsAI && FollowCamera is { } camera)
         {
             camera.target = GameObject;
             // A crash inside a station never reached its exit: the riding view comes back with the rider.
@@ -79,7 +79,7 @@ public sealed partial class BikeControl
         Transform.EulerAngles = Vector3.Zero;
         if (_rigidBody != null) _rigidBody.AngularVelocity = Vector3.Zero;
 
-        var track = TrackCreator.Instance;
+        var track = Track;
         if (track != null && track.IsHillStation)
         {
             if (track.hillLeft) Transform.Position = new Vector3(-HillResetX, HillResetY, lastCrashedPos.Z);

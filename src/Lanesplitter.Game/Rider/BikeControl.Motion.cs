@@ -44,7 +44,7 @@ public sealed partial class BikeControl
         {
             float ax = Launch.Input.Acceleration.X;
             bool tilting = ax > TiltDeadZone || ax < -TiltDeadZone;
-            if (tilting) Tilt(-ax * (GameManager.Instance?.tiltMultiple ?? 0f));
+            if (tilting) Tilt(-ax * (Manager?.tiltMultiple ?? 0f));
             // Keys and sticks stand in for the phone here: letting the tilt come back to level ends the turn
             // as lifting a finger would; otherwise the last lean would hold and the bike drift to the kerb.
             bool tiltEnded = _wasTilting && !tilting;
@@ -185,16 +185,16 @@ public sealed partial class BikeControl
         isSliding = true;
         // The slide animation ends with the event that calls SlideFinished.
         SetTurnParameter(TurnSlide);
-        PlayerHelp.Instance?.checkJumpAndSlide();
+        Help?.checkJumpAndSlide();
         // Only the player's slide moves the camera: the opponent's left it low over the road for the rest of a race.
-        if (!IsAI) SmoothFollow.Instance?.EnableSlideView();
+        if (!IsAI) FollowCamera?.EnableSlideView();
         Audio.SoundManager.obj?.PlaySource1Clip(1, 0);
     }
 
     public void SlideFinished()
     {
         isSliding = false;
-        if (!IsAI) SmoothFollow.Instance?.EnableOriginalView();
+        if (!IsAI) FollowCamera?.EnableOriginalView();
         SetTurnParameter(0);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class BikeControl
     /// <summary>Tints the rider's particles with the colour of the newest road set.</summary>
     public void SetParticleColor()
     {
-        var track = TrackCreator.Instance;
+        var track = Track;
         if (_mainMod is { } main && track != null) main.StartColor = track.GetColor();
     }
 

@@ -18,6 +18,20 @@ namespace Lanesplitter.Game.Rider;
 /// </summary>
 public sealed partial class BikeControl : Behaviour
 {
+    // The scene's behaviours this rider works with, each looked up once, the first time it is needed.
+    private GameManager? _manager;
+    private TrackCreator? _track;
+    private Lanesplitter.Game.Tutorial.PlayerHelp? _help;
+    private Lanesplitter.Game.Camera.SmoothFollow? _camera;
+    private PlayerAnimationHandler? _animations;
+    private Lanesplitter.Game.Challenges.ChallengesHandler? _challenges;
+    private GameManager? Manager => SceneServices.Find(Launch, ref _manager);
+    private TrackCreator? Track => SceneServices.Find(Launch, ref _track);
+    private Lanesplitter.Game.Tutorial.PlayerHelp? Help => SceneServices.Find(Launch, ref _help);
+    private Lanesplitter.Game.Camera.SmoothFollow? FollowCamera => SceneServices.Find(Launch, ref _camera);
+    private PlayerAnimationHandler? Animations => SceneServices.Find(Launch, ref _animations);
+    private Lanesplitter.Game.Challenges.ChallengesHandler? ChallengeHandler => SceneServices.Find(Launch, ref _challenges);
+
     /// <summary>Physics layer of riders.</summary>
     public const int RiderLayer = 8;
     /// <summary>Physics layer of traffic.</summary>
@@ -181,7 +195,7 @@ public sealed partial class BikeControl : Behaviour
             case GameMode.oneWayLoop:
             case GameMode.twoWayLoop:
             case GameMode.challenge:
-                _speed = TrackCreator.Instance?.GetPlayerInitSpeed() ?? TrackCreator.PlayerInitSpeed;
+                _speed = Track?.GetPlayerInitSpeed() ?? TrackCreator.PlayerInitSpeed;
                 break;
             case GameMode.multiplay:
                 _speed = 10;
@@ -191,7 +205,7 @@ public sealed partial class BikeControl : Behaviour
                 _speed = 30;
                 break;
         }
-        Launch.Log.Info($"AssignSpeed {_speed} mode {TrackCreator.Instance?.CurrentSetName ?? ""}");
+        Launch.Log.Info($"AssignSpeed {_speed} mode {Track?.CurrentSetName ?? ""}");
     }
 
     /// <summary>Takes the top speed of the selected bike.</summary>

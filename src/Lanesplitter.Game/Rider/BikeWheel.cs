@@ -14,7 +14,7 @@ public sealed class BikeWheel : Behaviour
     public float _speed = 30;
     public RotationDirection _dir = RotationDirection._forward;
 
-    protected override void Start() => _player = BikeControl.Instance;
+    protected override void Start() => _player = SceneServices.Of(Launch).Get<BikeControl>();
 
     protected override void Update()
     {

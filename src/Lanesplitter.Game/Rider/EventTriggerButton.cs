@@ -17,6 +17,9 @@ namespace Lanesplitter.Game.Rider;
 /// </remarks>
 public sealed class EventTriggerButton : Behaviour
 {
+    // The player's rider the button drives and the tutorial it reports to, looked up once.
+    private BikeControl? _rider;
+    private PlayerHelp? _help;
     public bool rightPressed;
     public bool leftPressed;
     public bool accelerated;
@@ -96,15 +99,15 @@ public sealed class EventTriggerButton : Behaviour
         ShowLatches();
         // A pedal press counts for the tutorial only while its own note is up; an early press waits for it.
         if (isAccelerate && GameManager._mode == GameMode.help && !finised1)
-            finised1 = PlayerHelp.Instance?.PedalPressed(0) ?? false;
+            finised1 = SceneServices.Find(Launch, ref _help)?.PedalPressed(0) ?? false;
         if (isBrake && GameManager._mode == GameMode.help && !finished2)
-            finished2 = PlayerHelp.Instance?.PedalPressed(1) ?? false;
+            finished2 = SceneServices.Find(Launch, ref _help)?.PedalPressed(1) ?? false;
     }
 
     protected override void FixedUpdate()
     {
         FollowKeys();
-        var rider = BikeControl.Instance;
+        var rider = SceneServices.Find(Launch, ref _rider);
         if (rider != null)
         {
             if (rightPressed) rider.RightTurn(TurnStep);

@@ -6,5 +6,5 @@ namespace Lanesplitter.Game.Rider;
 public sealed class JumpEndedEvent : StateMachineBehaviour
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        BikeControl.Instance?.SetToOriginalSpeed();
+        GameFlow.SceneServices.Of(animator.Launch).Get<BikeControl>()?.SetToOriginalSpeed();
 }

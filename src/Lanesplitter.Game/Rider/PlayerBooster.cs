@@ -15,11 +15,13 @@ public sealed class PlayerBooster : Behaviour
 
     public BikeControl? _player;
 
+    private GameManager? _manager;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (GameManager.isPause || _player is null || !_player.boosterOn || !other.CompareTag(BikeControl.DangerTag)) return;
         var vehicle = other.GameObject.GetComponentInParent<TrainMovement>();
-        var blast = GameManager.Instance?.blastEffect;
+        var blast = SceneServices.Find(Launch, ref _manager)?.blastEffect;
         if (vehicle != null && blast != null)
             GameObject.Destroy(blast.Instantiate(vehicle.Transform.Position, Quaternion.Identity), BlastLifetime);
         var snake = other.GameObject.GetComponentInParent<SnakeControler>();

@@ -8,6 +8,7 @@ namespace Lanesplitter.Game.Rider;
 /// <summary>The race's lines in the <c>sim</c> summary: the finish, both riders' distances and who won where.</summary>
 public sealed class RaceFigures : Behaviour, ISimFigures
 {
+    private GameManager? _manager;
     /// <summary>"player", "opponent", or empty while the race goes on.</summary>
     public string Winner { get; private set; } = "";
 
@@ -19,7 +20,7 @@ public sealed class RaceFigures : Behaviour, ISimFigures
     protected override void Update()
     {
         if (Winner.Length > 0 || GameManager._mode != GameMode.multiplay) return;
-        var gm = GameManager.Instance;
+        var gm = SceneServices.Find(Launch, ref _manager);
         if (gm == null) return;
         int finish = gm.targetDistances[Math.Clamp(GameManager.distanceIndex, 0, gm.targetDistances.Length - 1)];
         // The referee checks the player first, so a tie goes to the player.
@@ -37,7 +38,7 @@ public sealed class RaceFigures : Behaviour, ISimFigures
     public void AddSimFigures(SimReport report)
     {
         if (GameManager._mode != GameMode.multiplay) return;
-        var gm = GameManager.Instance;
+        var gm = SceneServices.Find(Launch, ref _manager);
         if (gm == null) return;
         report.Add("race finish m", gm.targetDistances[Math.Clamp(GameManager.distanceIndex, 0, gm.targetDistances.Length - 1)]);
         report.Add("race winner", Winner.Length > 0 ? Winner : "none yet");
