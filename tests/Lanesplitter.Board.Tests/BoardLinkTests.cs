@@ -58,6 +58,15 @@ public class BoardLinkTests
             var track = Game.Ghosts.GhostTrack.Read(link.GhostFor("daily-2026-12-24")!)!;
             Assert.InRange(track.Steps, 24 * 50 - 60, 24 * 50 + 60);
             Assert.Null(link.GhostFor("daily-2026-12-23"));
+
+            // WATCH: offered only where the host can play a recording; it hands over the best run as the board keeps it.
+            Assert.False(link.CanWatch(Recordings.Day));
+            string? watched = null;
+            link.Watcher = file => watched = file;
+            Assert.True(link.CanWatch(Recordings.Day));
+            Assert.False(link.CanWatch(new DateOnly(2026, 12, 23)));
+            link.Watch(Recordings.Day);
+            Assert.Equal(Recordings.Long, File.ReadAllBytes(watched!));
         }
         finally
         {

@@ -51,6 +51,11 @@ public static class DesktopHost
             using var recorder = OpenRecorder(options, launch, clock, error);
             // Only a game played in the window talks to a board, and only once the player sets its address.
             Game.Board.BoardLink.Enable(launch);
+            // WATCH plays a run in a window of its own (replay --window), so the game waits where the player left it.
+            Game.Board.BoardLink.Of(launch).Watcher = file =>
+            {
+                using var _ = System.Diagnostics.Process.Start(Platform.OwnExecutable.StartInfo("replay", file, "--window"));
+            };
             GameBootstrap.Start(launch);
             // With the autopilot the bot alone drives the input, so the mouse cannot lift its finger.
             Action<Launch, float> poll = devices.Poll;

@@ -18,6 +18,24 @@ public static class BoardGhost
     public static string PathOf(string dataDirectory, DateOnly date) =>
         Path.Combine(dataDirectory, Folder, BoardProtocol.DateText(date) + RunFolder.TrackExtension);
 
+    /// <summary>Where the recording of the board's best run of <paramref name="date"/> is kept, for watching it.</summary>
+    public static string RecordingPathOf(string dataDirectory, DateOnly date) =>
+        Path.Combine(dataDirectory, Folder, BoardProtocol.DateText(date) + RunFolder.Extension);
+
+    /// <summary>Keeps <paramref name="recording"/> as the day's best run to watch; false when the disk refuses it.</summary>
+    public static bool KeepRecording(byte[] recording, DateOnly date, string dataDirectory)
+    {
+        try
+        {
+            string target = RecordingPathOf(dataDirectory, date);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllBytes(target + ".tmp", recording);
+            File.Move(target + ".tmp", target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Rides <paramref name="recording"/> again and keeps its poses as the ghost of <paramref name="date"/>; false when it cannot.</summary>
     public static bool Make(byte[] recording, DateOnly date, string dataDirectory, out string? problem)
     {

@@ -127,6 +127,28 @@ public sealed class BoardLink
 
     private readonly Dictionary<DateOnly, long> _ghostRuns = new();
     private readonly HashSet<DateOnly> _ghosts = new();
+    private readonly HashSet<DateOnly> _bestRuns = new();
+
+    /// <summary>How the host shows a recording to watch (the window host plays it in a window of its own); null
+    /// where nothing can, and then WATCH is not offered.</summary>
+    public Action<string>? Watcher { get; set; }
+
+    /// <summary>The board's best run of <paramref name="date"/> is here and can be watched.</summary>
+    public bool CanWatch(DateOnly date) =>
+        _enabled && Watcher != null && _bestRuns.Contains(date) && File.Exists(BoardGhost.RecordingPathOf(_launch.Options.DataDirectory!, date));
+
+    /// <summary>WATCH: the board's best run of <paramref name="date"/> is played behind its own chase camera.</summary>
+    public void Watch(DateOnly date)
+    {
+        if (!CanWatch(date)) return;
+        try { Watcher!(BoardGhost.RecordingPathOf(_launch.Options.DataDirectory!, date)); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            _launch.Log.Warn($"board: the best run could not be shown: {e.Message}");
+            Status = "BOARD: THE RUN CANNOT BE SHOWN HERE";
+            Version++;
+        }
+    }
 
     /// <summary>The pose track of the board's best run of <paramref name="road"/> ("daily-2027-01-03"), or null.</summary>
     public string? GhostFor(string road)
@@ -136,24 +158,27 @@ public sealed class BoardLink
         return File.Exists(path) ? path : null;
     }
 
-    /// <summary>The board's best run of the day becomes the ghost to race, unless it is the player's own (that one is kept anyway).</summary>
+    /// <summary>The board's best run of the day is kept to watch and becomes the ghost to race, unless it is the
+    /// player's own (the runs folder keeps that one as the ghost anyway).</summary>
     private void WantGhost(DateOnly date, BoardStanding board)
     {
         if (Address is not { } address || board.Top.Count == 0) return;
         var best = board.Top[0];
         if (_ghostRuns.TryGetValue(date, out long had) && had == best.RunId) return;
-        if (MyName() is { } me && PlayerNames.Key(me) == PlayerNames.Key(best.Name)) return;
+        bool mine = MyName() is { } me && PlayerNames.Key(me) == PlayerNames.Key(best.Name);
         _ghostRuns[date] = best.RunId;
         string dataDir = _launch.Options.DataDirectory!;
         Post(async () =>
         {
             using var client = new BoardClient(address);
             var (recording, problem) = await client.GetRunAsync(date, best.RunId).ConfigureAwait(false);
-            bool made = recording != null && BoardGhost.Make(recording, date, dataDir, out problem);
+            bool kept = recording != null && BoardGhost.KeepRecording(recording, date, dataDir);
+            bool made = !mine && recording != null && BoardGhost.Make(recording, date, dataDir, out problem);
             _done.Enqueue(() =>
             {
+                if (kept) _bestRuns.Add(date);
                 if (made) _ghosts.Add(date);
-                else _launch.Log.Warn($"board: the best run of {BoardProtocol.DateText(date)} is no ghost: {problem}");
+                else if (!mine) _launch.Log.Warn($"board: the best run of {BoardProtocol.DateText(date)} is no ghost: {problem}");
             });
         });
     }

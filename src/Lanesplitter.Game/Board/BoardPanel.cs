@@ -30,6 +30,9 @@ public sealed class BoardPanel : Behaviour
     /// <summary>A short place line elsewhere (the DAILY card), or null.</summary>
     public Text? place;
 
+    /// <summary>WATCH: shown once the day's best run is here and the host can play it.</summary>
+    public GameObject? watch;
+
     private int _seen = -1;
     private DateOnly? _date;
 
@@ -88,7 +91,14 @@ public sealed class BoardPanel : Behaviour
             else if (board == null) status.Content = "LOADING THE DAILY BOARD";
             else status.Content = board.Players == 0 ? "NOBODY HAS RIDDEN TODAY'S ROAD YET" : $"DAILY BOARD · {board.Players.ToString(c)} RIDERS";
         }
+        watch?.SetActive(_date is { } day && link.CanWatch(day));
         if (place != null) place.Content = answer is { Outcome: SubmitOutcome.Accepted } kept ? $"RANK {kept.Rank.ToString(c)} OF {kept.Players.ToString(c)}" : mine;
+    }
+
+    /// <summary>WATCH pressed: the day's best run, behind its own chase camera.</summary>
+    public void WatchBest()
+    {
+        if (_date is { } day) BoardLink.Of(Launch).Watch(day);
     }
 
     private static int Clamp(long n) => (int)Math.Clamp(n, 0, int.MaxValue);

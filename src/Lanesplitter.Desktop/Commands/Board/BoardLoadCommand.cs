@@ -212,17 +212,10 @@ internal static class BoardLoadCommand
 
     private static async Task<Process> StartServer(int port, string db, int workers, TextWriter error)
     {
-        // This program again: the executable itself, or its assembly under dotnet (a development run, or a test host).
-        string self = Environment.ProcessPath!;
-        bool apphost = Path.GetFileNameWithoutExtension(self) == typeof(Program).Assembly.GetName().Name;
-        var info = new ProcessStartInfo(apphost ? self : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        if (!apphost) info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
-        foreach (var a in new[] { "serve", "--urls", $"http://127.0.0.1:{port}", "--db", db, "--workers", workers.ToString(CultureInfo.InvariantCulture),
-                     "--address-rate", "1000000", "--key-rate", "1000000" })
-            info.ArgumentList.Add(a);
+        var info = Platform.OwnExecutable.StartInfo("serve", "--urls", $"http://127.0.0.1:{port}", "--db", db,
+            "--workers", workers.ToString(CultureInfo.InvariantCulture), "--address-rate", "1000000", "--key-rate", "1000000");
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         var p = Process.Start(info) ?? throw new InvalidOperationException("the board did not start");
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) error.WriteLine("board: " + e.Data); };
         p.OutputDataReceived += (_, _) => { };

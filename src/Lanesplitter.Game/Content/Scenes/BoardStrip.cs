@@ -23,7 +23,8 @@ internal static class BoardStrip
         image.Type = panel != null ? ImageType.Sliced : image.Type;
         image.Rect.Place(Anchors.Center, Vector2.Zero, size, Anchors.Center);
         var status = Label(strip, "Status", 22, accent, bold: true, TextAnchor.MiddleCenter);
-        status.Rect.Place(Anchors.Top, new Vector2(0, -18), new Vector2(size.X - 24, 28), Anchors.Center);
+        // Narrower than the strip by WATCH on both sides, so a long status stays centred and clear of it.
+        status.Rect.Place(Anchors.Top, new Vector2(0, -18), new Vector2(size.X - 340, 28), Anchors.Center);
         var lines = new List<Text>();
         float columnWidth = size.X / 2 - 30, rows = Lines / 2, rowHeight = (size.Y - 38) / rows;
         for (int i = 0; i < Lines; i++)
@@ -34,13 +35,20 @@ internal static class BoardStrip
             line.Rect.Place(Anchors.Top, new Vector2(x, y), new Vector2(columnWidth, rowHeight + 4), Anchors.Center);
             lines.Add(line);
         }
-        return holder.AddComponent<BoardPanel>(p =>
+        // WATCH sits at the strip's top right, beside the status line, over nothing the lines use.
+        var watch = UiFactory.Button(strip.Transform, "Watch", "WATCH BEST", panel, accent, 18f, Color.Black);
+        watch.Rect.Place(Anchors.TopRight, new Vector2(-78, -18), new Vector2(140, 30), Anchors.Center);
+        watch.GameObject.SetActive(false);
+        var board = holder.AddComponent<BoardPanel>(p =>
         {
             p.onResults = onResults;
             p.strip = strip;
             p.status = status;
+            p.watch = watch.GameObject;
             p.lines.AddRange(lines);
         });
+        watch.OnClick.AddListener(board.WatchBest);
+        return board;
     }
 
     private static Text Label(GameObject parent, string name, float size, Color color, bool bold, TextAnchor align)
