@@ -15,11 +15,15 @@ public sealed class ChallengeFigures : Behaviour, ISimFigures
 
     private bool _timedOut;
 
+    private ChallengesHandler? _handler;
+    private ChallengesUi? _clock;
+    private GameManager? _manager;
+
     protected override void Update()
     {
-        var handler = ChallengesHandler.Instance;
+        var handler = SceneServices.Find(Launch, ref _handler);
         if (handler != null && handler.Won && WonAtSeconds < 0) WonAtSeconds = Time.TimeSinceLaunch;
-        var clock = ChallengesUi.Instance;
+        var clock = SceneServices.Find(Launch, ref _clock);
         bool expired = clock != null && clock.ClockRunning && clock.TimePending() <= 0;
         if (expired && !_timedOut) TimeOuts++;
         _timedOut = expired;
@@ -28,7 +32,7 @@ public sealed class ChallengeFigures : Behaviour, ISimFigures
     public void AddSimFigures(SimReport report)
     {
         if (GameManager._mode != GameMode.challenge) return;
-        var handler = ChallengesHandler.Instance;
+        var handler = SceneServices.Find(Launch, ref _handler);
         if (handler == null) return;
         var c = handler.Current;
         report.Add("challenge", ChallengesHandler.currentChallenge);
@@ -36,9 +40,9 @@ public sealed class ChallengeFigures : Behaviour, ISimFigures
         report.Add("challenge won", handler.Won);
         if (WonAtSeconds >= 0) report.Add("challenge won at s", Math.Round(WonAtSeconds, 2));
         report.Add("checkpoints passed", handler.currentTarget - 1);
-        if (c.taregetDistance > 0 && ChallengesUi.Instance is { } clock) report.Add("clock left s", Math.Round(clock.TimePending(), 2));
+        if (c.taregetDistance > 0 && SceneServices.Find(Launch, ref _clock) is { } clock) report.Add("clock left s", Math.Round(clock.TimePending(), 2));
         report.Add("clock time-outs", TimeOuts);
-        report.Add("overtakes", GameManager.Instance?.overtakes ?? 0);
+        report.Add("overtakes", SceneServices.Find(Launch, ref _manager)?.overtakes ?? 0);
         report.Add("run coins", GameManager.coinsCollected);
         report.Add("unlocked challenges", ChallengesHandler.unlockedChallenges);
     }

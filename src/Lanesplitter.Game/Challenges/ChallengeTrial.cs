@@ -28,11 +28,13 @@ public static class ChallengeTrial
         var host = new HeadlessHost(launch);
         var pilot = AutopilotDriver.Install(host);
         // The results page opens 4 s after the win; a second past that the trial is over.
-        while (launch.Time.TimeSinceLaunch < maxSeconds && !(ChallengesHandler.Instance?.Won ?? false)) host.RunFrame();
-        var handler = ChallengesHandler.Instance;
-        var figures = GameManager.Instance?.GetComponent<ChallengeFigures>();
+        var services = SceneServices.Of(launch);
+        while (launch.Time.TimeSinceLaunch < maxSeconds && !(services.Get<ChallengesHandler>()?.Won ?? false)) host.RunFrame();
+        var handler = services.Get<ChallengesHandler>();
+        var manager = services.Get<GameManager>();
+        var figures = manager?.GetComponent<ChallengeFigures>();
         var stats = TrafficStats.Of(launch);
         return new Outcome(challenge, handler == null ? "" : ChallengesHandler.BriefingOf(handler.Current).Trim(), handler?.Won ?? false,
-            launch.Time.TimeSinceLaunch, stats.Crashes, pilot.ContinuesPressed, figures?.TimeOuts ?? 0, GameManager.Instance?.distance ?? 0);
+            launch.Time.TimeSinceLaunch, stats.Crashes, pilot.ContinuesPressed, figures?.TimeOuts ?? 0, manager?.distance ?? 0);
     }
 }

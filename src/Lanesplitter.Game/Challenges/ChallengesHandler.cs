@@ -35,7 +35,15 @@ public partial class ChallengesHandler : Behaviour
 
     private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
 
+    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <see cref="SceneServices"/> instead.</summary>
     public static ChallengesHandler? Instance { get => S.Instance; set => S.Instance = value; }
+
+    // The run's manager, the challenge HUD and the spawner, looked up the first time they are needed (the scene
+    // builds this handler before them).
+    private GameManager? _manager;
+    private ChallengesUi? _clock;
+    private TrainsCreator? _trains;
 
     /// <summary>Index of the selected challenge in the catalogue; kept for the whole launch.</summary>
     public static int currentChallenge { get => S.currentChallenge; set => S.currentChallenge = value; }
@@ -164,19 +172,19 @@ public partial class ChallengesHandler : Behaviour
     public void ValidateCoins()
     {
         EvaluateAll();
-        ChallengesUi.Instance?.CoinsCollectionProgress();
+        SceneServices.Find(Launch, ref _clock)?.CoinsCollectionProgress();
     }
 
     public void ValidateTrafficOvertaken()
     {
         EvaluateAll();
-        ChallengesUi.Instance?.VehiclesOvertakenProgress();
+        SceneServices.Find(Launch, ref _clock)?.VehiclesOvertakenProgress();
     }
 
     /// <summary>All three targets reached: the victory.</summary>
     public void EvaluateAll()
     {
-        var gm = GameManager.Instance;
+        var gm = SceneServices.Find(Launch, ref _manager);
         var c = Current;
         int distance = gm?.distance ?? 0, overtakes = gm?.overtakes ?? 0;
         if (distance < c.taregetDistance || overtakes < c.targetTrafficCross || GameManager.coinsCollected < c.targetCoins) return;
@@ -186,7 +194,7 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>The victory itself: the complete page after <paramref name="pageDelay"/> seconds, the bonus, the run settled, the next challenge opened.</summary>
     public void Win(float pageDelay = CompletePageDelay)
     {
-        var gm = GameManager.Instance;
+        var gm = SceneServices.Find(Launch, ref _manager);
         Won = true;
         gm?.PlayerVictory();
         var sound = SoundManager.obj;
@@ -204,7 +212,7 @@ public partial class ChallengesHandler : Behaviour
         _check = _progressCheck = null;
         if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
         Launch.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
-        TrainsCreator.Instance?.StopAllTraffic();
+        SceneServices.Find(Launch, ref _trains)?.StopAllTraffic();
     }
 
     /// <summary>A checkpoint passed: the clock gains the checkpoint's time and the screen says how much.</summary>
@@ -217,7 +225,7 @@ public partial class ChallengesHandler : Behaviour
             Launch.Log.Warn("checkpoint " + NumberText.Of(k) + " has no time in challenge " + NumberText.Of(currentChallenge));
             return;
         }
-        ChallengesUi.Instance?.AddTime(durations[k]);
+        SceneServices.Find(Launch, ref _clock)?.AddTime(durations[k]);
         currentTarget = k + 1;
         UIHandler.Instance?.ShowTimeAdded(durations[k]);
     }

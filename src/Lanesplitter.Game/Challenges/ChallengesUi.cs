@@ -28,7 +28,13 @@ public partial class ChallengesUi : Behaviour
 
     private static ChallengesUiState S => Launch.Current.Static<ChallengesUiState>();
 
+    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <see cref="SceneServices"/> instead.</summary>
     public static ChallengesUi? Instance { get => S.Instance; set => S.Instance = value; }
+
+    // Looked up the first time they are needed.
+    private GameManager? _manager;
+    private BikeControl? _rider;
 
     public ChallengesHandler? _challengesHandler;
 
@@ -78,7 +84,7 @@ public partial class ChallengesUi : Behaviour
         GameFlow.SceneServices.Of(Launch).Provide(this);
     }
 
-    private ChallengesHandler? Handler => _challengesHandler ?? ChallengesHandler.Instance;
+    private ChallengesHandler? Handler => SceneServices.Find(Launch, ref _challengesHandler);
 
     /// <summary>x on the course bar of distance <paramref name="d"/> on a course of length <paramref name="target"/>.</summary>
     public static int BarX(int d, int target) => (target == 0 ? 0 : d * (BarHalfLength * 2) / target) - BarHalfLength;
@@ -145,7 +151,7 @@ public partial class ChallengesUi : Behaviour
     {
         var handler = Handler;
         if (handler == null || _timer == null) return;
-        int overtakes = GameManager.Instance?.overtakes ?? 0;
+        int overtakes = SceneServices.Find(Launch, ref _manager)?.overtakes ?? 0;
         int m = Missing(handler.Current.targetTrafficCross, overtakes);
         _timer.Content = OvertakeTexts[m] ??= "Overtake " + NumberText.Of(m) + "X Vehicles";
     }
@@ -161,7 +167,7 @@ public partial class ChallengesUi : Behaviour
         int target = handler.Current.taregetDistance;
         if (target <= 0) return;
 
-        var rider = GameManager.Instance?._bikeControl ?? BikeControl.Instance;
+        var rider = SceneServices.Find(Launch, ref _manager)?._bikeControl ?? SceneServices.Find(Launch, ref _rider);
         if (rider != null) distance = MathX.RoundToInt(rider.Transform.Position.Z) + bonusDistance;
         if (playerPoint != null) playerPoint.AnchoredPosition = new Vector2(BarX(distance, target), playerPoint.AnchoredPosition.Y);
 
@@ -172,7 +178,7 @@ public partial class ChallengesUi : Behaviour
         if (timeRemaining > TimeSpan.Zero) return;
         rider?.SaveLastPosition();
         // Fail pauses the run, so the time-out happens once.
-        if (rider != null) GameManager.Instance?.Fail(rider, "TRY AGAIN");
+        if (rider != null) SceneServices.Find(Launch, ref _manager)?.Fail(rider, "TRY AGAIN");
         else GameManager.isPause = true;
     }
 
