@@ -169,6 +169,12 @@ public class BoardLinkTests
 
 public class BoardPanelTests
 {
+    [Theory]
+    [InlineData(0, "NOBODY HAS RIDDEN TODAY'S ROAD YET")]
+    [InlineData(1, "DAILY BOARD · 1 RIDER")]
+    [InlineData(2, "DAILY BOARD · 2 RIDERS")]
+    public void The_board_line_counts_its_riders_in_words(int players, string line) => Assert.Equal(line, BoardPanel.RidersLine(players));
+
     [Fact]
     public void The_road_choice_shows_the_board_once_an_address_is_set_and_never_without_one()
     {

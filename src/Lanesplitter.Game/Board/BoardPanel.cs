@@ -89,7 +89,7 @@ public sealed class BoardPanel : Behaviour
             else if (link.Status.Length > 0) status.Content = link.Status;
             else if (mine.Length > 0) status.Content = (!best ? "" : onResults ? "YOUR RUN: " : "YOU: ") + mine;
             else if (board == null) status.Content = "LOADING THE DAILY BOARD";
-            else status.Content = board.Players == 0 ? "NOBODY HAS RIDDEN TODAY'S ROAD YET" : $"DAILY BOARD · {board.Players.ToString(c)} RIDERS";
+            else status.Content = RidersLine(board.Players);
         }
         watch?.SetActive(_date is { } day && link.CanWatch(day));
         if (place != null) place.Content = answer is { Outcome: SubmitOutcome.Accepted } kept ? $"RANK {kept.Rank.ToString(c)} OF {kept.Players.ToString(c)}" : mine;
@@ -100,6 +100,14 @@ public sealed class BoardPanel : Behaviour
     {
         if (_date is { } day) BoardLink.Of(Launch).Watch(day);
     }
+
+    /// <summary>The status line of a board the player is not on yet.</summary>
+    public static string RidersLine(int players) => players switch
+    {
+        0 => "NOBODY HAS RIDDEN TODAY'S ROAD YET",
+        1 => "DAILY BOARD · 1 RIDER",
+        _ => $"DAILY BOARD · {players.ToString(CultureInfo.InvariantCulture)} RIDERS",
+    };
 
     private static int Clamp(long n) => (int)Math.Clamp(n, 0, int.MaxValue);
 
