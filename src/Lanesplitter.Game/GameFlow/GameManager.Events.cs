@@ -22,7 +22,7 @@ public sealed partial class GameManager
     public void AddCoin()
     {
         coinsCollected += _bikeControl != null && _bikeControl.X2on ? 2 : 1;
-        UIHandler.Instance?.AddCoin();
+        Screens?.AddCoin();
         FuelEffect();
     }
 
@@ -31,7 +31,7 @@ public sealed partial class GameManager
     {
         fuelLevel = Math.Clamp(fuelLevel + val, 0, 100);
         FuelEffect();
-        UIHandler.Instance?.AddCollectable(_index);
+        Screens?.AddCollectable(_index);
     }
 
     /// <summary>A burst of 100 particles when the booster switches on.</summary>
@@ -55,7 +55,7 @@ public sealed partial class GameManager
         }
         isPause = true;
         SettleRun();
-        UIHandler.Instance?.ShowFail(str);
+        Screens?.ShowFail(str);
         _bikeControl?.StopBike();
     }
 
@@ -80,13 +80,14 @@ public sealed partial class GameManager
     /// <summary>Continues a failed run where it crashed.</summary>
     public static void Contiue()
     {
-        var gm = Instance;
-        UIHandler.Instance?.ShowPage(RunPage.Hud);
+        var services = SceneServices.Of(Launch.Current);
+        var gm = services.Get<GameManager>();
+        services.Get<UIHandler>()?.ShowPage(RunPage.Hud);
         gm?._bikeControl?.ResetBike();
         isPause = false;
         if (gm == null) return;
         gm.fuelLevel = 100;
-        if (_mode == GameMode.challenge) ChallengesUi.Instance?.InitTimer(ContinueChallengeSeconds);
+        if (_mode == GameMode.challenge) gm.ChallengeClock?.InitTimer(ContinueChallengeSeconds);
         RunEvents.Of(gm.Launch).RaiseContinued();
     }
 
@@ -94,16 +95,16 @@ public sealed partial class GameManager
     public void ChallengeBegin()
     {
         isPause = false;
-        UIHandler.Instance?.ShowIGChallengeUI(false, true);
+        Screens?.ShowIGChallengeUI(false, true);
     }
 
     /// <summary>All challenge targets are met: traffic stops, the camera lets go and the bike rolls on.</summary>
     public void PlayerVictory()
     {
         trainsMovable = false;
-        if (TrainsCreator.Instance != null) TrainsCreator.Instance.trainsCreationEnabled = false;
-        PlayerAnimationHandler.Instance?.VictoryAnim();
-        var cam = SmoothFollow.Instance;
+        if (Trains is { } trains) trains.trainsCreationEnabled = false;
+        SceneServices.Find(Launch, ref _animations)?.VictoryAnim();
+        var cam = FollowCamera;
         if (cam != null) cam.target = null;
         gameReady = false;
         if (_bikeControl != null) _bikeControl._speed = 30;

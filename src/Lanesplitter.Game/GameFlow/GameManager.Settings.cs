@@ -93,7 +93,7 @@ public sealed partial class GameManager
         Launch.Settings.Set(GameSettings.FogOn, state ? 1 : 0);
     }
 
-    private BikeControl? RiderOrInstance() => _bikeControl ?? BikeControl.Instance;
+    private BikeControl? RiderOrInstance() => _bikeControl ?? SceneServices.Find(Launch, ref _rider);
 
     private void ApplyWorldLook(float ambient, int colourIndex)
     {

@@ -27,7 +27,25 @@ public sealed partial class GameManager : Behaviour
 
     // Shared run state: kept per launch across scene loads.
 
+    /// <summary>The access point the game's outline names, kept for it; the game finds the manager through
+    /// <see cref="SceneServices"/> instead.</summary>
     public static GameManager? Instance { get => S.Instance; set => S.Instance = value; }
+
+    // The scene's behaviours the manager works with, each looked up the first time it is needed (the scene builds
+    // the road and the spawner after the manager).
+    private UIHandler? _screens;
+    private ChallengesHandler? _challengesHandler;
+    private ChallengesUi? _challengeClock;
+    private TrackCreator? _track;
+    private TrainsCreator? _trains;
+    private SmoothFollow? _camera;
+    private PlayerAnimationHandler? _animations;
+    private BikeControl? _rider;
+    private UIHandler? Screens => SceneServices.Find(Launch, ref _screens);
+    private ChallengesUi? ChallengeClock => SceneServices.Find(Launch, ref _challengeClock);
+    private TrackCreator? Track => SceneServices.Find(Launch, ref _track);
+    private TrainsCreator? Trains => SceneServices.Find(Launch, ref _trains);
+    private SmoothFollow? FollowCamera => SceneServices.Find(Launch, ref _camera);
 
     /// <summary>The mode of the run being prepared or played.</summary>
     public static GameMode _mode { get => S._mode; set => S._mode = value; }
@@ -119,7 +137,7 @@ public sealed partial class GameManager : Behaviour
         helpUI?.SetActive(false);
         SetCountdownText("");
 
-        var challenges = ChallengesHandler.Instance;
+        var challenges = SceneServices.Find(Launch, ref _challengesHandler);
         switch (_mode)
         {
             case GameMode.challenge:
@@ -165,11 +183,11 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Start()
     {
-        TrackCreator.Instance?.SetCurrentTheme();
+        Track?.SetCurrentTheme();
         coinsCollected = 0;
         RunRecord.Of(Launch).Begin();
         InvokeRepeating(nameof(PlayerDistanceCalc), 1f, 1f);
-        UIHandler.Instance?.ShowIGChallengeUI(_mode == GameMode.challenge, false);
+        Screens?.ShowIGChallengeUI(_mode == GameMode.challenge, false);
         ConfigurePauseButton();
         // A race never switches the carried loading screen on; hidden, it would otherwise outlive every later scene.
         var loading = GameObject.Find("CanvasLoading", includeInactive: true);
@@ -193,7 +211,7 @@ public sealed partial class GameManager : Behaviour
             _distanceShown = distance;
             _distanceText = DistanceText.Of(distance);
         }
-        UIHandler.Instance?.ShowScoreIngame(_distanceText);
+        Screens?.ShowScoreIngame(_distanceText);
         RunEvents.Of(Launch).RaiseDistanceCounted(distance);
     }
 
@@ -223,7 +241,7 @@ public sealed partial class GameManager : Behaviour
         gameReady = true;
         SetCountdownText("");
         ShowCountdownBackground(false, drawDigits: true);
-        if (_mode == GameMode.challenge) ChallengesUi.Instance?.InitChallengesUi();
+        if (_mode == GameMode.challenge) ChallengeClock?.InitChallengesUi();
     }
 
     /// <summary>The tutorial's short start: 2 s, then the tutorial takes over.</summary>
@@ -241,7 +259,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (_oppPlayer != null) oppDistance = MathX.RoundToInt(_oppPlayer.Transform.Position.Z) + bonusDistance;
         int finish = targetDistances[distanceIndex];
-        var screens = UIHandler.Instance;
+        var screens = Screens;
         if (distance >= finish)
         {
             isPause = true;
@@ -264,10 +282,10 @@ public sealed partial class GameManager : Behaviour
         SetMapMarkers(MapMarkerX(distance, finish), MapMarkerX(oppDistance, finish));
 
         if (_player == null || _oppPlayer == null) return;
-        var trains = TrainsCreator.Instance;
+        var trains = Trains;
         if (_player.Transform.Position.Z > _oppPlayer.Transform.Position.Z)
         {
-            if (TrackCreator.Instance != null) TrackCreator.Instance.bike = _player;
+            if (Track is { } track) track.bike = _player;
             if (trains != null) trains._player = _player;
         }
         else if (trains != null)
@@ -282,7 +300,7 @@ public sealed partial class GameManager : Behaviour
 
     private void MoveMainCamera(Vector3 delta)
     {
-        var cam = SmoothFollow.Instance;
+        var cam = FollowCamera;
         if (cam != null) cam.Transform.Position += delta;
     }
 

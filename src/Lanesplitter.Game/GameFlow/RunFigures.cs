@@ -51,9 +51,14 @@ public sealed class RunFigures : Behaviour, ISimFigures
         events.PickedUp -= _onPickedUp;
     }
 
+    // Looked up the first time they are needed.
+    private BikeControl? _rider;
+    private GameManager? _manager;
+    private TrackCreator? _track;
+
     protected override void FixedUpdate()
     {
-        var rider = BikeControl.Instance;
+        var rider = SceneServices.Find(Launch, ref _rider);
         if (rider == null || GameManager.isPause || rider.playerStopped) return;
         float shown = rider.bikeSpeed * 3f;
         _speedSum += shown;
@@ -63,13 +68,13 @@ public sealed class RunFigures : Behaviour, ISimFigures
 
     public void AddSimFigures(SimReport report)
     {
-        var gm = GameManager.Instance;
+        var gm = SceneServices.Find(Launch, ref _manager);
         report.Add("mode", GameManager._mode.ToString());
         report.Add("world", GameManager._worldMode.ToString());
         report.Add("distance m", gm?.distance ?? 0);
         report.Add("top speed kp/h", (double)_topSpeed);
         report.Add("mean speed kp/h", Math.Round(MeanSpeed, 1));
-        var track = TrackCreator.Instance;
+        var track = SceneServices.Find(Launch, ref _track);
         if (track != null)
         {
             report.Add("tiles placed", track.trackLoop);

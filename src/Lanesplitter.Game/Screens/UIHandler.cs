@@ -57,6 +57,7 @@ public partial class UIHandler : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        GameFlow.SceneServices.Of(Launch).Provide(this);
         CheckSoundBtn();
         if (animationTxt != null)
         {
