@@ -1,3 +1,4 @@
+using Lanesplitter.Engine.Time;
 using System.Diagnostics;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.Rendering;

@@ -122,8 +122,7 @@ public sealed class VerificationPool : IHostedService, IDisposable
     private static TimeSpan ThreadCpu()
     {
         // The calling thread's own processor time; where the system cannot tell, the process's.
-        try { return ThreadTimes.Current(); }
-        catch (PlatformNotSupportedException) { return Process.GetCurrentProcess().TotalProcessorTime; }
+        return Engine.Time.ThreadCpuClock.Current() ?? Process.GetCurrentProcess().TotalProcessorTime;
     }
 
     public void Dispose() => _queue.Writer.TryComplete();
