@@ -1,8 +1,8 @@
-using Lanesplitter.Engine.Time;
 using System.Diagnostics;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.Rendering;
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Time;
 using Raylib_cs;
 
 namespace Lanesplitter.Desktop;
