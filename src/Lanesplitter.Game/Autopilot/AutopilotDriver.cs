@@ -101,7 +101,7 @@ public sealed class AutopilotDriver
             return;
         }
         RefreshControls();
-        var rider = BikeControl.Instance;
+        var rider = GameFlow.SceneServices.Of(_launch).Get<BikeControl>();
         if (rider is null || rider.IsDestroyed)
         {
             LetGo(input);
@@ -126,7 +126,7 @@ public sealed class AutopilotDriver
     /// <summary>In the tutorial the bot reads the note and presses the pedal it asks for (a press before its note does not count).</summary>
     private bool FollowTutorial(InputState input)
     {
-        var button = PlayerHelp.Instance?.ShownNote switch
+        var button = GameFlow.SceneServices.Of(_launch).Get<PlayerHelp>()?.ShownNote switch
         {
             0 => _accelerate is { finised1: false } a ? a : null,
             1 => _brake is { finished2: false } b ? b : null,
@@ -152,7 +152,7 @@ public sealed class AutopilotDriver
             if (button.isAccelerate) _accelerate = button;
             else if (button.isBrake) _brake = button;
         }
-        _continue = UIHandler.Instance?.continueBtn;
+        _continue = GameFlow.SceneServices.Of(_launch).Get<UIHandler>()?.continueBtn;
     }
 
     /// <summary>The fail page's continue button: the page controller's, else the shown control named for it.</summary>

@@ -14,6 +14,7 @@ namespace Lanesplitter.Game.Controls;
 /// </summary>
 public sealed class TurnButtonsByDevice : Behaviour
 {
+    private Tutorial.PlayerHelp? _help;
     public GameManager? manager;
 
     /// <summary>Whether the turn buttons show for a player who has not chosen, given the device used last.</summary>
@@ -21,7 +22,7 @@ public sealed class TurnButtonsByDevice : Behaviour
 
     protected override void Update()
     {
-        if (manager == null || GameManager._mode == GameMode.help || Tutorial.PlayerHelp.Instance is { Guiding: true }) return;
+        if (manager == null || GameManager._mode == GameMode.help || GameFlow.SceneServices.Find(Launch, ref _help) is { Guiding: true }) return;
         if (Launch.Settings.IsSet(GameSettings.InputFiledCount) || !ShownByDefault(Launch.Input.LastDevice)) return;
         if (manager.right is { ActiveSelf: true } && manager.left is { ActiveSelf: true }) return;
         manager.right?.SetActive(true);

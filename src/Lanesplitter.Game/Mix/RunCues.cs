@@ -15,6 +15,7 @@ namespace Lanesplitter.Game.Mix;
 /// </summary>
 public sealed class RunCues : Behaviour
 {
+    private GameManager? _manager;
     /// <summary>Seconds the near-miss ping waits; a crash within them takes it back.</summary>
     public float nearMissHold = 0.12f;
 
@@ -61,7 +62,7 @@ public sealed class RunCues : Behaviour
 
     protected override void LateUpdate()
     {
-        string text = GameManager.Instance is { IsDestroyed: false } gm ? gm.CountdownText : "";
+        string text = SceneServices.Find(Launch, ref _manager) is { IsDestroyed: false } gm ? gm.CountdownText : "";
         if (ReferenceEquals(text, _countdown) || text == _countdown) return;
         _countdown = text;
         if (text is "3" or "2" or "1") Cue(count);

@@ -13,6 +13,7 @@ namespace Lanesplitter.Game.Mix;
 /// </summary>
 public sealed class SoundMix : Behaviour
 {
+    private BikeControl? _rider;
     /// <summary>Music level on the menu pages, where nothing else plays under it.</summary>
     public float musicLevel = 0.5f;
 
@@ -74,15 +75,15 @@ public sealed class SoundMix : Behaviour
     /// <summary>The delay an effect the manager plays on <paramref name="source"/> starts after.</summary>
     public float DelayOf(AudioSource source, AudioClip clip, float delay) => cues != null ? cues.DelayOf(source, clip, delay) : delay;
 
-    private static bool Riding() =>
-        BikeControl.Instance is { playerStopped: false } && GameManager.gameReady && !GameManager.isPause;
+    private bool Riding() =>
+        SceneServices.Find(Launch, ref _rider) is { playerStopped: false } && GameManager.gameReady && !GameManager.isPause;
 
     private static bool EffectPlaying(SoundManager m) =>
         m.SORUCE1 is { IsPlaying: true } || m.SOURCE2 is { IsPlaying: true } || m.SOURCE3 is { IsPlaying: true };
 
     private void WatchBooster()
     {
-        bool on = BikeControl.Instance is { boosterOn: true };
+        bool on = SceneServices.Find(Launch, ref _rider) is { boosterOn: true };
         if (on && !_boosterWasOn && !SoundManager.ismutesound && extra != null) extra.PlayOneShot(boosterWhoosh, whooshVolume);
         _boosterWasOn = on;
     }

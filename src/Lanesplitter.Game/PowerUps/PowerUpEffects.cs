@@ -26,7 +26,8 @@ public static class PowerUpEffects
         rider._speed = rider.maxSpeed * BoosterSpeedFactor;
         rider.StartCoroutine(rider.safemodeBike());
         launch.Log.Info("booster activated");
-        var gm = GameManager.Instance;
+        var services = SceneServices.Of(launch);
+        var gm = services.Get<GameManager>();
         if (picked) gm?.CollectEffect();
         rider.sheildEffect?.SetActive(true);
         gm?.boosterEffect?.SetActive(true);
@@ -34,7 +35,7 @@ public static class PowerUpEffects
         launch.Log.Info("EnableBooster Soundmanager Obj=" + (sound?.Name ?? "null"));
         if (sound != null) sound.PlaySource3Clip(BoosterSound, 0, BikeControl.NoCharacterSound);
         else launch.Log.Info("Enable Booster Soundmanager Obj is null");
-        TrainsCreator.Instance?.StopAndDestroyAllTrains();
+        services.Get<TrainsCreator>()?.StopAndDestroyAllTrains();
     }
 
     /// <summary>The booster's end; the speed stays until the next pedal step clamps it.</summary>
@@ -42,8 +43,9 @@ public static class PowerUpEffects
     {
         if (rider.NeedCollision) rider.Launch.Physics.IgnoreLayerCollision(BikeControl.RiderLayer, BikeControl.TrafficLayer, false);
         rider.sheildEffect?.SetActive(false);
-        GameManager.Instance?.boosterEffect?.SetActive(false);
-        var creator = TrainsCreator.Instance;
+        var services = SceneServices.Of(rider.Launch);
+        services.Get<GameManager>()?.boosterEffect?.SetActive(false);
+        var creator = services.Get<TrainsCreator>();
         if (creator != null)
         {
             creator.trainsCreationEnabled = true;
@@ -68,12 +70,12 @@ public static class PowerUpEffects
     public static void MagnetOn(BikeControl rider, bool picked)
     {
         rider.Launch.Log.Error("MagnetEnabled");
-        if (!rider.IsAI) GameManager.Instance?.PowerEffect();
+        if (!rider.IsAI) SceneServices.Of(rider.Launch).Get<GameManager>()?.PowerEffect();
     }
 
     /// <summary>Double coins: every coin counts twice (<see cref="GameManager.AddCoin"/> asks the state).</summary>
     public static void DoubleCoinsOn(BikeControl rider, bool picked)
     {
-        if (!rider.IsAI) GameManager.Instance?.PowerEffect();
+        if (!rider.IsAI) SceneServices.Of(rider.Launch).Get<GameManager>()?.PowerEffect();
     }
 }

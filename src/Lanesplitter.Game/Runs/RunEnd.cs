@@ -11,7 +11,7 @@ public readonly record struct RunEnd(ulong StateHash, int Distance, long Score, 
     /// <summary>The run scene of <paramref name="launch"/> as it stands now, after <paramref name="frames"/> frames of the run.</summary>
     public static RunEnd Of(Launch launch, long frames) => new(
         Engine.Scene.StateHash.OfScene(launch),
-        GameManager.Instance?.distance ?? 0,
+        SceneServices.Of(launch).Get<GameManager>()?.distance ?? 0,
         Scoring.RunScore.Of(launch).Points,
         GameManager.coinsCollected,
         frames);

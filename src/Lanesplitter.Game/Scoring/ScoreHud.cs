@@ -17,6 +17,7 @@ namespace Lanesplitter.Game.Scoring;
 /// </summary>
 public sealed class ScoreHud : Behaviour
 {
+    private SmoothFollow? _camera;
     /// <summary>Seconds the near-miss and lost-combo notices stay up, and of their pop.</summary>
     public const float NoticeSeconds = 1.1f, PopSeconds = 0.16f;
 
@@ -127,7 +128,7 @@ public sealed class ScoreHud : Behaviour
             _flashAge = 0;
         }
         SoundManager.obj?.PlaySource2Clip(SoundLibrary.Source2NearMiss, 0);
-        if (Launch.Settings.Get(GameSettings.CameraShake) != 0 && SmoothFollow.Instance is { } cam)
+        if (Launch.Settings.Get(GameSettings.CameraShake) != 0 && GameFlow.SceneServices.Find(Launch, ref _camera) is { } cam)
             cam.Transform.Position += new Vector3(0, -CameraKick, -CameraKick);
     }
 

@@ -44,7 +44,7 @@ public partial class UIHandler
     public void PauseGame()
     {
         // The tutorial pauses too: its pause page is the way out of it, until it has ended.
-        if (GameManager._mode == GameMode.help ? !TutorialExit.TutorialSkip.InTutorial() : TutorialExit.TutorialSkip.TutorialEnded()) return;
+        if (GameManager._mode == GameMode.help ? !TutorialExit.TutorialSkip.InTutorial(Launch) : TutorialExit.TutorialSkip.TutorialEnded(Launch)) return;
         // Not while the run is held already (its countdown): the countdown's end would let it go under the page.
         if (GameManager.isPause) return;
         GameManager.isPause = true;
@@ -56,7 +56,7 @@ public partial class UIHandler
     {
         if (pauseButton == null) return;
         if (mode == GameMode.multiplay) pauseButton.Interactable = false;
-        pauseButton.GameObject.SetActive(mode != GameMode.help || TutorialExit.TutorialSkip.InTutorial());
+        pauseButton.GameObject.SetActive(mode != GameMode.help || TutorialExit.TutorialSkip.InTutorial(Launch));
     }
 
     public void ResumeGame()

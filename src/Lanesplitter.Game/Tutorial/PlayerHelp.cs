@@ -25,7 +25,15 @@ public partial class PlayerHelp : Behaviour
 
     private static PlayerHelpState S => Launch.Current.Static<PlayerHelpState>();
 
+    /// <summary>The access point the game's outline names, kept for it; the game finds the tutorial through
+    /// <see cref="GameFlow.SceneServices"/> instead.</summary>
     public static PlayerHelp? Instance { get => S.Instance; set => S.Instance = value; }
+
+    // Looked up the first time they are needed.
+    private BikeControl? _rider;
+    private TrainsCreator? _trains;
+    private UIHandler? _screens;
+    private BikeControl? Rider => GameFlow.SceneServices.Find(Launch, ref _rider);
 
     public Text? helpText;
     public GameObject? helpTxtBg;
@@ -123,10 +131,10 @@ public partial class PlayerHelp : Behaviour
     {
         GameManager.HelpActive = false;
         GameManager.trainsMovable = true;
-        if (BikeControl.Instance is { } rider) rider.turningAllowed = true;
+        if (Rider is { } rider) rider.turningAllowed = true;
         GameManager._mode = GameMode.challenge;
         GameManager.gameReady = false;
-        UIHandler.Instance?.GoMenu(MenuPage.TutorialDone);
+        GameFlow.SceneServices.Find(Launch, ref _screens)?.GoMenu(MenuPage.TutorialDone);
         UIHandler.StartPageIndex = (int)MenuPage.TutorialDone;
     }
 
@@ -136,7 +144,7 @@ public partial class PlayerHelp : Behaviour
         if (GameManager._mode != GameMode.help) return;
         if (lastHitted != null) lastHitted.Enabled = false;
         GameManager.trainsMovable = false;
-        if (BikeControl.Instance is { } rider) rider._speed = rider._orgSpeed;
+        if (Rider is { } rider) rider._speed = rider._orgSpeed;
         SetText("");
         GameManager.HelpActive = true;
         HideAnimations();
@@ -144,7 +152,7 @@ public partial class PlayerHelp : Behaviour
 
     public void checkPlayerTurn()
     {
-        if (GameManager._mode != GameMode.help || BikeControl.Instance is not { } rider || rider.Transform.Position.X <= 3.5f) return;
+        if (GameManager._mode != GameMode.help || Rider is not { } rider || rider.Transform.Position.X <= 3.5f) return;
         GameManager.trainsMovable = false;
         rider._speed = rider._orgSpeed;
         rider.isTurning = false;
@@ -194,13 +202,13 @@ public partial class PlayerHelp : Behaviour
         GameManager._mode = GameMode.oneWayLoop;
         HideHelpTxt();
         if (lastHitted != null) lastHitted.Enabled = true;
-        var rider = BikeControl.Instance;
+        var rider = Rider;
         if (rider != null) rider._speed = rider._orgSpeed;
         yield return _second;
         SetText("");
         HideAnimations();
         helpFinishPopup?.SetActive(true);
-        if (TrainsCreator.Instance is { } trains) trains.trainsCreationEnabled = false;
+        if (GameFlow.SceneServices.Find(Launch, ref _trains) is { } trains) trains.trainsCreationEnabled = false;
         if (rider != null)
         {
             rider.StopBike();

@@ -17,28 +17,28 @@ public sealed class TutorialSkip : Behaviour
     public Engine.UI.Button? pauseButton;
 
     /// <summary>The tutorial is being played and has not ended: it may pause, and be skipped.</summary>
-    public static bool InTutorial() => PlayerHelp.Instance is { IsDestroyed: false, Guiding: true } help && !Ended(help);
+    public static bool InTutorial(Engine.Launch launch) => GameFlow.SceneServices.Of(launch).Get<PlayerHelp>() is { IsDestroyed: false, Guiding: true } help && !Ended(help);
 
     /// <summary>The tutorial has ended (its closing card is up): nothing pauses over it.</summary>
-    public static bool TutorialEnded() => PlayerHelp.Instance is { IsDestroyed: false, Guiding: true } help && Ended(help);
+    public static bool TutorialEnded(Engine.Launch launch) => GameFlow.SceneServices.Of(launch).Get<PlayerHelp>() is { IsDestroyed: false, Guiding: true } help && Ended(help);
 
     protected override void Update()
     {
-        bool tutorial = InTutorial();
+        bool tutorial = InTutorial(Launch);
         if (skipButton != null && skipButton.GameObject.ActiveSelf != tutorial)
         {
             skipButton.GameObject.SetActive(tutorial);
             menuButton?.GameObject.SetActive(!tutorial);
         }
-        if (pauseButton is { GameObject.ActiveSelf: true } && TutorialEnded()) pauseButton.GameObject.SetActive(false);
+        if (pauseButton is { GameObject.ActiveSelf: true } && TutorialEnded(Launch)) pauseButton.GameObject.SetActive(false);
     }
 
     /// <summary>SKIP TUTORIAL: seen, and back to the menu.</summary>
     public void Skip()
     {
-        if (!InTutorial()) return;
+        if (!InTutorial(Launch)) return;
         Launch.Settings.Set(GameSettings.HelpShowed, 1);
-        PlayerHelp.Instance!.ReloadScene();
+        GameFlow.SceneServices.Of(Launch).Get<PlayerHelp>()!.ReloadScene();
     }
 
     private static bool Ended(PlayerHelp help) => help.helpFinishPopup is { ActiveSelf: true };
