@@ -5,7 +5,9 @@ namespace Lanesplitter.Game.Screens;
 /// <summary>Called by the end events of the two HUD notice animations.</summary>
 public sealed class SpecialTextIngame : Behaviour
 {
-    public void HideTextAnim() => UIHandler.Instance?.HideAnimText1();
+    private UIHandler? _screens;
 
-    public void HideTextAnim2() => UIHandler.Instance?.HideAnimText2();
+    public void HideTextAnim() => GameFlow.SceneServices.Find(Launch, ref _screens)?.HideAnimText1();
+
+    public void HideTextAnim2() => GameFlow.SceneServices.Find(Launch, ref _screens)?.HideAnimText2();
 }

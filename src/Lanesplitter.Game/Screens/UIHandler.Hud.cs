@@ -131,7 +131,7 @@ public partial class UIHandler
         igChallengeUI?.SetActive(need);
         igTargStatusUI?.SetActive(false);
         Launch.Log.Debug("**** ShowIGChallengeUI " + (need ? "True" : "False"));
-        var handler = ChallengesHandler.Instance;
+        var handler = ChallengeHandler;
         if (need)
         {
             handler?.ShowTargetDetails();
@@ -154,11 +154,11 @@ public partial class UIHandler
 
     public void SowIgTargStatusUI(bool need) => igTargStatusUI?.SetActive(need);
 
-    public void ChallengeStart() => GameManager.Instance?.ChallengeBegin();
+    public void ChallengeStart() => Manager?.ChallengeBegin();
 
     private void UpdateHud()
     {
-        var rider = BikeControl.Instance;
+        var rider = PlayerRider;
         if (_ingameSpeed != null && rider != null)
         {
             float shown = rider.bikeSpeed * 3;

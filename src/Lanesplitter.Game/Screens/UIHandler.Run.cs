@@ -83,8 +83,8 @@ public partial class UIHandler
         }
         else
         {
-            var handler = ChallengesHandler.Instance;
-            bool timeUp = handler != null && handler.IsTimerLevel() && ChallengesUi.Instance is { } clock && clock.TimePending() < 0;
+            var handler = ChallengeHandler;
+            bool timeUp = handler != null && handler.IsTimerLevel() && ChallengeClock is { } clock && clock.TimePending() < 0;
             if (timeUp) ShowTimeup();
             if (failEffect != null) PlayFailEffect(show: !timeUp);
         }
@@ -159,7 +159,7 @@ public partial class UIHandler
     /// <summary>True when a challenge follows the selected one and is open to play.</summary>
     public static bool HasNextChallenge()
     {
-        var handler = ChallengesHandler.Instance;
+        var handler = GameFlow.SceneServices.Of(Launch.Current).Get<ChallengesHandler>();
         int next = ChallengesHandler.currentChallenge + 1;
         return handler == null || (next < handler._challanges.Length && next < ChallengesHandler.unlockedChallenges);
     }
@@ -179,9 +179,9 @@ public partial class UIHandler
     private void LeaveToMenu()
     {
         // A tutorial left from its fail page counts as shown: otherwise the next play would start it again, and again.
-        if (IsRunScene && CurrentPage == (int)RunPage.Fail && Tutorial.PlayerHelp.Instance is { IsDestroyed: false, Guiding: true })
+        if (IsRunScene && CurrentPage == (int)RunPage.Fail && TutorialGuide is { IsDestroyed: false, Guiding: true })
             Launch.Settings.Set(Saves.GameSettings.HelpShowed, 1);
-        if (ChallengesHandler.Instance is { } handler && IsRunScene) GameObject.Destroy(handler.GameObject);
+        if (ChallengeHandler is { } handler && IsRunScene) GameObject.Destroy(handler.GameObject);
         loadingPage?.SetActive(true);
         Launch.Scenes.LoadScene("Menu");
     }

@@ -20,7 +20,7 @@ public partial class UIHandler
     /// <summary>Settles the run and loads the run scene again for the run the run state now describes.</summary>
     private void RideNextRun()
     {
-        GameManager.Instance?.SettleRun();
+        Manager?.SettleRun();
         StartPageIndex = (int)RunPage.Hud;
         // The run scene keeps its loading page across loads for the way back to the menu; a new run brings its own.
         if (loadingPage != null) GameObject.Destroy(loadingPage);
@@ -30,7 +30,7 @@ public partial class UIHandler
     /// <summary>The pause page's MENU: the run is settled as a fail would settle it, then left as the fail page leaves.</summary>
     public void LeaveFromPause()
     {
-        GameManager.Instance?.SettleRun();
+        Manager?.SettleRun();
         Retry();
     }
 }

@@ -18,7 +18,21 @@ public partial class UIHandler : Behaviour
 
     private static UIHandlerState S => Launch.Current.Static<UIHandlerState>();
 
+    /// <summary>The access point the game's outline names, kept for it; the game finds the page controller
+    /// through <see cref="GameFlow.SceneServices"/> instead.</summary>
     public static UIHandler? Instance { get => S.Instance; set => S.Instance = value; }
+
+    // The run's behaviours the pages show or act on, each looked up the first time it is needed.
+    private GameFlow.GameManager? _manager;
+    private Challenges.ChallengesHandler? _challengeHandler;
+    private Challenges.ChallengesUi? _challengeClock;
+    private Rider.BikeControl? _rider;
+    private Tutorial.PlayerHelp? _tutorial;
+    private GameFlow.GameManager? Manager => GameFlow.SceneServices.Find(Launch, ref _manager);
+    private Challenges.ChallengesHandler? ChallengeHandler => GameFlow.SceneServices.Find(Launch, ref _challengeHandler);
+    private Challenges.ChallengesUi? ChallengeClock => GameFlow.SceneServices.Find(Launch, ref _challengeClock);
+    private Rider.BikeControl? PlayerRider => GameFlow.SceneServices.Find(Launch, ref _rider);
+    private Tutorial.PlayerHelp? TutorialGuide => GameFlow.SceneServices.Find(Launch, ref _tutorial);
 
     /// <summary>The page a scene's controller opens on.</summary>
     public static int StartPageIndex { get => S.StartPageIndex; set => S.StartPageIndex = value; }

@@ -180,10 +180,10 @@ public partial class UpgradeHandler : Behaviour
         switch (GameManager._mode)
         {
             case GameMode.challenge:
-                ChallengesHandler.Instance?.StartChallenge();
+                GameFlow.SceneServices.Of(Launch).Get<ChallengesHandler>()?.StartChallenge();
                 break;
             case GameMode.multiplay:
-                if (UIHandler.Instance is { } screens)
+                if (GameFlow.SceneServices.Of(Launch).Get<UIHandler>() is { } screens)
                 {
                     screens.StartCoroutine(screens.ShowPageFun((int)MenuPage.OpponentSearch, 0));
                     screens.StartCoroutine(screens.StartMultiplayer());

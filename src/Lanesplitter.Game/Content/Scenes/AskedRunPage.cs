@@ -41,8 +41,9 @@ public sealed class AskedRunPage : Behaviour
         _riding += Time.DeltaTime;
         if (_riding < AfterRiding) return;
         _done = true;
-        var gm = GameManager.Instance;
-        var screens = UIHandler.Instance;
+        var services = SceneServices.Of(Launch);
+        var gm = services.Get<GameManager>();
+        var screens = services.Get<UIHandler>();
         switch (page)
         {
             case (int)RunPage.Fail:
@@ -55,7 +56,7 @@ public sealed class AskedRunPage : Behaviour
                 screens?.PauseGame();
                 screens?.ShowPage(RunPage.Options);
                 break;
-            case (int)RunPage.ChallengeComplete when GameManager._mode == GameMode.challenge && Challenges.ChallengesHandler.Instance is { } challenges:
+            case (int)RunPage.ChallengeComplete when GameManager._mode == GameMode.challenge && services.Get<Challenges.ChallengesHandler>() is { } challenges:
                 // Won the game's way (the bonus paid, the next challenge open), the page at once to look at.
                 challenges.Win(pageDelay: 0);
                 break;

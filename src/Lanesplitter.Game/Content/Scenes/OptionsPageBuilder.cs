@@ -56,7 +56,7 @@ public sealed class OptionsPageBuilder
         Switch(left, 3, Controls.ControlPrompts.TurnButtons, GameSettings.InputFiledCount, _ =>
         {
             // Over a run, its buttons follow at once.
-            if (GameFlow.GameManager.Instance is { IsDestroyed: false } manager) manager.SetInputType();
+            if (GameFlow.SceneServices.Of(_launch).Get<GameFlow.GameManager>() is { IsDestroyed: false } manager) manager.SetInputType();
         }, () => Controls.TurnButtonsByDevice.ShownByDefault(_launch.Input.LastDevice));
         ui.leftElements.elements.Add(left);
 
