@@ -47,6 +47,24 @@ public sealed partial class GameManager : Behaviour
     private TrainsCreator? Trains => SceneServices.Find(Launch, ref _trains);
     private SmoothFollow? FollowCamera => SceneServices.Find(Launch, ref _camera);
 
+    /// <summary>The bike the garage chose for the run (the garage keeps the choice), read by the rider so the ride
+    /// never reaches into the screens.</summary>
+    public static int RunBike => UpgradeHandler.selectedBike;
+
+    /// <summary>The name of the opponent drawn for the race (the results page draws it), or "" when none is.</summary>
+    public static string DrawnOpponentName
+    {
+        get
+        {
+            int index = UIHandler._randOppName;
+            var names = UIHandler.multiplayerNames;
+            return (uint)index < (uint)names.Count ? names[index] : "";
+        }
+    }
+
+    /// <summary>The results page's headline as it stands (for the run's figures).</summary>
+    public string ResultHeadline => Screens?.ResultHeadline ?? "";
+
     /// <summary>The mode of the run being prepared or played.</summary>
     public static GameMode _mode { get => S._mode; set => S._mode = value; }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Rider;
 
@@ -48,9 +47,7 @@ public sealed class AiController : Behaviour
     protected override void Start()
     {
         mainPlayer = SceneServices.Of(Launch).Get<GameManager>()?._bikeControl;
-        int index = UIHandler._randOppName;
-        var names = UIHandler.multiplayerNames;
-        if (_myName != null) _myName.Content = (uint)index < (uint)names.Count ? names[index] : "";
+        if (_myName != null) _myName.Content = GameManager.DrawnOpponentName;
     }
 
     protected override void Update()
@@ -63,7 +60,7 @@ public sealed class AiController : Behaviour
             _interval = 0;
             speedChange = OpponentRandom.Range(-5, 5);
             // Debug lines are dropped unless verbose; skip building this one for nothing.
-            if (Launch.Log.Verbose) Launch.Log.Debug("speedChange " + NumberText.Of((int)speedChange));
+            if (Launch.Log.Verbose) Launch.Log.Debug("speedChange " + ((int)speedChange).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         Look();
     }

@@ -6,7 +6,6 @@ using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Road;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Rider;
 
@@ -153,7 +152,7 @@ public sealed partial class BikeControl : Behaviour
         if (!IsAI) turningAllowed = true;
         sheildEffect?.SetActive(false);
         foreach (var body in bodySet) body.SetActive(false);
-        BodyIndex = IsAI ? OpponentRandom.Range(0, 8) : UpgradeHandler.selectedBike;
+        BodyIndex = IsAI ? OpponentRandom.Range(0, 8) : GameManager.RunBike;
         var active = bodySet[BodyIndex];
         active.SetActive(true);
         BindBody(active);
@@ -211,7 +210,7 @@ public sealed partial class BikeControl : Behaviour
     /// <summary>Takes the top speed of the selected bike.</summary>
     public void SetMaxSpeed()
     {
-        maxSpeed = maxSpeeds[UpgradeHandler.selectedBike];
+        maxSpeed = maxSpeeds[GameManager.RunBike];
         Launch.Log.Info($"maxSpeed {maxSpeed}");
     }
 

@@ -1,7 +1,6 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.GameFlow;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Rider;
 
@@ -48,6 +47,6 @@ public sealed class RaceFigures : Behaviour, ISimFigures
             report.Add("race decided at s", System.Math.Round(DecidedAtSeconds, 2));
         }
         report.Add("opponent distance m", gm.oppDistance);
-        report.Add("results headline", UIHandler.Instance?.ResultHeadline ?? "");
+        report.Add("results headline", gm.ResultHeadline);
     }
 }

@@ -146,6 +146,8 @@ public sealed class MenuPages
     {
         var page = GaragePage;
         var ui = page.GetComponent<UIBase>()!;
+        // The garage's buttons act on the handler made at the end of this page.
+        UpgradeHandler? garage = null;
         var nameBox = _kit.Panel(page, "NameBox", Anchors.Top, new Vector2(0, -60), new Vector2(620, 86)).GameObject;
         var bikeName = _kit.Label(nameBox, "BikeName", "RACER", 52, Anchors.Center, Vector2.Zero, new Vector2(590, 76), color: MenuKit.Gold);
         ui.topElements.elements.Add(nameBox);
@@ -163,9 +165,9 @@ public sealed class MenuPages
         ui.leftElements.elements.Add(specs);
 
         var actions = _kit.Node(page, "Actions", Anchors.Bottom, new Vector2(0, 90), new Vector2(420, 110));
-        var play = _kit.Button(actions, "Play", "PLAY", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Green, () => UpgradeHandler.Instance?.PlayGame(),
+        var play = _kit.Button(actions, "Play", "PLAY", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Green, () => garage?.PlayGame(),
             Engine.Input.InputAction.Confirm, 48);
-        var buy = _kit.Button(actions, "Buy", "", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Orange, () => UpgradeHandler.Instance?.BuyChar());
+        var buy = _kit.Button(actions, "Buy", "", Anchors.Center, Vector2.Zero, new Vector2(380, 100), MenuKit.Orange, () => garage?.BuyChar());
         _kit.Icon(buy.GameObject, "CoinIcon", _kit.Sprites.Coin, Anchors.Left, new Vector2(60, 0), 56);
         var price = _kit.Label(buy.GameObject, "Price", "", 42, Anchors.Center, new Vector2(30, 0), new Vector2(240, 70));
         _kit.Label(buy.GameObject, "BuyLabel", "BUY", 24, Anchors.Top, new Vector2(30, -4), new Vector2(120, 30), color: new Color(1, 1, 1, 0.85f));
@@ -187,15 +189,15 @@ public sealed class MenuPages
 
         GarageArrows = _kit.Node(page, "Arrows", Anchors.Center, new Vector2(0, 30), new Vector2(1280, 140));
         var prev = _kit.IconButton(GarageArrows, "Prev", _kit.Sprites.ArrowLeft, Anchors.Left, new Vector2(80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Prev(), Engine.Input.InputAction.MenuLeft);
+            () => garage?.Prev(), Engine.Input.InputAction.MenuLeft);
         var next = _kit.IconButton(GarageArrows, "Next", _kit.Sprites.ArrowRight, Anchors.Right, new Vector2(-80, 0), 110, MenuKit.Blue,
-            () => UpgradeHandler.Instance?.Next(), Engine.Input.InputAction.MenuRight);
+            () => garage?.Next(), Engine.Input.InputAction.MenuRight);
 
         var black = UiFactory.Image(page.Transform, "BlackScreen", null, new Color(0, 0, 0, 0));
         black.Rect.StretchFull();
         black.GameObject.SetActive(false);
 
-        return page.AddComponent<UpgradeHandler>(g =>
+        return garage = page.AddComponent<UpgradeHandler>(g =>
         {
             g.upgradeCamera = camera;
             g.bikeName = bikeName;
