@@ -200,19 +200,16 @@ public partial class ChallengesHandler : Behaviour
         var sound = SoundManager.obj;
         sound?.StopBgM();
         sound?.PlaySource3Clip(VictorySound, 0, " no char sound");
-        var screens = UIHandler.Instance;
-        screens?.ShowPage(RunPage.ChallengeComplete, pageDelay);
         // The win's bonus goes in before the results count up, so the wallet and the results both see it.
         GameManager.coinsCollected += VictoryBonusCoins;
-        screens?.AddCoin();
         gm?.SettleRun();
-        screens?.ShowScores();
         completeEffect?.SetActive(true);
         GameManager.isPause = true;
         _check = _progressCheck = null;
         if (currentChallenge >= unlockedChallenges - 1) unlockedChallenges++;
         Launch.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
         SceneServices.Find(Launch, ref _trains)?.StopAllTraffic();
+        RunEvents.Of(Launch).RaiseChallengeWon(pageDelay);
     }
 
     /// <summary>A checkpoint passed: the clock gains the checkpoint's time and the screen says how much.</summary>
@@ -227,7 +224,7 @@ public partial class ChallengesHandler : Behaviour
         }
         SceneServices.Find(Launch, ref _clock)?.AddTime(durations[k]);
         currentTarget = k + 1;
-        UIHandler.Instance?.ShowTimeAdded(durations[k]);
+        RunEvents.Of(Launch).RaiseCheckpointTimeAdded(durations[k]);
     }
 
     /// <summary>Loads the run for the selected challenge when it is unlocked.</summary>

@@ -34,6 +34,17 @@ public sealed class RunEvents
     /// <summary>A timed power-up of the player ran out.</summary>
     public event Action<PickupKind>? PowerUpEnded;
 
+    /// <summary>A challenge checkpoint was passed: its clock has gained these seconds.</summary>
+    public event Action<int>? CheckpointTimeAdded;
+
+    /// <summary>A challenge was won: its bonus is paid, the run settled and the traffic stopped; the complete page
+    /// is due after these seconds.</summary>
+    public event Action<float>? ChallengeWon;
+
+    public void RaiseCheckpointTimeAdded(int seconds) => CheckpointTimeAdded?.Invoke(seconds);
+
+    public void RaiseChallengeWon(float pageDelay) => ChallengeWon?.Invoke(pageDelay);
+
     public void RaiseCloseOvertake(in CloseOvertake overtake) => CloseOvertaken?.Invoke(overtake);
 
     public void RaiseDistanceCounted(int distance) => DistanceCounted?.Invoke(distance);

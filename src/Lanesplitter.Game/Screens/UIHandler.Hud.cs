@@ -36,16 +36,22 @@ public partial class UIHandler
     private float _shownSpeed = float.NaN;
     private Action<PickupKind, float>? _onPowerUpStarted;
     private Action<NearMissScore>? _onNearMiss;
+    private Action<int>? _onCheckpointTimeAdded;
+    private Action<float>? _onChallengeWon;
 
     protected override void OnEnable()
     {
         RunEvents.Of(Launch).PowerUpStarted += _onPowerUpStarted ??= OnPowerUpStarted;
+        RunEvents.Of(Launch).CheckpointTimeAdded += _onCheckpointTimeAdded ??= ShowTimeAdded;
+        RunEvents.Of(Launch).ChallengeWon += _onChallengeWon ??= OnChallengeWon;
         RunScore.Of(Launch).NearMissScored += _onNearMiss ??= OnNearMiss;
     }
 
     protected override void OnDisable()
     {
         RunEvents.Of(Launch).PowerUpStarted -= _onPowerUpStarted;
+        RunEvents.Of(Launch).CheckpointTimeAdded -= _onCheckpointTimeAdded;
+        RunEvents.Of(Launch).ChallengeWon -= _onChallengeWon;
         RunScore.Of(Launch).NearMissScored -= _onNearMiss;
     }
 
@@ -74,6 +80,15 @@ public partial class UIHandler
         icon.Transform.LocalPosition = Vector3.Zero;
         icon.Transform.TweenMoveLocal(LocalTargetOf(coinPos, igCollectStatus), 1f);
         GameObject.Destroy(icon, 1.2f);
+    }
+
+    /// <summary>The won challenge's complete page after <paramref name="pageDelay"/> seconds, the wallet with the
+    /// win's bonus and the settled run's results.</summary>
+    private void OnChallengeWon(float pageDelay)
+    {
+        ShowPage(RunPage.ChallengeComplete, pageDelay);
+        AddCoin();
+        ShowScores();
     }
 
     public void ShowTimeAdded(int timeAdded)
