@@ -26,6 +26,15 @@ public sealed class PageFocus : Behaviour
 
     public Button? Focused => _focus;
 
+    /// <summary>Lets <paramref name="page"/> be walked, with a mark made of <paramref name="sprite"/>.</summary>
+    public static PageFocus AddTo(GameObject page, Engine.UI.Sprite? sprite)
+    {
+        var frame = UiFactory.Image(page.Transform, "Focus", sprite, new Engine.Rendering.Color(1f, 0.85f, 0.3f, 0.35f));
+        frame.Type = sprite != null ? ImageType.Sliced : frame.Type;
+        frame.Enabled = false;
+        return page.AddComponent<PageFocus>(f => f.frame = frame);
+    }
+
     protected override void OnEnable() => Clear();
 
     protected override void OnDisable() => Clear();

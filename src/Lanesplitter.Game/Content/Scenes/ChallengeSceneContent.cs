@@ -219,8 +219,10 @@ public static class ChallengeSceneContent
             screens.NextChallenge, Engine.Input.InputAction.Confirm).GameObject;
         ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 44), new Vector2(254, 72), new Color(0.25f, 0.45f, 0.75f, 1f),
             screens.RideAgain, Engine.Input.InputAction.RideAgain);
+        // Escape leaves for the list, as BACK does on a menu page: with NEXT withheld (the last challenge, or the next
+        // still locked) no key led there.
         ui.TextButton(panel, "Menu", "MENU", Anchors.Bottom, new Vector2(222, 44), new Vector2(170, 72), new Color(0.3f, 0.34f, 0.42f, 1f),
-            () => screens.GoMenu(MenuPage.Challenges));
+            () => screens.GoMenu(MenuPage.Challenges), Engine.Input.InputAction.Back);
         page.AddComponent<ChallengeCompletePage>(p => p.nextButton = next);
         screens.nextChallengeButton = next;
         return next;

@@ -49,15 +49,7 @@ public sealed class MenuPages
         pages.Add(QuitPage());
         // Every page but OPTIONS (which walks its rows itself) can be walked button by button from the keys or the pad.
         foreach (var page in pages)
-            if (page != null && page.GetComponentsInChildren<Options.OptionsPage>(includeInactive: true).Count == 0) WalkedByKeys(page);
-    }
-
-    private void WalkedByKeys(GameObject page)
-    {
-        var frame = UiFactory.Image(page.Transform, "Focus", _kit.Sprites.Panel, new Color(1f, 0.85f, 0.3f, 0.35f));
-        frame.Type = ImageType.Sliced;
-        frame.Enabled = false;
-        page.AddComponent<Controls.PageFocus>(f => f.frame = frame);
+            if (page != null && page.GetComponentsInChildren<Options.OptionsPage>(includeInactive: true).Count == 0) Controls.PageFocus.AddTo(page, _kit.Sprites.Panel);
     }
 
     /// <summary>The question before quitting: Enter (or QUIT) quits, Escape (or STAY) goes back to the start page.</summary>

@@ -72,6 +72,9 @@ public sealed class RunHud
 
         UIHandler screens = null!;
         pages.Add(BuildOptionsPage(() => screens.ShowPage(RunPage.Pause)));
+        // The pause page's MENU, OPTIONS and sound switch have no key of their own: the page is walked from the keys
+        // and the pad (never the HUD, whose arrows steer).
+        Controls.PageFocus.AddTo(pausePage, _ui.Panel);
         var textfields = new List<Text?>();
         Text speed = BuildTopBar(hudPage, textfields, out var coins, () => screens.PauseGame());
         BuildRidingButtons(hudPage);
@@ -207,7 +210,9 @@ public sealed class RunHud
         // The day's board and this run's place on it, under both panels (daily runs, with a board address set).
         BoardStrip.Build(page, "DailyBoard", _ui.Panel, new Color(0.08f, 0.1f, 0.14f, 0.9f), UiKit.Accent, new Vector2(0, -296), new Vector2(1074, 124), onResults: true);
         ContinueButton = _ui.TextButton(panel, "Continue", "CONTINUE", Anchors.Bottom, new Vector2(-130, 40), new Vector2(230, 76), new Color(0.2f, 0.62f, 0.3f, 1f), continueGame, InputAction.Confirm);
-        var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave);
+        // Escape leaves the results as it backs out of a menu page; Enter stays CONTINUE's.
+        var leaveButton = _ui.TextButton(panel, "Leave", "Next", Anchors.Bottom, new Vector2(130, 40), new Vector2(230, 76), new Color(0.3f, 0.34f, 0.42f, 1f), leave,
+            InputAction.Back);
         RetryText = leaveButton.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
         _ui.TextButton(panel, "RideAgain", "RIDE AGAIN", Anchors.Bottom, new Vector2(0, 128), new Vector2(300, 60), new Color(0.25f, 0.45f, 0.75f, 1f), rideAgain,
             InputAction.RideAgain);
