@@ -35,7 +35,7 @@ public partial class ChallengesHandler : Behaviour
 
     private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
 
-    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
     /// <see cref="SceneServices"/> instead.</summary>
     public static ChallengesHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
@@ -167,6 +167,8 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>The challenge's check listens to the run (see <see cref="ShowTargetDetails"/>).</summary>
     public bool Checking => _check != null;
 
+    /// <summary>The course challenges' check. The name is older than the run's points
+    /// (<see cref="RunScore"/>): the "score" it validates is the distance ridden.</summary>
     public void ValidateScore() => EvaluateAll();
 
     public void ValidateCoins()

@@ -28,7 +28,7 @@ public partial class ChallengesUi : Behaviour
 
     private static ChallengesUiState S => Launch.Current.Static<ChallengesUiState>();
 
-    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
     /// <see cref="SceneServices"/> instead.</summary>
     public static ChallengesUi? Instance { get => S.Instance; set => S.Instance = value; }
 

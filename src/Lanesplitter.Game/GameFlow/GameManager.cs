@@ -27,7 +27,7 @@ public sealed partial class GameManager : Behaviour
 
     // Shared run state: kept per launch across scene loads.
 
-    /// <summary>The access point the game's outline names, kept for it; the game finds the manager through
+    /// <summary>The shared access point, kept under its old name; the game finds the manager through
     /// <see cref="SceneServices"/> instead.</summary>
     public static GameManager? Instance { get => S.Instance; set => S.Instance = value; }
 

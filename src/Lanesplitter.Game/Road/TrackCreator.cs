@@ -18,7 +18,7 @@ public sealed partial class TrackCreator : Behaviour
 
     private static TrackCreatorState S => Launch.Current.Static<TrackCreatorState>();
 
-    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
     /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
     public static TrackCreator? Instance { get => S.Instance; set => S.Instance = value; }
 

@@ -19,7 +19,7 @@ public partial class TrainsCreator : Behaviour
 {
     private static TrainsCreatorState S => Launch.Current.Static<TrainsCreatorState>();
 
-    /// <summary>The access point the game's outline names, kept for it; gameplay finds this behaviour through
+    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
     /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
     public static TrainsCreator? Instance { get => S.Instance; set => S.Instance = value; }
 

@@ -56,11 +56,13 @@ public partial class UIHandler
     }
 
     /// <summary>What the HUD distance reads.</summary>
-    public string ScoreText { get; private set; } = "";
+    public string HudDistanceText { get; private set; } = "";
 
+    /// <summary>Puts the distance text on the HUD. The name is older than the run's points
+    /// (<see cref="Scoring.RunScore"/>): the "score" here is the distance ridden.</summary>
     public void ShowScoreIngame(string str)
     {
-        ScoreText = str;
+        HudDistanceText = str;
         if (textfields.Count > 0 && textfields[0] is { } t) t.Content = str;
     }
 

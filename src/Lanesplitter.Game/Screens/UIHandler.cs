@@ -18,7 +18,7 @@ public partial class UIHandler : Behaviour
 
     private static UIHandlerState S => Launch.Current.Static<UIHandlerState>();
 
-    /// <summary>The access point the game's outline names, kept for it; the game finds the page controller
+    /// <summary>The shared access point, kept under its old name; the game finds the page controller
     /// through <see cref="GameFlow.SceneServices"/> instead.</summary>
     public static UIHandler? Instance { get => S.Instance; set => S.Instance = value; }
 

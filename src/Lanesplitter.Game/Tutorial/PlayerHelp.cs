@@ -25,7 +25,7 @@ public partial class PlayerHelp : Behaviour
 
     private static PlayerHelpState S => Launch.Current.Static<PlayerHelpState>();
 
-    /// <summary>The access point the game's outline names, kept for it; the game finds the tutorial through
+    /// <summary>The shared access point, kept under its old name; the game finds the tutorial through
     /// <see cref="GameFlow.SceneServices"/> instead.</summary>
     public static PlayerHelp? Instance { get => S.Instance; set => S.Instance = value; }
 

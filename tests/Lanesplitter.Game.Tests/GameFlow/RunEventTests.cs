@@ -117,6 +117,6 @@ public sealed class RunEventTests
         run.Rider.playerStopped = true;
         run.Host.RunSeconds(1);
         Assert.Equal(107, run.Manager.distance);
-        Assert.Equal("107", run.Screens.ScoreText);
+        Assert.Equal("107", run.Screens.HudDistanceText);
     }
 }
