@@ -70,7 +70,7 @@ public partial class ChallengesHandler
         // Every kind gets its own detail: a coin or overtake challenge never shows the last course's distance.
         if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
         DetailPop?.SetActive(true);
-        UIHandler.Instance?.ShowPage(MenuPage.Garage);
+        SceneServices.Find(Launch, ref _screens)?.ShowPage(MenuPage.Garage);
     }
 
     public void CloseDetail() => DetailPop?.SetActive(false);

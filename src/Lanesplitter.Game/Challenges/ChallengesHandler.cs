@@ -44,6 +44,7 @@ public partial class ChallengesHandler : Behaviour
     private GameManager? _manager;
     private ChallengesUi? _clock;
     private TrainsCreator? _trains;
+    private UIHandler? _screens;
 
     /// <summary>Index of the selected challenge in the catalogue; kept for the whole launch.</summary>
     public static int currentChallenge { get => S.currentChallenge; set => S.currentChallenge = value; }

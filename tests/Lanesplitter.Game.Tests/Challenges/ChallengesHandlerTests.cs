@@ -62,6 +62,27 @@ public sealed class ChallengesHandlerTests
         Assert.Equal(won ? collected + ChallengesHandler.VictoryBonusCoins : collected, GameManager.coinsCollected);
     }
 
+    /// <summary>The screens hear of a win and of a checkpoint's time only once the run says so: the bonus paid, the run
+    /// paused and the next challenge opened; the clock already longer.</summary>
+    [Fact]
+    public void Win_and_checkpoint_events_are_heard_after_the_state_they_announce()
+    {
+        using var run = new ChallengeRunFixture(ChallengeRunFixture.Course(new[] { 400, 900 }, 0, 20, 15), unlocked: 1);
+        run.Ride();
+        var events = RunEvents.Of(run.Run.Rider.Launch);
+        var heard = new List<string>();
+        events.CheckpointTimeAdded += s => heard.Add($"+{s} clock {run.Ui.timeDuration.TotalSeconds} target {run.Handler.currentTarget}");
+        events.ChallengeWon += d => heard.Add($"won {run.Handler.Won} paused {GameManager.isPause} coins {GameManager.coinsCollected} unlocked {ChallengesHandler.unlockedChallenges} delay {d}");
+        GameManager.coinsCollected = 5;
+        run.Handler.AddTargetTime();
+        run.Handler.Win();
+        Assert.Equal(new[]
+        {
+            "+20 clock 50 target 2",
+            $"won True paused True coins {5 + ChallengesHandler.VictoryBonusCoins} unlocked 2 delay {ChallengesHandler.CompletePageDelay}",
+        }, heard);
+    }
+
     [Fact]
     public void Victory_pauses_stops_the_checks_credits_the_bonus_and_shows_the_complete_page_four_seconds_later()
     {
