@@ -46,7 +46,7 @@ internal static class RenderMusicCommand
         command.Options.Add(seconds);
         command.Options.Add(clip);
         command.SetAction(result => Run(result.GetValue(output)!, result.GetValue(seconds), result.GetValue(clip)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error,
-            new Hosting.CommonOptions { DataDirectory = result.GetValue(dataDir) }.ResolveDataDirectory(userFolder: false)));
+            new CommandLine.Options.CommonOptions { DataDirectory = result.GetValue(dataDir) }.ResolveDataDirectory(userFolder: false)));
         return command;
     }
 

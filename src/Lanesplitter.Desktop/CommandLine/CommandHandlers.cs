@@ -1,4 +1,5 @@
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 
 namespace Lanesplitter.Desktop.CommandLine;

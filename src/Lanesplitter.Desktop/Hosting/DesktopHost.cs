@@ -1,12 +1,13 @@
 using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Demo;
 using Lanesplitter.Desktop.Input;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
-using Lanesplitter.Desktop.Commands;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lanesplitter.Desktop.CommandLine;
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Desktop.Rendering;
 using Lanesplitter.Desktop.UI;

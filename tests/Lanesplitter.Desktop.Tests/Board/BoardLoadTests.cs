@@ -1,5 +1,5 @@
-using Lanesplitter.Desktop.Commands.Board;
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Commands.Board;
 
 namespace Lanesplitter.Desktop.Tests.Board;
 

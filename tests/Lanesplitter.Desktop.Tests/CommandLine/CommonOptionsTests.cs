@@ -1,3 +1,4 @@
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 
 namespace Lanesplitter.Desktop.Tests.CommandLine;

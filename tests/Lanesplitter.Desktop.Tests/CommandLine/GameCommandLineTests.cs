@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 
 namespace Lanesplitter.Desktop.Tests.CommandLine;

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;

@@ -1,4 +1,4 @@
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Game.GameFlow;

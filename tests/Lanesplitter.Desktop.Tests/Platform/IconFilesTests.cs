@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Lanesplitter.Desktop.Commands;
+using Lanesplitter.Desktop.CommandLine.Commands;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Game.Content;
 

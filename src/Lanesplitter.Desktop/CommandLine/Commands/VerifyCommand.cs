@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Game.Runs;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>
 /// The <c>verify</c> command: hands a run's recording to <see cref="RunVerifier"/> and prints its date, mode,

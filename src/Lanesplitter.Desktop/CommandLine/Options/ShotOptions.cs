@@ -1,6 +1,6 @@
 using Lanesplitter.Game;
 
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>What <c>shot</c> was asked for: render some frames and save the last one as a PNG.</summary>
 public sealed record ShotOptions

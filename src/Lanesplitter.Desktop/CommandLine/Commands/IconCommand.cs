@@ -3,7 +3,7 @@ using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Desktop.Platform;
 using Lanesplitter.Game.Content;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>The <c>icon</c> command: writes the game's icon as PNGs of the standard sizes, a Windows .ico and a
 /// macOS .icns.</summary>

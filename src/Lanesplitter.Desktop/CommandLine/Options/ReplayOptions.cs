@@ -1,4 +1,4 @@
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>What <c>replay</c> was asked for: a recorded play session run again headless.</summary>
 public sealed record ReplayOptions

@@ -1,4 +1,5 @@
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Hosting;
@@ -6,7 +7,7 @@ using Lanesplitter.Engine.Input;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Runs;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>A recording file read and run again headless (<see cref="HeadlessReplay"/>), with the window's demo
 /// scenes and the sound written out when asked: what <c>replay</c> runs.</summary>

@@ -1,7 +1,8 @@
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>The <c>replay</c> command: runs a recorded session or run again, headless, and prints the summary with
 /// how the replay met the recording's checkpoints and end.</summary>

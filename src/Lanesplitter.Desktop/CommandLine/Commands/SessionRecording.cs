@@ -4,7 +4,7 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Game;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>
 /// What a recording must hold besides the input to replay a session exactly: the seed, the start options, the

@@ -13,7 +13,7 @@ using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;
 using Lanesplitter.Game.Board;
 
-namespace Lanesplitter.Desktop.Commands.Board;
+namespace Lanesplitter.Desktop.CommandLine.Commands.Board;
 
 /// <summary>
 /// <c>board-load [--clients N] [--runs N] [--workers N] [--kill]</c>: a load test on the loopback address. It rides a

@@ -7,7 +7,7 @@ using Lanesplitter.Desktop.CommandLine;
 using Lanesplitter.Game.Board;
 using Lanesplitter.Game.Daily;
 
-namespace Lanesplitter.Desktop.Commands.Board;
+namespace Lanesplitter.Desktop.CommandLine.Commands.Board;
 
 /// <summary>
 /// <c>submit FILE --board URL [--name NAME] [--json]</c> signs a run's recording with the data folder's key and
@@ -32,7 +32,7 @@ internal static class BoardCommands
         command.Options.Add(name);
         command.Options.Add(json);
         command.SetAction(r => RunSubmit(r.GetValue(file)!, r.GetValue(board)!, r.GetValue(name), r.GetValue(json),
-            new Hosting.CommonOptions { DataDirectory = r.GetValue(dataDir) }.ResolveDataDirectory(userFolder: true)!,
+            new CommandLine.Options.CommonOptions { DataDirectory = r.GetValue(dataDir) }.ResolveDataDirectory(userFolder: true)!,
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return command;
     }
@@ -191,7 +191,7 @@ internal static class BoardCommands
             using (var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) })
                 File.WriteAllBytes(file, http.GetByteArrayAsync($"/v1/daily/{BoardProtocol.DateText(date)}/runs/{line.RunId}").GetAwaiter().GetResult());
             output.WriteLine($"watching rank {rank}: {line.Name}, {line.Score.ToString(CultureInfo.InvariantCulture)}");
-            return Desktop.Watch.WatchSession.Run(new Hosting.ReplayOptions { File = file, Window = true }, output, error);
+            return Desktop.Watch.WatchSession.Run(new CommandLine.Options.ReplayOptions { File = file, Window = true }, output, error);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {

@@ -1,4 +1,4 @@
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>What <c>verify</c> was asked for: a run's recording re-simulated headless and checked.</summary>
 public sealed record VerifyOptions

@@ -1,6 +1,6 @@
 using Lanesplitter.Game;
 
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>What <c>play</c> was asked for: the game in a window.</summary>
 public sealed record PlayOptions

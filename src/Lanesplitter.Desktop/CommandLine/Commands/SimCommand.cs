@@ -1,12 +1,13 @@
 using Lanesplitter.Desktop.Audio;
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
 using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;
 
-namespace Lanesplitter.Desktop.Commands;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>The <c>sim</c> command: runs the game headless at a fixed 1/60 s frame and prints the summary.</summary>
 public static class SimCommand

@@ -5,7 +5,7 @@ using Lanesplitter.Board;
 using Lanesplitter.Board.Storage;
 #endif
 
-namespace Lanesplitter.Desktop.Commands.Board;
+namespace Lanesplitter.Desktop.CommandLine.Commands.Board;
 
 /// <summary>
 /// <c>serve [--urls URL] [--db PATH.sqlite | --db "Host=...;Database=..."] [--workers N] [--address-rate N] [--key-rate N]</c>: runs the daily board,
@@ -62,7 +62,7 @@ internal static class ServeCommand
         command.Options.Add(keyRate);
         command.SetAction(r =>
         {
-            var common = new Hosting.CommonOptions { DataDirectory = r.GetValue(dataDir) };
+            var common = new CommandLine.Options.CommonOptions { DataDirectory = r.GetValue(dataDir) };
             // A connection string with a password belongs in the environment (or PGPASSWORD, or a pgpass file),
             // not on a command line every user of the machine can read.
             string database = r.GetValue(db)

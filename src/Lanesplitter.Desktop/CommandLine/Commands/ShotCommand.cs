@@ -1,10 +1,12 @@
 using Lanesplitter.Desktop.CommandLine;
+using Lanesplitter.Desktop.CommandLine.Options;
+using Lanesplitter.Desktop.Hosting;
 using Lanesplitter.Desktop.UI;
 using Lanesplitter.Engine.Time;
 using Lanesplitter.Game;
 using Lanesplitter.Game.Autopilot;
 
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>Renders frames of a scene off screen and saves the last one as a PNG.</summary>
 public static class ShotCommand

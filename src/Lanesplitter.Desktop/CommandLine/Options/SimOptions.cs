@@ -1,6 +1,6 @@
 using Lanesplitter.Game;
 
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>What <c>sim</c> was asked for: a headless run of a number of simulated seconds.</summary>
 public sealed record SimOptions

@@ -3,7 +3,7 @@ using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Storage;
 using Lanesplitter.Engine.Time;
 
-namespace Lanesplitter.Desktop.Hosting;
+namespace Lanesplitter.Desktop.CommandLine.Options;
 
 /// <summary>Options every command takes.</summary>
 public sealed record CommonOptions
