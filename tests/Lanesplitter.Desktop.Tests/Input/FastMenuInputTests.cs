@@ -16,6 +16,7 @@ namespace Lanesplitter.Desktop.Tests.Input;
 /// Enter then Escape 5 ms apart, bursts of Enter and Escape 40 ms apart, and PLAY then BACK clicked 80 ms apart,
 /// after which a slow key and a slow click must still change page. The pages the game shows are read from its log.
 /// </summary>
+[Collection(PlayerPaceCollection.Name)]
 public sealed class FastMenuInputTests
 {
     private const ulong Return = 0xff0d, Escape = 0xff1b;
