@@ -229,19 +229,33 @@ public sealed class EngineMixTests
 
     public EngineMixTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>Bike <paramref name="bike"/> 5 s into a road without traffic, the music off, mixed into memory.</summary>
+    private static Engine.Launch RideBare(int bike, out MixdownAudioBackend mix, out Engine.Hosting.HeadlessHost host)
+    {
+        mix = new MixdownAudioBackend(keepInMemory: true);
+        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix },
+            new GameStartOptions { Scene = "HighwayMainBare", Mode = "oneWayLoop", Bike = bike });
+        try
+        {
+            launch.Settings.Set(GameSettings.MusicVolume, 0);
+            Assert.True(GameBootstrap.Start(launch));
+            host = new Engine.Hosting.HeadlessHost(launch);
+            host.RunSeconds(5);
+            return launch;
+        }
+        catch
+        {
+            launch.Dispose();
+            throw;
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(9)]
     public void The_engine_note_in_the_mix_climbs_an_octave_from_the_start_speed_to_the_top_speed(int bike)
     {
-        var mix = new MixdownAudioBackend(keepInMemory: true);
-        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix },
-            new GameStartOptions { Scene = "HighwayMainBare", Mode = "oneWayLoop", Bike = bike });
-        using var _ = launch;
-        launch.Settings.Set(GameSettings.MusicVolume, 0);
-        Assert.True(GameBootstrap.Start(launch));
-        var host = new Engine.Hosting.HeadlessHost(launch);
-        host.RunSeconds(5);
+        using var launch = RideBare(bike, out var mix, out var host);
         var rider = BikeControl.Instance!;
         double Note(float speed)
         {
@@ -263,14 +277,7 @@ public sealed class EngineMixTests
     [InlineData(9)]
     public void The_engine_keeps_a_partial_small_speakers_carry_at_every_speed_on_and_off_the_throttle(int bike)
     {
-        var mix = new MixdownAudioBackend(keepInMemory: true);
-        var launch = GameBootstrap.CreateLaunch(new Engine.LaunchOptions { AudioBackend = mix },
-            new GameStartOptions { Scene = "HighwayMainBare", Mode = "oneWayLoop", Bike = bike });
-        using var _ = launch;
-        launch.Settings.Set(GameSettings.MusicVolume, 0);
-        Assert.True(GameBootstrap.Start(launch));
-        var host = new Engine.Hosting.HeadlessHost(launch);
-        host.RunSeconds(5);
+        using var launch = RideBare(bike, out var mix, out var host);
         var rider = BikeControl.Instance!;
         var engine = rider._soundSource!;
         foreach (bool throttle in new[] { true, false })

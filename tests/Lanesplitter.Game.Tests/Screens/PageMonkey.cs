@@ -76,6 +76,20 @@ internal sealed class PageMonkey : IDisposable
     private static UIHandler? Screens => UIHandler.Instance is { IsDestroyed: false } s ? s : null;
 
     /// <summary>A game on the menu, the tutorial seen, in a data folder of its own.</summary>
+    /// <summary>A host that taps one key from <paramref name="taps"/> before each frame (a null tap is a frame with none):
+    /// down and up between two frames, as a tap shorter than a frame arrives.</summary>
+    public static HeadlessHost TappingHost(Launch launch, Queue<Key?> taps) => new(launch)
+    {
+        BeforeFrame = l =>
+        {
+            if (taps.TryDequeue(out var k) && k is { } key)
+            {
+                l.Input.SetKey(key, false);
+                l.Input.NoteKeyPress(key);
+            }
+        },
+    };
+
     public static (Launch, string) StartGame(int seed, int width, int height, GameStartOptions? start = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "lanesplitter-monkey-" + Guid.NewGuid().ToString("N"));

@@ -37,7 +37,7 @@ public sealed class PageMonkeyTests
         try
         {
             var taps = new Queue<Key?>();
-            var host = new HeadlessHost(launch) { BeforeFrame = l => { if (taps.TryDequeue(out var k) && k is { } key) { l.Input.SetKey(key, false); l.Input.NoteKeyPress(key); } } };
+            var host = PageMonkey.TappingHost(launch, taps);
             host.RunSeconds(5);
             var screens = UIHandler.Instance!;
             Assert.Equal((int)MenuPage.Start, screens.CurrentPage);

@@ -1,4 +1,3 @@
-using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Input;
 using Lanesplitter.Game.Screens;
 
@@ -17,7 +16,7 @@ public sealed class QuitQuestionTests
         try
         {
             var taps = new Queue<Key?>();
-            var host = new HeadlessHost(launch) { BeforeFrame = l => { if (taps.TryDequeue(out var k) && k is { } key) { l.Input.SetKey(key, false); l.Input.NoteKeyPress(key); } } };
+            var host = PageMonkey.TappingHost(launch, taps);
             host.RunSeconds(5);
             var screens = UIHandler.Instance!;
             Assert.Equal((int)MenuPage.Start, screens.CurrentPage);
