@@ -53,7 +53,7 @@ public sealed record GameStartOptions
 
     /// <summary>Page to look at: a menu page to open on, or with the run scene as <see cref="Scene"/> a run page brought up
     /// once the ride is under way; absent, pages come as usual.</summary>
-    public int? Page { get; init; }
+    public Screens.Page? Page { get; init; }
 
     /// <summary>Date (UTC) of a daily road; absent, the launch clock's date.</summary>
     public DateOnly? Date { get; init; }

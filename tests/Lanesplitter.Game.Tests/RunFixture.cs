@@ -53,6 +53,13 @@ internal sealed class RunFixture : IDisposable
         hud?.Invoke(this);
         Challenges = new GameObject("Challenges").AddComponent<ChallengesHandler>(c => c.IsInGame = true);
         Screens = new GameObject("Canvas").AddComponent<UIHandler>();
+        // The run's pages, plain: a test reads which one the run asked for.
+        foreach (var page in Enum.GetValues<RunPage>())
+        {
+            var pageObject = new GameObject(page + "Page", Screens.Transform);
+            pageObject.SetActive(page == RunPage.Hud);
+            Screens.AddPage(page, pageObject);
+        }
         new GameObject("Spawner").AddComponent<TrainsCreator>();
         Rider = MakeRider("Bike_Main", ai: false);
         if (GameManager._mode == GameMode.multiplay) Opponent = MakeRider("Bike_Opponent", ai: true);

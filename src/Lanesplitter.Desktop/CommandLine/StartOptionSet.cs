@@ -13,7 +13,7 @@ internal sealed class StartOptionSet
     private readonly Option<int?> _bike = new("--bike") { Description = $"Bike for that run, 0 to {GameStartOptions.MaxBike}.", HelpName = "N" };
     private readonly Option<int?> _challenge = new("--challenge") { Description = $"Challenge number for a challenge run, 0 to {GameStartOptions.MaxChallenge}.", HelpName = "N" };
     private readonly Option<string?> _difficulty = new("--difficulty") { Description = "Traffic difficulty of the runs (default: the selected challenge's).", HelpName = string.Join('|', GameStartOptions.DifficultyNames) };
-    private readonly Option<int?> _page = new("--page") { Description = "Page to look at: a menu page to open on, 0 to 10 (9 options, 10 the question before quitting); with --scene HighwayMain1 a run page brought up 1.5 s into the ride (1 fail, 2 challenge complete, 4 pause, 5 race results, 6 options).", HelpName = "N" };
+    private readonly Option<string?> _page = new("--page") { Description = Game.Screens.PageArgument.Help, HelpName = "NAME|N" };
     private readonly Option<string?> _date = new("--date") { Description = "Date (UTC) of the daily road, with --mode daily (default: today).", HelpName = "YYYY-MM-DD" };
     private readonly Option<string?> _device = new("--device") { Description = "Device whose controls the prompts show until the player presses something.", HelpName = string.Join('|', GameStartOptions.DeviceNames) };
     private readonly Option<bool> _autopilot = new("--autopilot") { Description = "The bot rides instead of the player." };
@@ -28,7 +28,6 @@ internal sealed class StartOptionSet
         _device.AcceptOnlyFromAmong([.. GameStartOptions.DeviceNames]);
         _bike.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxBike));
         _challenge.Validators.Add(r => RequireRange<int?>(r, 0, GameStartOptions.MaxChallenge));
-        _page.Validators.Add(r => RequireRange<int?>(r, 0, (int)Game.Screens.MenuPage.QuitConfirm));
         _date.Validators.Add(r =>
         {
             if (!TryGet(r, out string? text) || text == null) return;
@@ -77,6 +76,7 @@ internal sealed class StartOptionSet
         {
             if (r.GetResult(_date) is { Implicit: false } && r.GetValue(_mode) != GameStartOptions.DailyMode)
                 r.AddError("--date needs --mode daily.");
+            if (r.GetValue(_page) is { } page && AskedPage(page, r.GetValue(_scene), out string? error) == null) r.AddError("--page: " + error);
         });
     }
 
@@ -88,13 +88,17 @@ internal sealed class StartOptionSet
         Bike = result.GetValue(_bike),
         Challenge = result.GetValue(_challenge),
         Difficulty = result.GetValue(_difficulty),
-        Page = result.GetValue(_page),
+        Page = result.GetValue(_page) is { } page ? AskedPage(page, result.GetValue(_scene), out _) : null,
         Date = Game.Daily.DailyRoad.ParseDate(result.GetValue(_date)),
         Device = result.GetValue(_device),
         Autopilot = result.GetValue(_autopilot),
         AdApplicationId = Environment.GetEnvironmentVariable(AdApplicationIdVariable) is { Length: > 0 } app ? app : GameStartOptions.TestAdApplicationId,
         AdInterstitialUnitId = Environment.GetEnvironmentVariable(AdUnitIdVariable) is { Length: > 0 } unit ? unit : GameStartOptions.TestAdInterstitialUnitId,
     };
+
+    // Asked with the run scene, the page is one of the run's.
+    private static Game.Screens.Page? AskedPage(string text, string? scene, out string? error) =>
+        Game.Screens.PageArgument.Parse(text, run: scene == Game.Content.GameScenes.Run, out error);
 
     /// <summary>Environment variables holding the advertising account values; absent, the test values are used.</summary>
     public const string AdApplicationIdVariable = "LANESPLITTER_AD_APP_ID";

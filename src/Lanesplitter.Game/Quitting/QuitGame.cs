@@ -30,7 +30,7 @@ public static class QuitGame
         launch.Quit();
     }
 
-    public static void Cancel(UIHandler screens) => screens.ShowPage(MenuPage.Start);
+    public static void Cancel(UIHandler screens) => screens.BackTo(MenuPage.Start);
 
     private sealed class State
     {

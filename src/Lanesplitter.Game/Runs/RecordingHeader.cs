@@ -20,9 +20,18 @@ public static class RecordingHeader
         Bike = Number(recording, "bike", 0, GameStartOptions.MaxBike),
         Challenge = Number(recording, "challenge", 0, GameStartOptions.MaxChallenge),
         Difficulty = Named(recording, "difficulty", GameStartOptions.DifficultyNames),
-        Page = Number(recording, "page", 0, 9),
+        Page = AskedPage(recording),
         Date = Date(recording),
     };
+
+    /// <summary>The page the header asks for, by name or by the command line's number, among the pages of its scene.</summary>
+    private static Screens.Page? AskedPage(InputLog.Recording recording)
+    {
+        var v = Text(recording, "page");
+        if (v == null) return null;
+        return Screens.PageArgument.Parse(v, run: Text(recording, "scene") == Content.GameScenes.Run, out string? error)
+            ?? throw new FormatException("the header's page: " + error);
+    }
 
     /// <summary>The UI size the recording began at ("1280x720"), or null when it does not say.</summary>
     public static (int Width, int Height)? UiSize(InputLog.Recording recording)

@@ -70,11 +70,11 @@ public partial class UIHandler
         Daily.DailyRun.Begin(Launch);
         _upgrade?.loadingPage?.SetActive(true);
         if (_upgrade?.loadingPage != null) Engine.Scene.GameObject.DontDestroyOnLoad(_upgrade.loadingPage);
-        StartPageIndex = 0;
+        StartPage = RunPage.Hud;
         Launch.Scenes.LoadScene(Content.GameScenes.Run);
     }
 
-    public void UpgradeBack() => ShowPage(GameManager._mode switch
+    public void UpgradeBack() => BackTo(GameManager._mode switch
     {
         GameMode.multiplay => MenuPage.Profile,
         GameMode.challenge => MenuPage.Challenges,
@@ -88,8 +88,9 @@ public partial class UIHandler
     /// </summary>
     public void GarageBack()
     {
-        if (PreviousPage is (int)MenuPage.Start or (int)MenuPage.Challenges or (int)MenuPage.Profile or (int)MenuPage.RoadChoice)
-            ShowPage(PreviousPage);
+        var below = PageBelow;
+        if (below == MenuPage.Start || below == MenuPage.Challenges || below == MenuPage.Profile || below == MenuPage.RoadChoice)
+            BackTo(below);
         else UpgradeBack();
     }
 

@@ -65,7 +65,7 @@ public partial class UIHandler
     public string ResultHeadline => TextAt(7);
     public string ResultDistanceLine => TextAt(6);
 
-    /// <summary>The race results page's headline and distance line, written before page 5 is shown.</summary>
+    /// <summary>The race results page's headline and distance line, written before the page is shown.</summary>
     public void SetResultTexts(string headline, string distanceLine)
     {
         SetTexts(headline, 7);

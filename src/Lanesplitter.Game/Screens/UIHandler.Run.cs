@@ -27,7 +27,7 @@ public partial class UIHandler
     public Text? _retryText;
     public Text? timeUpTxtAnimation;
 
-    /// <summary>Continues taken in this run (in the menu: since page 0 was last shown).</summary>
+    /// <summary>Continues taken in this run (in the menu: since the start page was last shown).</summary>
     public int totalContinues;
 
     /// <summary>Seconds left on the fail countdown.</summary>
@@ -130,15 +130,14 @@ public partial class UIHandler
 
     public void Retry()
     {
-        StartPageIndex = 0;
+        StartPage = MenuPage.Start;
         LeaveToMenu();
     }
 
-    public void GoMenu(MenuPage page) => GoMenu((int)page);
-
-    public void GoMenu(int pageIndex)
+    /// <summary>Leaves the run for the menu, which opens on <paramref name="page"/>.</summary>
+    public void GoMenu(MenuPage page)
     {
-        StartPageIndex = pageIndex;
+        StartPage = page;
         LeaveToMenu();
     }
 
@@ -179,7 +178,7 @@ public partial class UIHandler
     private void LeaveToMenu()
     {
         // A tutorial left from its fail page counts as shown: otherwise the next play would start it again, and again.
-        if (IsRunScene && CurrentPage == (int)RunPage.Fail && TutorialGuide is { IsDestroyed: false, Guiding: true })
+        if (IsRunScene && CurrentPage == RunPage.Fail && TutorialGuide is { IsDestroyed: false, Guiding: true })
             Launch.Settings.Set(Saves.GameSettings.HelpShowed, 1);
         if (ChallengeHandler is { } handler && IsRunScene) GameObject.Destroy(handler.GameObject);
         loadingPage?.SetActive(true);

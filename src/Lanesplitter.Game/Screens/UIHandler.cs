@@ -34,11 +34,10 @@ public partial class UIHandler : Behaviour
     private Rider.BikeControl? PlayerRider => GameFlow.SceneServices.Find(Launch, ref _rider);
     private Tutorial.PlayerHelp? TutorialGuide => GameFlow.SceneServices.Find(Launch, ref _tutorial);
 
-    /// <summary>The page a scene's controller opens on.</summary>
-    public static int StartPageIndex { get => S.StartPageIndex; set => S.StartPageIndex = value; }
+    /// <summary>The page the next scene's controller opens on, when it is one of that scene's pages (else the scene's
+    /// first page).</summary>
+    public static Page StartPage { get => S.StartPage; set => S.StartPage = value; }
 
-    /// <summary>The pages; the list index is the page number.</summary>
-    public List<GameObject?> pages = new();
     public GameObject? loadingPage;
     public UpgradeHandler? _upgrade;
     public GameObject? upgradeSet;
@@ -57,13 +56,20 @@ public partial class UIHandler : Behaviour
     /// <summary>The control that offers the next challenge; withheld after the last one.</summary>
     public GameObject? nextChallengeButton;
 
-    private readonly WaitForSeconds _wait = new(0);
+    private readonly List<Page> _pageNames = new();
+    private readonly Dictionary<Page, GameObject> _pages = new();
+    // The way the player came: the shown page on top, BACK returns to the one below.
+    private readonly List<Page> _stack = new();
 
-    /// <summary>The page shown last.</summary>
-    public int CurrentPage { get; private set; } = -1;
+    /// <summary>The page shown last (<see cref="Page.None"/> before the first switch).</summary>
+    public Page CurrentPage => _stack.Count > 0 ? _stack[^1] : Page.None;
 
-    /// <summary>The page shown before <see cref="CurrentPage"/> (−1 before a second page), for a BACK that returns there.</summary>
-    public int PreviousPage { get; private set; } = -1;
+    /// <summary>The page under <see cref="CurrentPage"/> on the way the player came, where BACK returns (none when the
+    /// shown page is the first).</summary>
+    public Page PageBelow => _stack.Count > 1 ? _stack[^2] : Page.None;
+
+    /// <summary>This scene's pages, in the order the scene builder gave them.</summary>
+    public IReadOnlyList<Page> Pages => _pageNames;
 
     /// <summary>True in the run scene (its name holds "HighwayMain").</summary>
     public bool IsRunScene => Launch.Scenes.ActiveSceneName.Contains("HighwayMain", StringComparison.Ordinal);
@@ -83,7 +89,7 @@ public partial class UIHandler : Behaviour
 
     protected override void Start()
     {
-        ShowPage(StartPageIndex);
+        if (_pageNames.Count > 0) ShowPage(_pages.ContainsKey(StartPage) ? StartPage : _pageNames[0]);
         if (IsRunScene)
         {
             testVideoButton?.SetActive(false);
@@ -104,70 +110,97 @@ public partial class UIHandler : Behaviour
         UpdateHud();
     }
 
-    public void ShowPage(int index) => ShowPage(index, 0f);
+    /// <summary>Gives the controller one of its scene's pages; the scene builder calls it once per page. A scene's
+    /// pages are all the menu's or all the run's.</summary>
+    public void AddPage(Page page, GameObject pageObject)
+    {
+        if (page == Page.None) throw new ArgumentException("a page needs a name", nameof(page));
+        if (_pageNames.Count > 0 && _pageNames[0].IsRunPage != page.IsRunPage)
+            throw new InvalidOperationException($"page {page} belongs to another scene than page {_pageNames[0]}");
+        if (!_pages.TryAdd(page, pageObject)) throw new InvalidOperationException($"page {page} is given twice");
+        _pageNames.Add(page);
+    }
 
-    public void ShowPage(MenuPage page, float delay = 0f) => ShowPage((int)page, delay);
+    /// <summary>The object of one of this scene's pages, or null when the scene has no such page.</summary>
+    public GameObject? PageObject(Page page) => _pages.GetValueOrDefault(page);
 
-    public void ShowPage(RunPage page, float delay = 0f) => ShowPage((int)page, delay);
+    /// <summary>
+    /// Switches to <paramref name="page"/> after <paramref name="delay"/> seconds, never in the frame that asked. A page
+    /// already on the way the player came is returned to (what was above it is left); any other page goes on top.
+    /// </summary>
+    public void ShowPage(Page page, float delay = 0f)
+    {
+        if (!_pages.ContainsKey(page))
+        {
+            Launch.Log.Warn("no page " + page + " in this scene");
+            return;
+        }
+        StartCoroutine(ShowPageFun(page, delay, back: false));
+    }
 
-    /// <summary>Switches to page <paramref name="index"/> after <paramref name="delay"/> seconds; never in the frame that asked.</summary>
-    public void ShowPage(int index, float delay) => StartCoroutine(ShowPageFun(index, delay));
+    /// <summary>
+    /// BACK to <paramref name="page"/>: the way the player came is unwound to it when it is on it; when it is not (the
+    /// shown page was opened first, by the command line or on coming back from a run), it becomes the first page.
+    /// </summary>
+    public void BackTo(Page page)
+    {
+        if (!_pages.ContainsKey(page))
+        {
+            Launch.Log.Warn("no page " + page + " in this scene");
+            return;
+        }
+        StartCoroutine(ShowPageFun(page, 0, back: true));
+    }
 
-    /// <summary>The page switch: wait, take down what is shown (but the page asked for), show the page, its music.</summary>
-    public IEnumerator ShowPageFun(int index, float _delay)
+    // The page switch: wait, take down what is shown (but the page asked for), show the page, its music.
+    private IEnumerator ShowPageFun(Page page, float _delay, bool back)
     {
         // Keys and clicks made before the page is up are meant for it; the riding buttons take their keys at once,
         // and the run's HUD its pedals' pointer presses.
-        if (_delay <= 0) Launch.Ui.HoldPresses(pointer: !(IsRunScene && index == (int)RunPage.Hud));
+        if (_delay <= 0) Launch.Ui.HoldPresses(pointer: page != RunPage.Hud);
         yield return new WaitForSeconds(_delay);
-        SwitchTo(index);
+        SwitchTo(page, back);
     }
 
     // One transition at a time: what the last switch set sliding is finished at once (a page coming in stands at its
     // layout, one going out is gone) before this one starts, so two switches never move the same page together.
     // Switches asked for in one frame thus run one after the other in the order asked, and the last one decides.
-    private void SwitchTo(int index)
+    private void SwitchTo(Page page, bool back)
     {
-        for (int i = 0; i < pages.Count; i++) pages[i]?.GetComponent<UIBase>()?.FinishTransition();
-        for (int i = 0; i < pages.Count; i++)
+        foreach (var other in _pageNames) _pages[other].GetComponent<UIBase>()?.FinishTransition();
+        foreach (var other in _pageNames)
         {
-            var page = pages[i];
+            var shownObject = _pages[other];
             // A page asked for while it is shown stays up instead of hiding itself behind its own tween-out.
-            if (page == null || i == index || !page.ActiveSelf) continue;
-            if (page.GetComponent<UIBase>() is { } transition) transition.TweenOutAllElements();
-            else page.SetActive(false);
+            if (other == page || !shownObject.ActiveSelf) continue;
+            if (shownObject.GetComponent<UIBase>() is { } transition) transition.TweenOutAllElements();
+            else shownObject.SetActive(false);
         }
-        if ((uint)index < (uint)pages.Count && pages[index] is { } shown && !shown.ActiveSelf) shown.SetActive(true);
-        if (index != CurrentPage) PreviousPage = CurrentPage;
-        CurrentPage = index;
-        Launch.Log.Debug("page Index " + index);
+        if (!_pages[page].ActiveSelf) _pages[page].SetActive(true);
+        int at = _stack.IndexOf(page);
+        if (at >= 0) _stack.RemoveRange(at + 1, _stack.Count - at - 1);
+        else
+        {
+            if (back) _stack.Clear();
+            _stack.Add(page);
+        }
+        Launch.Log.Debug("page " + page.Name);
         if (upgradeSet != null)
         {
-            upgradeSet.SetActive(index == (int)MenuPage.Garage);
-            upgradeButtons?.SetActive(index == (int)MenuPage.Garage);
+            upgradeSet.SetActive(page == MenuPage.Garage);
+            upgradeButtons?.SetActive(page == MenuPage.Garage);
         }
-        // The numbers are shared by both scenes' pages, so the music goes by number.
-        switch (index)
+        if (page == MenuPage.Start)
         {
-            case (int)MenuPage.Start: // and RunPage.Hud
-                // Continues count over the whole run, so the fail countdown is a real mechanic.
-                if (!IsRunScene) totalContinues = 0;
-                _soundManager?.PlayBgOf(0, true, 0);
-                break;
-            case (int)RunPage.Fail:
-                if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
-                break;
-            case (int)RunPage.ChallengeComplete: // and MenuPage.Challenges
-                if (IsRunScene) _soundManager?.PlayBgOf(1, false, 0);
-                else Launch.Log.Debug("unlocked " + Challenges.ChallengesHandler.currentChallenge);
-                break;
-            case (int)MenuPage.Garage: // and RunPage.Pause
-                _soundManager?.PlayBgOf(2, false, 0);
-                break;
-            case (int)RunPage.RaceResults:
-                if (IsRunScene) SetMultiResults();
-                break;
+            // Continues count over the whole run, so the fail countdown is a real mechanic.
+            totalContinues = 0;
+            _soundManager?.PlayBgOf(0, true, 0);
         }
+        else if (page == RunPage.Hud) _soundManager?.PlayBgOf(0, true, 0);
+        else if (page == RunPage.Fail || page == RunPage.ChallengeComplete) _soundManager?.PlayBgOf(1, false, 0);
+        else if (page == MenuPage.Challenges) Launch.Log.Debug("unlocked " + Challenges.ChallengesHandler.currentChallenge);
+        else if (page == MenuPage.Garage || page == RunPage.Pause) _soundManager?.PlayBgOf(2, false, 0);
+        else if (page == RunPage.RaceResults) SetMultiResults();
     }
 
     public void ShowGiftButton(int val) => ShowOneOf(giftButtons, val);

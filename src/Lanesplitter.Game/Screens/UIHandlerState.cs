@@ -4,7 +4,7 @@ namespace Lanesplitter.Game.Screens;
 public sealed class UIHandlerState
 {
     public UIHandler? Instance;
-    public int StartPageIndex;
+    public Page StartPage;
     public int _randOppPic;
     public int _randOppName;
 }

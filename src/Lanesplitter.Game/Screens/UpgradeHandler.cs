@@ -185,17 +185,17 @@ public partial class UpgradeHandler : Behaviour
             case GameMode.multiplay:
                 if (GameFlow.SceneServices.Of(Launch).Get<UIHandler>() is { } screens)
                 {
-                    screens.StartCoroutine(screens.ShowPageFun((int)MenuPage.OpponentSearch, 0));
+                    screens.ShowPage(MenuPage.OpponentSearch);
                     screens.StartCoroutine(screens.StartMultiplayer());
                 }
-                UIHandler.StartPageIndex = 0;
+                UIHandler.StartPage = RunPage.Hud;
                 return;
             default:
                 Launch.Scenes.LoadScene("HighwayMain1");
                 break;
         }
         loadingPage?.SetActive(true);
-        UIHandler.StartPageIndex = 0;
+        UIHandler.StartPage = RunPage.Hud;
     }
 
     public void CloseMe() => blackScreen?.TweenFade(1, 0.5f);

@@ -135,7 +135,7 @@ public partial class PlayerHelp : Behaviour
         GameManager._mode = GameMode.challenge;
         GameManager.gameReady = false;
         GameFlow.SceneServices.Find(Launch, ref _screens)?.GoMenu(MenuPage.TutorialDone);
-        UIHandler.StartPageIndex = (int)MenuPage.TutorialDone;
+        UIHandler.StartPage = MenuPage.TutorialDone;
     }
 
     /// <summary>The rider started a slide.</summary>

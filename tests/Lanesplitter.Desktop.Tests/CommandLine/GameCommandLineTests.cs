@@ -109,6 +109,12 @@ public sealed class GameCommandLineTests
     [InlineData("render-music", "--out", "m.wav", "--seconds", "0")]
     [InlineData("render-music", "--out", "m.wav", "--clip", "nope")]
     [InlineData("render-music", "--out", "")]
+    [InlineData("shot", "--out", "a.png", "--page", "3")]
+    [InlineData("shot", "--out", "a.png", "--page", "11")]
+    [InlineData("shot", "--out", "a.png", "--page", "Pause")]
+    [InlineData("shot", "--out", "a.png", "--scene", "HighwayMain1", "--page", "Garage")]
+    [InlineData("shot", "--out", "a.png", "--scene", "HighwayMain1", "--page", "3")]
+    [InlineData("shot", "--out", "a.png", "--page", "")]
     public void A_bad_option_or_value_prints_one_error_line_and_the_usage_and_exits_with_2(params string[] args)
     {
         var (code, seen, error) = Run(args);
@@ -119,6 +125,25 @@ public sealed class GameCommandLineTests
         Assert.StartsWith("lanesplitter: error: ", lines[0]);
         Assert.Equal("", lines[1].Trim());
         Assert.Contains("Usage:", error);
+    }
+
+    /// <summary>A page by name, or by the number the help gives it, among the pages of the scene asked for.</summary>
+    [Theory]
+    [InlineData(null, "garage", "Garage")]
+    [InlineData(null, "4", "Garage")]
+    [InlineData(null, "10", "QuitConfirm")]
+    [InlineData("Menu", "0", "Start")]
+    [InlineData("HighwayMain1", "4", "Pause")]
+    [InlineData("HighwayMain1", "Options", "Options")]
+    [InlineData("HighwayMain1", "0", "Hud")]
+    public void A_page_is_taken_by_name_or_by_its_number(string? scene, string asked, string page)
+    {
+        var args = new List<string> { "shot", "--out", "a.png", "--page", asked };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        var (code, seen, error) = Run([.. args]);
+        Assert.True(code == 0, error);
+        Assert.Equal(page, seen.Shot!.Start.Page?.Name);
+        Assert.Equal(scene == "HighwayMain1", seen.Shot.Start.Page!.Value.IsRunPage);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class FastMenuInputTests
         using var mouse = FakePointer.Open(server.Display);
         Assert.True(keys != null && mouse != null, "the test extension did not answer");
         var x = new Hands(keys!, mouse!);
-        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(90)), "the start page never came: " + game.Tail());
+        Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(90)), "the start page never came: " + game.Tail());
         keys!.MovePointer((int)play.X, (int)play.Y);
         await Task.Delay(1500);
 
@@ -45,7 +45,7 @@ public sealed class FastMenuInputTests
         game.ForgetPages();
         await Tap(x, Return, 5);
         await Tap(x, Escape, 5);
-        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)) && game.Saw(8), "Enter then Escape 5 ms apart: " + game.Tail());
+        Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)) && game.Saw("RoadChoice"), "Enter then Escape 5 ms apart: " + game.Tail());
 
         // Enter and Escape three times over, 40 ms apart (xdotool key --delay 40). Much closer together they share
         // frames, and two taps of one key in one frame are one press to the game, so the count of Enters could fall
@@ -63,19 +63,19 @@ public sealed class FastMenuInputTests
         }
         await Task.Delay(1500);
         // The bursts may end on the road choice or the quit question; Escape leaves either for the start page.
-        if (game.LastPage is 8 or 10) await SlowKey(x, Escape);
-        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "after the bursts the menu is not on its start page: " + game.Tail());
+        if (game.LastPage is "RoadChoice" or "QuitConfirm") await SlowKey(x, Escape);
+        Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)), "after the bursts the menu is not on its start page: " + game.Tail());
 
         // Slowly now: every press acts.
         game.ForgetPages();
         await SlowKey(x, Return);
-        Assert.True(await game.WaitForPage(8, TimeSpan.FromSeconds(10)), "a slow Enter after the bursts: " + game.Tail());
+        Assert.True(await game.WaitForPage("RoadChoice", TimeSpan.FromSeconds(10)), "a slow Enter after the bursts: " + game.Tail());
         await SlowKey(x, Escape);
-        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "a slow Escape after the bursts: " + game.Tail());
+        Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)), "a slow Escape after the bursts: " + game.Tail());
         await Click(x, play, 600);
-        Assert.True(await game.WaitForPage(8, TimeSpan.FromSeconds(10)), "a slow click on PLAY after the bursts: " + game.Tail());
+        Assert.True(await game.WaitForPage("RoadChoice", TimeSpan.FromSeconds(10)), "a slow click on PLAY after the bursts: " + game.Tail());
         await Click(x, back, 600);
-        Assert.True(await game.WaitForPage(0, TimeSpan.FromSeconds(10)), "a slow click on BACK after the bursts: " + game.Tail());
+        Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)), "a slow click on BACK after the bursts: " + game.Tail());
     }
 
     private sealed record Hands(FakeKeyboard Keys, FakePointer Mouse);
@@ -124,7 +124,7 @@ public sealed class FastMenuInputTests
         private readonly Process _process;
         private readonly string _data;
         private readonly ConcurrentQueue<string> _lines = new();
-        private readonly List<int> _pages = new();
+        private readonly List<string> _pages = new();
 
         private GameWindow(Process process, string data)
         {
@@ -132,7 +132,7 @@ public sealed class FastMenuInputTests
             _data = data;
         }
 
-        public int LastPage { get { lock (_pages) return _pages.Count == 0 ? -1 : _pages[^1]; } }
+        public string LastPage { get { lock (_pages) return _pages.Count == 0 ? "" : _pages[^1]; } }
 
         public static GameWindow Start(string display)
         {
@@ -161,17 +161,17 @@ public sealed class FastMenuInputTests
             if (line == null) return;
             _lines.Enqueue(line);
             while (_lines.Count > 40) _lines.TryDequeue(out _);
-            int at = line.IndexOf("page Index ", StringComparison.Ordinal);
-            if (at >= 0 && int.TryParse(line[(at + 11)..].Trim(), out int page))
+            int at = line.IndexOf("page ", StringComparison.Ordinal);
+            if (at >= 0 && line[(at + 5)..].Trim() is { Length: > 0 } page && page.All(char.IsAsciiLetter))
                 lock (_pages) _pages.Add(page);
         }
 
         public void ForgetPages() { lock (_pages) _pages.Clear(); }
 
-        public bool Saw(int page) { lock (_pages) return _pages.Contains(page); }
+        public bool Saw(string page) { lock (_pages) return _pages.Contains(page); }
 
         /// <summary>True once the last page the game switched to is <paramref name="page"/> and it stays so for half a second.</summary>
-        public async Task<bool> WaitForPage(int page, TimeSpan within)
+        public async Task<bool> WaitForPage(string page, TimeSpan within)
         {
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < within && !_process.HasExited)
@@ -188,7 +188,7 @@ public sealed class FastMenuInputTests
 
         public string Tail() => $"pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(6));
 
-        private List<int> _pagesCopy() { lock (_pages) return _pages.ToList(); }
+        private List<string> _pagesCopy() { lock (_pages) return _pages.ToList(); }
 
         public void Dispose()
         {

@@ -29,20 +29,20 @@ public sealed class QuitOnXServerTests : IDisposable
         if (keys == null) { _out.WriteLine("no X test extension here; nothing to check"); return; }
 
         var log = new System.Text.StringBuilder();
-        var pages = new List<int>();
+        var pages = new List<string>();
         using var game = StartGame(server.Display, log, pages);
         try
         {
-            Assert.True(await Until(() => pages.Contains(0), 120), "the start page never came:\n" + log);
+            Assert.True(await Until(() => pages.Contains("Start"), 120), "the start page never came:\n" + log);
             keys.MovePointer(640, 360);
             await Task.Delay(1500);
             await Tap(keys, Escape);
-            Assert.True(await Until(() => Last(pages) == 10, 10), "Escape on the start page did not ask:\n" + log);
+            Assert.True(await Until(() => Last(pages) == "QuitConfirm", 10), "Escape on the start page did not ask:\n" + log);
             await Tap(keys, Escape);
-            Assert.True(await Until(() => Last(pages) == 0, 10), "Escape on the question did not go back:\n" + log);
+            Assert.True(await Until(() => Last(pages) == "Start", 10), "Escape on the question did not go back:\n" + log);
             Assert.False(game.HasExited);
             await Tap(keys, Escape);
-            Assert.True(await Until(() => Last(pages) == 10, 10), "Escape did not ask again:\n" + log);
+            Assert.True(await Until(() => Last(pages) == "QuitConfirm", 10), "Escape did not ask again:\n" + log);
             await Tap(keys, Return);
             Assert.True(game.WaitForExit(30_000), "the window stayed open after QUIT:\n" + log);
             Assert.Equal(0, game.ExitCode);
@@ -55,9 +55,9 @@ public sealed class QuitOnXServerTests : IDisposable
         }
     }
 
-    private static int Last(List<int> pages)
+    private static string Last(List<string> pages)
     {
-        lock (pages) return pages.Count == 0 ? -1 : pages[^1];
+        lock (pages) return pages.Count == 0 ? "" : pages[^1];
     }
 
     private static async Task Tap(FakeKeyboard keys, ulong key)
@@ -79,7 +79,7 @@ public sealed class QuitOnXServerTests : IDisposable
         return done();
     }
 
-    private Process StartGame(string display, System.Text.StringBuilder log, List<int> pages)
+    private Process StartGame(string display, System.Text.StringBuilder log, List<string> pages)
     {
         string apphost = Path.Combine(AppContext.BaseDirectory, "lanesplitter");
         var info = File.Exists(apphost)
@@ -95,8 +95,8 @@ public sealed class QuitOnXServerTests : IDisposable
         {
             if (e.Data == null) return;
             lock (log) log.AppendLine(e.Data);
-            int at = e.Data.IndexOf("page Index ", StringComparison.Ordinal);
-            if (at >= 0 && int.TryParse(e.Data[(at + 11)..].Trim(), out int page))
+            int at = e.Data.IndexOf("page ", StringComparison.Ordinal);
+            if (at >= 0 && e.Data[(at + 5)..].Trim() is { Length: > 0 } page && page.All(char.IsAsciiLetter))
                 lock (pages) pages.Add(page);
         };
         process.BeginOutputReadLine();

@@ -38,15 +38,15 @@ public sealed class ChallengeListTests
             var root = new GameObject("Canvas");
             root.AddComponent<Canvas>();
             Screens = root.AddComponent<UIHandler>();
-            for (int i = 0; i < 9; i++)
+            foreach (var name in Enum.GetValues<MenuPage>())
             {
-                var page = new GameObject("Page" + i, root.Transform);
+                var page = new GameObject(name + "Page", root.Transform);
                 page.AddComponent<UiRect>().StretchFull();
-                Screens.pages.Add(page);
+                Screens.AddPage(name, page);
             }
             Handler = root.AddComponent<ChallengesHandler>(c => c.IsInGame = false);
-            List = ChallengeListView.Build(Handler, Screens.pages[2]!, Screens.pages[4]!);
-            UIHandler.StartPageIndex = 2;
+            List = ChallengeListView.Build(Handler, Screens.PageObject(MenuPage.Challenges)!, Screens.PageObject(MenuPage.Garage)!);
+            UIHandler.StartPage = MenuPage.Challenges;
         }
 
         public float Opacity(int i) => ((Image)List.Buttons[i].TargetGraphic!).Alpha;
@@ -85,13 +85,13 @@ public sealed class ChallengeListTests
 
         menu.Click(menu.List.Buttons[3]);
         Assert.Equal(0, ChallengesHandler.currentChallenge);
-        Assert.Equal(2, menu.Screens.CurrentPage);
+        Assert.Equal<Page>(MenuPage.Challenges, menu.Screens.CurrentPage);
         Assert.False(menu.List.DetailPop.ActiveSelf);
         Assert.True(notice.GameObject.ActiveInHierarchy);
         Assert.Equal("Challenge 4 is locked: win challenges 1 to 3 to open it", notice.Content);
 
         menu.Click(menu.List.Buttons[0]);
-        Assert.Equal(4, menu.Screens.CurrentPage);
+        Assert.Equal<Page>(MenuPage.Garage, menu.Screens.CurrentPage);
         Assert.True(menu.List.DetailPop.ActiveSelf);
         Assert.Equal("Reach 1000 meters", menu.List.Details.Content);
     }
@@ -177,12 +177,12 @@ public sealed class ChallengeListTests
         host.RunFrame();
         host.BeforeFrame = null;
         host.RunSeconds(1);
-        Assert.Equal(4, screens.CurrentPage);
+        Assert.Equal<Page>(MenuPage.Garage, screens.CurrentPage);
         Assert.True(handler.DetailPop!.ActiveInHierarchy);
         Assert.Equal("Reach 1000 meters", handler.detailsTxt!.Content);
 
         // The detail keeps clear of the garage's own controls, at 16:9 and 4:3.
-        var garage = screens.pages[4]!.Transform;
+        var garage = screens.PageObject(MenuPage.Garage)!.Transform;
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
         {
             launch.Ui.SetScreenSize(w, h);

@@ -3,6 +3,7 @@ using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Scoring;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.Challenges;
 
@@ -95,9 +96,9 @@ public sealed class ChallengesHandlerTests
         Assert.False(run.Handler.Checking);
         Assert.Equal(73, GameManager.coinsCollected);
         Assert.Equal(73, Engine.Launch.Current.Settings.GetInt(GameEnums.totalCoins));
-        Assert.NotEqual(2, run.Run.Screens.CurrentPage);
+        Assert.NotEqual<Page>(RunPage.ChallengeComplete, run.Run.Screens.CurrentPage);
         run.Run.Host.RunSeconds(4.05);
-        Assert.Equal(2, run.Run.Screens.CurrentPage);
+        Assert.Equal<Page>(RunPage.ChallengeComplete, run.Run.Screens.CurrentPage);
     }
 
     [Fact]

@@ -9,11 +9,11 @@ namespace Lanesplitter.Game.Tests.Content;
 public sealed class AskedRunPageTests
 {
     [Theory]
-    [InlineData("oneWayLoop", 1)]
-    [InlineData("oneWayLoop", 4)]
-    [InlineData("challenge", 2)]
-    [InlineData("multiplay", 5)]
-    public void A_run_page_asked_with_the_run_scene_comes_up_once_the_ride_is_under_way_and_the_menu_later_opens_as_usual(string mode, int page)
+    [InlineData("oneWayLoop", RunPage.Fail)]
+    [InlineData("oneWayLoop", RunPage.Pause)]
+    [InlineData("challenge", RunPage.ChallengeComplete)]
+    [InlineData("multiplay", RunPage.RaceResults)]
+    public void A_run_page_asked_with_the_run_scene_comes_up_once_the_ride_is_under_way_and_the_menu_later_opens_as_usual(string mode, RunPage page)
     {
         using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = 3 },
             new GameStartOptions { Scene = GameScenes.Run, Mode = mode, Page = page });
@@ -21,16 +21,16 @@ public sealed class AskedRunPageTests
         var host = new HeadlessHost(launch);
         host.RunSeconds(3.6);
         var screens = UIHandler.Instance!;
-        Assert.False(screens.pages[page]!.ActiveSelf);
+        Assert.False(screens.PageObject(page)!.ActiveSelf);
         host.RunSeconds(3);
-        Assert.True(screens.pages[page]!.ActiveSelf);
-        Assert.False(screens.pages[0]!.ActiveSelf);
+        Assert.True(screens.PageObject(page)!.ActiveSelf);
+        Assert.False(screens.PageObject(RunPage.Hud)!.ActiveSelf);
         Assert.True(GameManager.isPause);
-        if (page == 1) Assert.Equal("TRY AGAIN", screens.FailText);
+        if (page == RunPage.Fail) Assert.Equal("TRY AGAIN", screens.FailText);
 
         screens.Retry();
         host.RunFrames(2);
         Assert.Equal(GameScenes.Menu, launch.Scenes.ActiveSceneName);
-        Assert.Equal(0, UIHandler.StartPageIndex);
+        Assert.Equal<Page>(MenuPage.Start, UIHandler.StartPage);
     }
 }

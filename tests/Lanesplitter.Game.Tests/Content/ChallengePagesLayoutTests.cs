@@ -111,7 +111,7 @@ public sealed class ChallengePagesLayoutTests
         host.RunSeconds(5);
         ChallengesHandler.Instance!.Win();
         host.RunSeconds(ChallengesHandler.CompletePageDelay + 1.5);
-        var page = UIHandler.Instance!.pages[(int)RunPage.ChallengeComplete]!;
+        var page = UIHandler.Instance!.PageObject(RunPage.ChallengeComplete)!;
         Assert.True(page.ActiveInHierarchy);
 
         var controls = page.GetComponentsInChildren<Selectable>().Where(c => c.GameObject.ActiveInHierarchy).ToList();

@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Content;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.Content;
 
@@ -20,12 +21,13 @@ public sealed class MenuLayoutTests
         File.WriteAllText(blocked, "");
         try
         {
-            foreach (int page in new[] { 0, 1, 2, 4, 6, 8, 9, 10 }) CheckPage(page, width, height, blocked);
+            foreach (var page in new[] { MenuPage.Start, MenuPage.TutorialDone, MenuPage.Challenges, MenuPage.Garage, MenuPage.Profile, MenuPage.RoadChoice, MenuPage.Options, MenuPage.QuitConfirm })
+                CheckPage(page, width, height, blocked);
         }
         finally { File.Delete(blocked); }
     }
 
-    private static void CheckPage(int page, int width, int height, string blocked)
+    private static void CheckPage(MenuPage page, int width, int height, string blocked)
     {
         {
             using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = blocked, ErrorOutput = TextWriter.Null },
@@ -43,7 +45,7 @@ public sealed class MenuLayoutTests
             foreach (var c in GameObject.FindObjectsOfType<Selectable>())
                 if (c.GameObject.ActiveInHierarchy && c.Rect.LayoutFrame == launch.Ui.LayoutFrame)
                     Assert.False(strip.Overlaps(c.Rect.ScreenRect), $"page {page}: the save notice {strip} covers {c.Name} {c.Rect.ScreenRect}");
-            if (page == 9)
+            if (page == MenuPage.Options)
             {
                 // The key bindings, open in place of the option columns.
                 var open = GameObject.Find("MenuCanvas")!.Transform.Find("OptionsPage/SoundAndControls/keyBindings/Open")!.GameObject;

@@ -64,7 +64,7 @@ public sealed class RunHudExtrasTests
         launch.Scenes.LoadNow(HighwayMainScene.Name);
         launch.Ui.SetScreenSize(width, height);
         var screens = UIHandler.Instance!;
-        var page = screens.pages[0]!.Transform;
+        var page = screens.PageObject(RunPage.Hud)!.Transform;
         // What a run of this mode can show at once.
         var shown = new List<string> { "MagnetBar", "DoubleCoinsBar", "left", "right", "brake", "accelerate" };
         shown.AddRange(mode == GameMode.multiplay ? ["RaceMap"] : ["TargetStatus", "ChallengeMap"]);

@@ -78,7 +78,7 @@ public sealed class RunHudLayoutTests
 
     private static bool IsOn(Selectable control, RunPage page)
     {
-        var shown = UIHandler.Instance!.pages[(int)page]!.Transform;
+        var shown = UIHandler.Instance!.PageObject(page)!.Transform;
         for (var t = control.Transform; t != null; t = t.Parent)
             if (t == shown) return true;
         return false;

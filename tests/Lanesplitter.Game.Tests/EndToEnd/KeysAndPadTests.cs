@@ -103,13 +103,13 @@ public sealed class KeysAndPadTests
     public void Ride_again_from_a_results_page_starts_the_same_run_again(string mode, RunPage page)
     {
         using var launch = GameBootstrap.CreateLaunch(new LaunchOptions { Seed = 4 },
-            new GameStartOptions { Scene = GameScenes.Run, Mode = mode, Challenge = 2, Page = (int)page });
+            new GameStartOptions { Scene = GameScenes.Run, Mode = mode, Challenge = 2, Page = page });
         launch.Enter();
         launch.Ui.SetScreenSize(1280, 720);
         var host = new HeadlessHost(launch);
         Assert.True(GameBootstrap.Start(launch));
         host.RunSeconds(8);
-        Assert.Equal((int)page, UIHandler.Instance!.CurrentPage);
+        Assert.Equal<Page>(page, UIHandler.Instance!.CurrentPage);
         var oldRun = GameManager.Instance;
 
         host.BeforeFrame = l => l.Input.SetKey(Key.R, true);
@@ -125,6 +125,6 @@ public sealed class KeysAndPadTests
         host.RunSeconds(0.2);
         Assert.Equal(mode, GameManager._mode.ToString());
         if (mode == "challenge") Assert.Equal(2, ChallengesHandler.currentChallenge);
-        Assert.Equal((int)RunPage.Hud, UIHandler.Instance!.CurrentPage);
+        Assert.Equal<Page>(RunPage.Hud, UIHandler.Instance!.CurrentPage);
     }
 }

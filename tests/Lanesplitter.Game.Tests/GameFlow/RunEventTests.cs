@@ -36,7 +36,7 @@ public sealed class RunEventTests
         GameManager.Contiue();
         Assert.False(GameManager.isPause);
         Assert.False(run.Rider.playerStopped);
-        Assert.Equal(0, run.Screens.CurrentPage);
+        Assert.Equal<Game.Screens.Page>(Game.Screens.RunPage.Hud, run.Screens.CurrentPage);
         Assert.Equal(100f, run.Manager.fuelLevel);
         Assert.Equal(run.Rider.lastCrashedPos.Z, run.RiderPosition.Z);
         // The continue comes with a protecting booster at 1.2 times the top speed.

@@ -43,7 +43,7 @@ public sealed class ColourSafeHudTests
     [InlineData(true)]
     public void The_challenge_list_tells_the_kinds_apart_by_picture_with_the_option_on(bool on)
     {
-        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = "Menu", Page = (int)MenuPage.Challenges });
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = "Menu", Page = MenuPage.Challenges });
         launch.Settings.Set(GameSettings.ColourSafeHud, on ? 1 : 0);
         GameBootstrap.Start(launch);
         new HeadlessHost(launch).RunSeconds(0.5);

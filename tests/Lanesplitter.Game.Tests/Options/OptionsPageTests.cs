@@ -66,7 +66,7 @@ public sealed class OptionsPageTests
                 File.Copy(Path.Combine(player.DataDirectory, SettingsStore.FileName), Path.Combine(kept, SettingsStore.FileName));
             }
 
-            using var next = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = kept }, new GameStartOptions { Scene = GameScenes.Menu, Page = 9 });
+            using var next = GameBootstrap.CreateLaunch(new LaunchOptions { DataDirectory = kept }, new GameStartOptions { Scene = GameScenes.Menu, Page = Game.Screens.MenuPage.Options });
             next.Enter();
             GameBootstrap.Start(next);
             new HeadlessHost(next).RunSeconds(1.5);

@@ -27,7 +27,7 @@ public sealed class CountUpSkipTests
         launch.Scenes.LoadNow(HighwayMainScene.BareName);
         var host = new HeadlessHost(launch);
         var screens = UIHandler.Instance!;
-        var failPage = screens.pages[(int)RunPage.Fail]!;
+        var failPage = screens.PageObject(RunPage.Fail)!;
         string Distance() => screens.textfields[1]!.Content;
 
         host.RunSeconds(5);

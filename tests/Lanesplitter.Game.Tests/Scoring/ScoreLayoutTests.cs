@@ -96,7 +96,7 @@ public sealed class ScoreLayoutTests
         UIHandler.Instance!.ShowPage(shown);
         host.RunSeconds(1.5);
 
-        var pageObject = UIHandler.Instance.pages[(int)shown]!.Transform;
+        var pageObject = UIHandler.Instance.PageObject(shown)!.Transform;
         var holder = pageObject.Find("RunStory") ?? pageObject.Find("Panel")!;
         var rects = new List<(string Name, ScreenRect Rect)>();
         foreach (var panel in new[] { pageObject.Find("Panel")!, holder }.Distinct())

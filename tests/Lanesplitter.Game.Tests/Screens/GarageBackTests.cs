@@ -19,7 +19,7 @@ public sealed class GarageBackTests
     public void Garage_back_leads_where_the_player_came_from(string way, GameMode mode, MenuPage expected)
     {
         using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(),
-            new GameStartOptions { Scene = "Menu", Page = way == "direct" ? (int)MenuPage.Garage : (int)MenuPage.Start });
+            new GameStartOptions { Scene = "Menu", Page = way == "direct" ? MenuPage.Garage : MenuPage.Start });
         if (way != "name") launch.Settings.Set(GameSettings.ProfileName, "Ann");
         GameBootstrap.Start(launch);
         var host = new HeadlessHost(launch);
@@ -42,9 +42,9 @@ public sealed class GarageBackTests
                 break;
         }
         host.RunFrames(2);
-        Assert.Equal((int)MenuPage.Garage, screens.CurrentPage);
+        Assert.Equal<Page>(MenuPage.Garage, screens.CurrentPage);
         screens.GarageBack();
         host.RunFrames(2);
-        Assert.Equal((int)expected, screens.CurrentPage);
+        Assert.Equal<Page>(expected, screens.CurrentPage);
     }
 }

@@ -16,7 +16,7 @@ public sealed class GarageTests
 
         public Garage(Action<Launch>? before = null)
         {
-            Launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = "Menu", Page = 4 });
+            Launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = "Menu", Page = MenuPage.Garage });
             before?.Invoke(Launch);
             GameBootstrap.Start(Launch);
             Host = new HeadlessHost(Launch);
@@ -82,7 +82,7 @@ public sealed class GarageTests
         Assert.Equal(0, UpgradeHandler.selectedBike);
         g.Host.RunFrames(2);
         Assert.Equal("HighwayMain1", g.Launch.Scenes.ActiveSceneName);
-        UIHandler.StartPageIndex = 4;
+        UIHandler.StartPage = MenuPage.Garage;
         g.Launch.Scenes.LoadNow("Menu");
         g.Host.RunFrames(3);
         Assert.Equal(0, UpgradeHandler.selectedBike);

@@ -34,14 +34,14 @@ internal sealed class PageMonkey : IDisposable
     private string _data = "";
     private readonly List<Action<InputState>> _thisFrame = new();
     private readonly List<Action<InputState>> _nextFrame = new();
-    private readonly Dictionary<(string Scene, int Page), Dictionary<string, ScreenRect>> _reference;
+    private readonly Dictionary<(string Scene, Page Page), Dictionary<string, ScreenRect>> _reference;
     private readonly List<Selectable> _found = new();
     private Selectable? _clicked;
     private readonly HashSet<Button> _hooked = new();
     private Vector3 _tilt;
     private int _bindings;
 
-    public PageMonkey(int seed, int width, int height, Dictionary<(string, int), Dictionary<string, ScreenRect>> reference)
+    public PageMonkey(int seed, int width, int height, Dictionary<(string, Page), Dictionary<string, ScreenRect>> reference)
     {
         _chance = new Random(seed);
         _reference = reference;
@@ -103,13 +103,13 @@ internal sealed class PageMonkey : IDisposable
     }
 
     /// <summary>The controls of each page as it stands when reached slowly, by their place in the hierarchy.</summary>
-    public static Dictionary<(string, int), Dictionary<string, ScreenRect>> SlowLayouts(int width, int height)
+    public static Dictionary<(string, Page), Dictionary<string, ScreenRect>> SlowLayouts(int width, int height)
     {
-        var layouts = new Dictionary<(string, int), Dictionary<string, ScreenRect>>();
+        var layouts = new Dictionary<(string, Page), Dictionary<string, ScreenRect>>();
         foreach (var (start, scene, pages) in new[]
         {
-            ((GameStartOptions?)null, GameScenes.Menu, new[] { MenuPage.Start, MenuPage.Challenges, MenuPage.Garage, MenuPage.Profile, MenuPage.RoadChoice, MenuPage.Options }.Select(p => (int)p).ToArray()),
-            (new GameStartOptions { Mode = "oneWayLoop" }, GameScenes.Run, new[] { RunPage.Hud, RunPage.Pause, RunPage.Fail, RunPage.Options }.Select(p => (int)p).ToArray()),
+            ((GameStartOptions?)null, GameScenes.Menu, new Page[] { MenuPage.Start, MenuPage.Challenges, MenuPage.Garage, MenuPage.Profile, MenuPage.RoadChoice, MenuPage.Options }),
+            (new GameStartOptions { Mode = "oneWayLoop" }, GameScenes.Run, new Page[] { RunPage.Hud, RunPage.Pause, RunPage.Fail, RunPage.Options }),
         })
         {
             var (launch, data) = StartGame(1, width, height, start);
@@ -118,12 +118,12 @@ internal sealed class PageMonkey : IDisposable
                 var host = new HeadlessHost(launch, FrameTime);
                 host.RunSeconds(5);
                 Assert.Equal(scene, launch.Scenes.ActiveSceneName);
-                foreach (int page in pages)
+                foreach (var page in pages)
                 {
                     UIHandler.Instance!.ShowPage(page);
                     host.RunSeconds(1.5);
                     var rects = new Dictionary<string, ScreenRect>();
-                    foreach (var c in Controls(UIHandler.Instance.pages[page]!)) rects[PathOf(c)] = c.Rect.ScreenRect;
+                    foreach (var c in Controls(UIHandler.Instance.PageObject(page)!)) rects[PathOf(c)] = c.Rect.ScreenRect;
                     layouts[(scene, page)] = rects;
                 }
             }
@@ -243,8 +243,8 @@ internal sealed class PageMonkey : IDisposable
         var screens = Screens;
         if (screens == null) return "none";
         var sb = new StringBuilder(Launch.Scenes.ActiveSceneName);
-        for (int i = 0; i < screens.pages.Count; i++)
-            if (screens.pages[i] is { ActiveSelf: true }) sb.Append(' ').Append(i);
+        foreach (var page in screens.Pages)
+            if (screens.PageObject(page) is { ActiveSelf: true }) sb.Append(' ').Append(page.Name);
         return sb.ToString();
     }
 
@@ -256,19 +256,20 @@ internal sealed class PageMonkey : IDisposable
         var screens = Screens;
         string scene = Launch.Scenes.ActiveSceneName;
         if (screens == null) { Fail("no page controller in " + scene); return; }
-        var shown = new List<int>();
-        for (int i = 0; i < screens.pages.Count; i++)
-            if (screens.pages[i] is { ActiveSelf: true }) shown.Add(i);
+        var shown = new List<Page>();
+        foreach (var each in screens.Pages)
+            if (screens.PageObject(each) is { ActiveSelf: true }) shown.Add(each);
         if (shown.Count != 1)
         {
             Fail($"{scene}: {shown.Count} pages shown ({string.Join(",", shown)}), current {screens.CurrentPage}, paused {GameManager.isPause}");
             return;
         }
-        int page = shown[0];
-        string name = scene + "/" + screens.pages[page]!.Name;
+        var page = shown[0];
+        var pageObject = screens.PageObject(page)!;
+        string name = scene + "/" + pageObject.Name;
         Visits[name] = Visits.GetValueOrDefault(name) + 1;
-        var controls = Controls(screens.pages[page]!);
-        if (controls.Count == 0 && screens.pages[page]!.GetComponentsInChildren<Selectable>().Count > 0) { Fail(name + " shows no control: " + string.Join(",", Enumerable.Range(0, screens.pages[page]!.Transform.ChildCount).Select(i => screens.pages[page]!.Transform.GetChild(i)).Select(t => t.GameObject.Name + (t.GameObject.ActiveSelf ? "+" : "-"))) + " in hierarchy " + screens.pages[page]!.ActiveInHierarchy + " controls " + screens.pages[page]!.GetComponentsInChildren<Selectable>().Count); return; }
+        var controls = Controls(pageObject);
+        if (controls.Count == 0 && pageObject.GetComponentsInChildren<Selectable>().Count > 0) { Fail(name + " shows no control: " + string.Join(",", Enumerable.Range(0, pageObject.Transform.ChildCount).Select(i => pageObject.Transform.GetChild(i)).Select(t => t.GameObject.Name + (t.GameObject.ActiveSelf ? "+" : "-"))) + " in hierarchy " + pageObject.ActiveInHierarchy + " controls " + pageObject.GetComponentsInChildren<Selectable>().Count); return; }
         _reference.TryGetValue((scene, page), out var slow);
         var wrong = new StringBuilder();
         foreach (var c in controls)
@@ -312,8 +313,8 @@ internal sealed class PageMonkey : IDisposable
         var screens = Screens;
         if (screens == null) return null;
         GameObject? shown = null;
-        foreach (var p in screens.pages)
-            if (p is { ActiveSelf: true }) shown = p;
+        foreach (var page in screens.Pages)
+            if (screens.PageObject(page) is { ActiveSelf: true } p) shown = p;
         return shown;
     }
 

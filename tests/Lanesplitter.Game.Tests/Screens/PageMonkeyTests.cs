@@ -40,8 +40,8 @@ public sealed class PageMonkeyTests
             var host = PageMonkey.TappingHost(launch, taps);
             host.RunSeconds(5);
             var screens = UIHandler.Instance!;
-            Assert.Equal((int)MenuPage.Start, screens.CurrentPage);
-            var seen = new List<int>();
+            Assert.Equal<Page>(MenuPage.Start, screens.CurrentPage);
+            var seen = new List<Page>();
             taps.Enqueue(Key.Enter);
             for (int i = 0; i < framesBetween; i++) taps.Enqueue(null);
             // Within one frame the two taps are both in that frame's input.
@@ -52,7 +52,7 @@ public sealed class PageMonkeyTests
                 host.RunFrame();
                 if (seen.Count == 0 || seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
             }
-            Assert.Equal(new[] { (int)MenuPage.Start, (int)MenuPage.RoadChoice, (int)MenuPage.Start }, seen);
+            Assert.Equal(new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
         }
         finally
         {
@@ -95,7 +95,7 @@ public sealed class PageMonkeyTests
             host.RunSeconds(5);
             frame = 0;
             var screens = UIHandler.Instance!;
-            var seen = new List<int> { screens.CurrentPage };
+            var seen = new List<Page> { screens.CurrentPage };
             for (int f = 0; f < 200 && !launch.QuitRequested; f++)
             {
                 host.RunFrame();
@@ -104,8 +104,8 @@ public sealed class PageMonkeyTests
             Assert.False(launch.QuitRequested, "the burst quit the game: pages " + string.Join(" ", seen));
             // A frame apart or more, every tap reaches the page it was meant for. Closer, taps of one key that share a
             // frame are one press, so the walk is shorter, but it stays among these pages.
-            if (delay >= 12) Assert.Equal(new[] { 0, 8, 0, 8, 0, 8, 0 }, seen);
-            else Assert.All(seen, p => Assert.Contains(p, new[] { 0, 8, 10 }));
+            if (delay >= 12) Assert.Equal(new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
+            else Assert.All(seen, p => Assert.Contains(p, new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.QuitConfirm }));
         }
         finally
         {
@@ -141,13 +141,13 @@ public sealed class PageMonkeyTests
             Assert.False(Game.GameFlow.GameManager.isPause);
             frame = 0;
             var screens = UIHandler.Instance!;
-            var seen = new List<int> { screens.CurrentPage };
+            var seen = new List<Page> { screens.CurrentPage };
             for (int f = 0; f < 120; f++)
             {
                 host.RunFrame();
                 if (seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
             }
-            Assert.Equal(new[] { 0, 4, 0, 4, 0, 4 }, seen);
+            Assert.Equal(new Page[] { RunPage.Hud, RunPage.Pause, RunPage.Hud, RunPage.Pause, RunPage.Hud, RunPage.Pause }, seen);
             Assert.True(Game.GameFlow.GameManager.isPause);
         }
         finally

@@ -19,14 +19,14 @@ public sealed class QuitQuestionTests
             var host = PageMonkey.TappingHost(launch, taps);
             host.RunSeconds(5);
             var screens = UIHandler.Instance!;
-            Assert.Equal((int)MenuPage.Start, screens.CurrentPage);
+            Assert.Equal<Page>(MenuPage.Start, screens.CurrentPage);
 
             taps.Enqueue(Key.Escape);
             for (int i = 0; i < framesBetween; i++) taps.Enqueue(null);
             taps.Enqueue(Key.Enter);
             host.RunSeconds(0.3f);
             Assert.False(launch.QuitRequested, "a yes mashed in with the question quit the game");
-            Assert.Equal((int)MenuPage.QuitConfirm, screens.CurrentPage);
+            Assert.Equal<Page>(MenuPage.QuitConfirm, screens.CurrentPage);
 
             // Read, then answered: Enter quits.
             host.RunSeconds(1);

@@ -6,7 +6,8 @@ using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.Screens;
 
-/// <summary>A page controller with nine plain pages and ten result texts, in a scene of the given name.</summary>
+/// <summary>A page controller with the scene's pages, plain, and ten result texts, in a scene of the given name (the
+/// menu's pages in "Menu", the run's in "HighwayMain1").</summary>
 internal sealed class ScreensFixture : IDisposable
 {
     public readonly Launch Launch;
@@ -17,31 +18,32 @@ internal sealed class ScreensFixture : IDisposable
     {
         Launch = new Launch(new LaunchOptions { Seed = 7 });
         Host = new HeadlessHost(Launch);
-        Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build(setup)));
-        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(setup)));
+        Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build(Enum.GetValues<MenuPage>().Select(p => (Page)p), setup)));
+        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(Enum.GetValues<RunPage>().Select(p => (Page)p), setup)));
         Launch.Scenes.LoadNow(scene);
     }
 
-    private void Build(Action<UIHandler>? setup)
+    private void Build(IEnumerable<Page> pages, Action<UIHandler>? setup)
     {
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
         Screens = root.AddComponent<UIHandler>();
-        for (int i = 0; i < 9; i++)
+        foreach (var name in pages)
         {
-            var page = new GameObject("Page" + i, root.Transform);
+            var page = new GameObject(name + "Page", root.Transform);
             page.SetActive(false);
-            Screens.pages.Add(page);
+            Screens.AddPage(name, page);
         }
         for (int i = 0; i < 10; i++) Screens.textfields.Add(new GameObject("T" + i, root.Transform).AddComponent<Text>());
         setup?.Invoke(Screens);
     }
 
-    public int ShownPage()
+    /// <summary>The one page shown, or none.</summary>
+    public Page ShownPage()
     {
-        int shown = -1;
-        for (int i = 0; i < Screens.pages.Count; i++)
-            if (Screens.pages[i]!.ActiveSelf) { Assert.Equal(-1, shown); shown = i; }
+        var shown = Page.None;
+        foreach (var page in Screens.Pages)
+            if (Screens.PageObject(page)!.ActiveSelf) { Assert.Equal(Page.None, shown); shown = page; }
         return shown;
     }
 

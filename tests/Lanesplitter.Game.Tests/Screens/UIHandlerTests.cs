@@ -13,18 +13,62 @@ public sealed class UIHandlerTests
     {
         using var f = new ScreensFixture();
         f.Host.RunFrame();
-        Assert.Equal(-1, f.ShownPage());
+        Assert.Equal(Page.None, f.ShownPage());
         f.Host.RunFrame();
-        Assert.Equal(0, f.ShownPage());
-        f.Screens.ShowPage(0);
-        f.Screens.ShowPage(4);
-        Assert.Equal(0, f.ShownPage());
+        Assert.Equal<Page>(MenuPage.Start, f.ShownPage());
+        f.Screens.ShowPage(MenuPage.Start);
+        f.Screens.ShowPage(MenuPage.Garage);
+        Assert.Equal<Page>(MenuPage.Start, f.ShownPage());
         f.Host.RunFrame();
-        Assert.Equal(4, f.ShownPage());
+        Assert.Equal<Page>(MenuPage.Garage, f.ShownPage());
         // Asking for the page that is up leaves it up.
-        f.Screens.ShowPage(4);
+        f.Screens.ShowPage(MenuPage.Garage);
         f.Host.RunFrames(2);
-        Assert.Equal(4, f.ShownPage());
+        Assert.Equal<Page>(MenuPage.Garage, f.ShownPage());
+    }
+
+    [Fact]
+    public void Pages_stack_the_way_the_player_came_and_back_unwinds_to_the_page_asked_for()
+    {
+        using var f = new ScreensFixture();
+        f.Host.RunFrame();
+        foreach (var page in new[] { MenuPage.RoadChoice, MenuPage.Garage })
+        {
+            f.Screens.ShowPage(page);
+            f.Host.RunFrame();
+        }
+        Assert.Equal<Page>(MenuPage.RoadChoice, f.Screens.PageBelow);
+        f.Screens.BackTo(MenuPage.RoadChoice);
+        f.Host.RunFrame();
+        Assert.Equal<(Page, Page)>((MenuPage.RoadChoice, MenuPage.Start), (f.ShownPage(), f.Screens.PageBelow));
+        // Showing a page already on the way back returns there: what was above it is gone.
+        f.Screens.ShowPage(MenuPage.Garage);
+        f.Host.RunFrame();
+        f.Screens.ShowPage(MenuPage.Start);
+        f.Host.RunFrame();
+        Assert.Equal<(Page, Page)>((MenuPage.Start, Page.None), (f.ShownPage(), f.Screens.PageBelow));
+        // Back to a page that is not on the way back (the garage opened first, as the command line can) makes it the first.
+        f.Screens.ShowPage(MenuPage.Garage);
+        f.Host.RunFrame();
+        f.Screens.BackTo(MenuPage.Profile);
+        f.Host.RunFrame();
+        Assert.Equal<(Page, Page)>((MenuPage.Profile, Page.None), (f.ShownPage(), f.Screens.PageBelow));
+    }
+
+    [Fact]
+    public void A_scene_keeps_to_its_own_pages()
+    {
+        using var f = new ScreensFixture();
+        f.Host.RunFrame();
+        int warnings = f.Launch.Log.WarningCount;
+        // Once the same number as the garage: now no page of the menu, so nothing changes.
+        f.Screens.ShowPage(RunPage.Pause);
+        f.Screens.BackTo(RunPage.Hud);
+        f.Host.RunFrames(2);
+        Assert.Equal<Page>(MenuPage.Start, f.ShownPage());
+        Assert.Equal(warnings + 2, f.Launch.Log.WarningCount);
+        Assert.Throws<InvalidOperationException>(() => f.Screens.AddPage(RunPage.Hud, new GameObject("Hud")));
+        Assert.Throws<InvalidOperationException>(() => f.Screens.AddPage(MenuPage.Start, new GameObject("Again")));
     }
 
     [Fact]
@@ -36,7 +80,7 @@ public sealed class UIHandlerTests
         {
             f.Screens.ShowFail("TRY AGAIN");
             f.Host.RunSeconds(1.2);
-            Assert.Equal(1, f.ShownPage());
+            Assert.Equal<Page>(RunPage.Fail, f.ShownPage());
             Assert.Equal(fail == 4, f.Screens.startTimer);
             if (fail < 4) { f.Screens.ContinueGame(); f.Host.RunFrames(2); }
         }
@@ -138,11 +182,11 @@ public sealed class UIHandlerTests
         f.Screens.EnterName("   ");
         f.Host.RunFrame();
         Assert.False(f.Launch.Settings.HasKey(GameEnums.ProfileName));
-        Assert.Equal(0, f.ShownPage());
+        Assert.Equal<Page>(MenuPage.Start, f.ShownPage());
         f.Screens.EnterName("Ana");
         f.Host.RunFrame();
         Assert.Equal("Ana", f.Launch.Settings.GetString(GameEnums.ProfileName));
-        Assert.Equal(4, f.ShownPage());
+        Assert.Equal<Page>(MenuPage.Garage, f.ShownPage());
     }
 
     [Fact]
@@ -201,17 +245,19 @@ public sealed class UIHandlerSceneTests
     private static string? Music() => Lanesplitter.Game.Audio.SoundManager.obj!.MUSICSOURCE[0]!.Clip?.Name;
 
     [Theory]
-    [InlineData("HighwayMain1", 1, "sting", false)]
-    [InlineData("HighwayMain1", 4, "jingle", false)]
-    [InlineData("Menu", 4, "jingle", false)]
-    [InlineData("Menu", 1, "theme", true)]
-    [InlineData("Menu", 8, "theme", true)]
-    public void Each_page_sets_its_music(string scene, int page, string clip, bool loops)
+    [InlineData("HighwayMain1", "Fail", "sting", false)]
+    [InlineData("HighwayMain1", "ChallengeComplete", "sting", false)]
+    [InlineData("HighwayMain1", "Pause", "jingle", false)]
+    [InlineData("Menu", "Garage", "jingle", false)]
+    [InlineData("Menu", "TutorialDone", "theme", true)]
+    [InlineData("Menu", "Challenges", "theme", true)]
+    [InlineData("Menu", "RoadChoice", "theme", true)]
+    public void Each_page_sets_its_music(string scene, string pageName, string clip, bool loops)
     {
         var (launch, host) = Start(scene, scene == "HighwayMain1" ? "oneWayLoop" : null);
         using var _ = launch;
         Assert.Equal("theme", Music());
-        UIHandler.Instance!.ShowPage(page);
+        UIHandler.Instance!.ShowPage(Page.Named(pageName, run: scene == "HighwayMain1")!.Value);
         host.RunFrames(2);
         Assert.Equal(clip, Music());
         Assert.Equal(loops, Lanesplitter.Game.Audio.SoundManager.obj!.MUSICSOURCE[0]!.Loop);
@@ -236,17 +282,18 @@ public sealed class UIHandlerSceneTests
     }
 
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(2, 2)]
-    public void Leaving_a_run_opens_the_menu_on_the_page_asked_for(int goMenuPage, int expected)
+    [InlineData(null, MenuPage.Start)]
+    [InlineData(MenuPage.Challenges, MenuPage.Challenges)]
+    [InlineData(MenuPage.TutorialDone, MenuPage.TutorialDone)]
+    public void Leaving_a_run_opens_the_menu_on_the_page_asked_for(MenuPage? goMenuPage, MenuPage expected)
     {
         var (launch, host) = Start("HighwayMain1", "oneWayLoop");
         using var _ = launch;
-        if (goMenuPage < 0) UIHandler.Instance!.Retry();
-        else UIHandler.Instance!.GoMenu(goMenuPage);
+        if (goMenuPage is not { } asked) UIHandler.Instance!.Retry();
+        else UIHandler.Instance!.GoMenu(asked);
         host.RunFrames(4);
         Assert.Equal("Menu", launch.Scenes.ActiveSceneName);
-        Assert.Equal(expected, UIHandler.Instance!.CurrentPage);
+        Assert.Equal<Page>(expected, UIHandler.Instance!.CurrentPage);
     }
 }
 

@@ -17,7 +17,7 @@ namespace Lanesplitter.Game.Tests.Screens;
 /// <summary>What the pages say: one name for one thing, and a word where a press seems to do nothing.</summary>
 public sealed class WordsTests
 {
-    private static Launch Menu(int page)
+    private static Launch Menu(Game.Screens.MenuPage page)
     {
         var launch = GameBootstrap.CreateLaunch(new LaunchOptions { ErrorOutput = TextWriter.Null }, new GameStartOptions { Scene = GameScenes.Menu, Page = page });
         launch.Enter();
@@ -32,7 +32,7 @@ public sealed class WordsTests
     [Fact]
     public void Each_road_card_is_named_after_the_traffic_of_the_road_it_starts()
     {
-        using var launch = Menu(8);
+        using var launch = Menu(Game.Screens.MenuPage.RoadChoice);
         for (int i = 0; i < 4; i++)
         {
             string card = "RoadChoicePage/Cards/Road" + i;

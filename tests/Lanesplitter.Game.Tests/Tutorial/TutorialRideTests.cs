@@ -64,7 +64,7 @@ public sealed class TutorialRideTests
         host.RunSeconds(5);
         GameManager.Instance!.Fail(BikeControl.Instance!, "TRY AGAIN");
         host.RunSeconds(2);
-        Assert.Equal((int)RunPage.Fail, UIHandler.Instance!.CurrentPage);
+        Assert.Equal<Page>(RunPage.Fail, UIHandler.Instance!.CurrentPage);
         UIHandler.Instance.Retry();
         host.RunSeconds(1);
         Assert.Equal(1, launch.Settings.Get(GameSettings.HelpShowed));

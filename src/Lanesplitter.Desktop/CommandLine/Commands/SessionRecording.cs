@@ -22,7 +22,7 @@ public static class SessionRecording
         ["bike"] = start.Bike?.ToString(CultureInfo.InvariantCulture) ?? "",
         ["challenge"] = start.Challenge?.ToString(CultureInfo.InvariantCulture) ?? "",
         ["difficulty"] = start.Difficulty ?? "",
-        ["page"] = start.Page?.ToString(CultureInfo.InvariantCulture) ?? "",
+        ["page"] = start.Page?.Name ?? "",
         ["wallStart"] = wallStart.Ticks.ToString(CultureInfo.InvariantCulture),
         ["settings"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(launch.Settings.Snapshot())),
         ["date"] = start.Date?.ToString(Game.Daily.DailyRoad.DateFormat, CultureInfo.InvariantCulture) ?? "",

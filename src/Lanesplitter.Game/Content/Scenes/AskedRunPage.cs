@@ -7,7 +7,7 @@ using Lanesplitter.Game.Screens;
 namespace Lanesplitter.Game.Content.Scenes;
 
 /// <summary>
-/// A run page asked for on the command line (<c>shot --scene HighwayMain1 --mode oneWayLoop --page 1</c>), to look at
+/// A run page asked for on the command line (<c>shot --scene HighwayMain1 --mode oneWayLoop --page Fail</c>), to look at
 /// it: once the ride has been under way for <see cref="AfterRiding"/> seconds, the page comes the way the game brings
 /// it — a crash for the fail page, the pause button for the pause page, the results for the challenge and race pages.
 /// Only the launch's first run, and only when the run scene was the scene asked for.
@@ -17,7 +17,7 @@ public sealed class AskedRunPage : Behaviour
     /// <summary>Seconds of riding before the page is brought up.</summary>
     public const float AfterRiding = 1.5f;
 
-    public int page;
+    public RunPage page;
     public BikeControl? player;
 
     private float _riding;
@@ -30,7 +30,7 @@ public sealed class AskedRunPage : Behaviour
         if (asked.Done) return false;
         asked.Done = true;
         var options = GameStartOptions.Of(launch);
-        if (options.Page is not { } page || options.Scene != GameScenes.Run) return false;
+        if (options.Page?.RunPage is not { } page) return false;
         new GameObject("AskedRunPage").AddComponent<AskedRunPage>(a => { a.page = page; a.player = player; });
         return true;
     }
@@ -46,26 +46,26 @@ public sealed class AskedRunPage : Behaviour
         var screens = services.Get<UIHandler>();
         switch (page)
         {
-            case (int)RunPage.Fail:
+            case RunPage.Fail:
                 if (gm != null && player != null) gm.Fail(player, "TRY AGAIN");
                 break;
-            case (int)RunPage.Pause:
+            case RunPage.Pause:
                 screens?.PauseGame();
                 break;
-            case (int)RunPage.Options:
+            case RunPage.Options:
                 screens?.PauseGame();
                 screens?.ShowPage(RunPage.Options);
                 break;
-            case (int)RunPage.ChallengeComplete when GameManager._mode == GameMode.challenge && services.Get<Challenges.ChallengesHandler>() is { } challenges:
+            case RunPage.ChallengeComplete when GameManager._mode == GameMode.challenge && services.Get<Challenges.ChallengesHandler>() is { } challenges:
                 // Won the game's way (the bonus paid, the next challenge open), the page at once to look at.
                 challenges.Win(pageDelay: 0);
                 break;
-            case (int)RunPage.ChallengeComplete:
-            case (int)RunPage.RaceResults:
+            case RunPage.ChallengeComplete:
+            case RunPage.RaceResults:
                 GameManager.isPause = true;
                 gm?.SettleRun();
                 screens?.ShowScores();
-                if (page == (int)RunPage.RaceResults) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
+                if (page == RunPage.RaceResults) screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(gm?.distance ?? 0));
                 screens?.ShowPage(page);
                 break;
             default:

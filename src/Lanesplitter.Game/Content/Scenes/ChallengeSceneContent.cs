@@ -67,7 +67,7 @@ public static class ChallengeSceneContent
         var ui = new UiKit();
         var hud = scene.Hud;
         var screens = hud.Screens;
-        var hudPage = screens.pages[0]!;
+        var hudPage = screens.PageObject(RunPage.Hud)!;
         var handler = scene.Challenges;
 
         var challengeHud = ui.Full("ChallengeHud", hudPage);
@@ -199,7 +199,7 @@ public static class ChallengeSceneContent
 
     private static GameObject BuildCompletePage(UiKit ui, UIHandler screens)
     {
-        var page = screens.pages[2]!;
+        var page = screens.PageObject(RunPage.ChallengeComplete)!;
         Clear(page);
         var panel = ui.Node("Panel", page, Anchors.Center, new Vector2(0, 10), new Vector2(640, 470));
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));
@@ -230,7 +230,7 @@ public static class ChallengeSceneContent
 
     private static void BuildRaceResults(UiKit ui, UIHandler screens)
     {
-        var page = screens.pages[5]!;
+        var page = screens.PageObject(RunPage.RaceResults)!;
         Clear(page);
         var panel = ui.Node("Panel", page, Anchors.Center, new Vector2(0, 0), new Vector2(900, 540));
         ui.PanelImage(panel, new Color(0.08f, 0.1f, 0.14f, 0.92f));

@@ -11,7 +11,7 @@ using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Content.Scenes;
 
-/// <summary>The menu's pages, in page-number order, wired to the page controller's operations.</summary>
+/// <summary>The menu's pages, each given to the page controller by name and wired to its operations.</summary>
 public sealed class MenuPages
 {
     private readonly MenuKit _kit;
@@ -35,21 +35,21 @@ public sealed class MenuPages
     public void BuildAll(GameObject layer)
     {
         _layer = layer;
-        var pages = _screens.pages;
-        pages.Add(StartPage());
-        pages.Add(TutorialDonePage());
-        pages.Add(ChallengesPage());
-        pages.Add(Empty("Page3"));
-        pages.Add(GaragePage = Empty("GaragePage"));
-        pages.Add(Empty("Page5"));
-        pages.Add(ProfilePage());
-        pages.Add(OpponentSearchPage());
-        pages.Add(RoadChoicePage());
-        pages.Add(new OptionsPageBuilder(_kit, _launch).Build(_layer, () => _screens.ShowPage(MenuPage.Start)));
-        pages.Add(QuitPage());
+        _screens.AddPage(MenuPage.Start, StartPage());
+        _screens.AddPage(MenuPage.TutorialDone, TutorialDonePage());
+        _screens.AddPage(MenuPage.Challenges, ChallengesPage());
+        KeptForStoredRuns("Page3");
+        _screens.AddPage(MenuPage.Garage, GaragePage = Empty("GaragePage"));
+        KeptForStoredRuns("Page5");
+        _screens.AddPage(MenuPage.Profile, ProfilePage());
+        _screens.AddPage(MenuPage.OpponentSearch, OpponentSearchPage());
+        _screens.AddPage(MenuPage.RoadChoice, RoadChoicePage());
+        _screens.AddPage(MenuPage.Options, new OptionsPageBuilder(_kit, _launch).Build(_layer, () => _screens.BackTo(MenuPage.Start)));
+        _screens.AddPage(MenuPage.QuitConfirm, QuitPage());
         // Every page but OPTIONS (which walks its rows itself) can be walked button by button from the keys or the pad.
-        foreach (var page in pages)
-            if (page != null && page.GetComponentsInChildren<Options.OptionsPage>(includeInactive: true).Count == 0) Controls.PageFocus.AddTo(page, _kit.Sprites.Panel);
+        foreach (var name in _screens.Pages)
+            if (_screens.PageObject(name) is { } page && page.GetComponentsInChildren<Options.OptionsPage>(includeInactive: true).Count == 0)
+                Controls.PageFocus.AddTo(page, _kit.Sprites.Panel);
     }
 
     /// <summary>The question before quitting: Enter (or QUIT) quits, Escape (or STAY) goes back to the start page.</summary>
@@ -65,6 +65,10 @@ public sealed class MenuPages
         ui.scaleElements.elements.Add(card);
         return page;
     }
+
+    // Two empty objects, no pages, where pages once stood: every object of the scene counts in the state hash, so the
+    // recordings made with them replay to the same hash only while they are in their places.
+    private void KeptForStoredRuns(string name) => Empty(name);
 
     private GameObject Empty(string name)
     {
@@ -125,7 +129,7 @@ public sealed class MenuPages
         _kit.Label(card, "Text", "You are ready for the open road.", 32, Anchors.Center, new Vector2(0, 10), new Vector2(640, 60), bold: false);
         _kit.Button(card, "Play", "RIDE", Anchors.Bottom, new Vector2(-150, 80), new Vector2(260, 90), MenuKit.Green, () => _screens.SelectMode(0),
             Engine.Input.InputAction.Confirm);
-        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start),
+        _kit.Button(card, "Menu", "MENU", Anchors.Bottom, new Vector2(150, 80), new Vector2(260, 90), MenuKit.Grey, () => _screens.BackTo(MenuPage.Start),
             Engine.Input.InputAction.Back);
         ui.scaleElements.elements.Add(card);
         return page;
@@ -138,7 +142,7 @@ public sealed class MenuPages
         ui.topElements.elements.Add(title);
         ChallengeList = _kit.Node(page, "ChallengeList", Anchors.Center, new Vector2(0, -20), new Vector2(1160, 500));
         ui.onlyFadeElements.elements.Add(ChallengeList);
-        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, () => _screens.ShowPage(MenuPage.Start),
+        var back = _kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey, () => _screens.BackTo(MenuPage.Start),
             Engine.Input.InputAction.Back).GameObject;
         ui.leftElements.elements.Add(back);
         return page;
@@ -261,7 +265,7 @@ public sealed class MenuPages
         ui.bottomElements.elements.Add(grid);
 
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
+            () => _screens.BackTo(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
         return page;
     }
 
@@ -340,7 +344,7 @@ public sealed class MenuPages
         DailyCard(row);
         ui.bottomElements.elements.Add(row);
         ui.leftElements.elements.Add(_kit.Button(page, "Back", "BACK", Anchors.TopLeft, new Vector2(110, -60), new Vector2(180, 70), MenuKit.Grey,
-            () => _screens.ShowPage(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
+            () => _screens.BackTo(MenuPage.Start), Engine.Input.InputAction.Back).GameObject);
         return page;
     }
 }

@@ -76,7 +76,7 @@ public static class MenuScene
         asked.Done = true;
         var options = GameStartOptions.Of(launch);
         // Asked with the run scene, the page is one of the run's.
-        if (options.Page is { } page && options.Scene != GameScenes.Run) UIHandler.StartPageIndex = page;
+        if (options.Page is { IsMenuPage: true } page) UIHandler.StartPage = page;
     }
 
     private sealed class AskedPage

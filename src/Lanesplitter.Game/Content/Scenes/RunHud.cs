@@ -56,22 +56,18 @@ public sealed class RunHud
     {
         Root = new GameObject("Canvas");
         Root.AddComponent<Canvas>(c => c.SortOrder = 10);
-        var pages = new List<GameObject?>();
         var hudPage = _ui.Full("HudPage", Root);
         var failPage = _ui.Full("FailPage", Root);
         var pausePage = _ui.Full("PausePage", Root);
         var challengePage = _ui.Full("ChallengeCompletePage", Root);
         var racePage = _ui.Full("RaceResultsPage", Root);
-        pages.Add(hudPage);
-        pages.Add(failPage);
-        pages.Add(challengePage);
-        pages.Add(new GameObject("UnusedPage", Root.Transform));
-        pages.Add(pausePage);
-        pages.Add(racePage);
-        for (int i = 1; i < pages.Count; i++) pages[i]!.SetActive(false);
+        // An empty object, no page, where a page once stood: every object of the scene counts in the state hash, so
+        // the recordings made with it replay to the same hash only while it is in its place.
+        var keptForStoredRuns = new GameObject("UnusedPage", Root.Transform);
+        foreach (var hidden in new[] { failPage, challengePage, keptForStoredRuns, pausePage, racePage }) hidden.SetActive(false);
 
         UIHandler screens = null!;
-        pages.Add(BuildOptionsPage(() => screens.ShowPage(RunPage.Pause)));
+        var optionsPage = BuildOptionsPage(() => screens.BackTo(RunPage.Pause));
         // The pause page's MENU, OPTIONS and sound switch have no key of their own: the page is walked from the keys
         // and the pad (never the HUD, whose arrows steer).
         Controls.PageFocus.AddTo(pausePage, _ui.Panel);
@@ -92,7 +88,12 @@ public sealed class RunHud
         for (int i = 1; i < results.Length; i++) textfields.Add(results[i]);
         screens = Root.AddComponent<UIHandler>(s =>
         {
-            s.pages = pages;
+            s.AddPage(RunPage.Hud, hudPage);
+            s.AddPage(RunPage.Fail, failPage);
+            s.AddPage(RunPage.ChallengeComplete, challengePage);
+            s.AddPage(RunPage.Pause, pausePage);
+            s.AddPage(RunPage.RaceResults, racePage);
+            s.AddPage(RunPage.Options, optionsPage);
             s.textfields = textfields;
             s._ingameSpeed = speed;
             s.coinTxt = coins;

@@ -27,10 +27,10 @@ public static class ScoreSceneContent
         var screens = parts.Hud.Screens;
         AddToHud(ui, parts.Hud.Root.Transform.Find("HudPage")!.GameObject, parts.Challenges);
         // Side by side they span 1108 canvas units, the narrowest the run's layer gets (a 4:3 window).
-        AddBeside(ui, screens.pages[(int)RunPage.Fail]!, panelX: -248, cardX: 298, cardWidth: 480);
-        AddBeside(ui, screens.pages[(int)RunPage.ChallengeComplete]!, panelX: -218, cardX: 328, cardWidth: 420);
+        AddBeside(ui, screens.PageObject(RunPage.Fail)!, panelX: -248, cardX: 298, cardWidth: 480);
+        AddBeside(ui, screens.PageObject(RunPage.ChallengeComplete)!, panelX: -218, cardX: 328, cardWidth: 420);
         // The race page is full already: its score goes without the combo line, its chart without the legend row.
-        AddToPanel(ui, screens.pages[(int)RunPage.RaceResults]!, grow: 160, scoreY: 157, chartTop: -152, chartHeight: 88, legend: false);
+        AddToPanel(ui, screens.PageObject(RunPage.RaceResults)!, grow: 160, scoreY: 157, chartTop: -152, chartHeight: 88, legend: false);
     }
 
     /// <summary>Height of the HUD's score panel, canvas units.</summary>
