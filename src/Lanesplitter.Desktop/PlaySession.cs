@@ -157,6 +157,7 @@ internal sealed class PlaySession
                 (firstMenuFrame >= 0 ? $", the first menu frame {firstMenuFrame:0.00} s" : ""));
             if (warmFrames > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: {warmBytes / (double)warmFrames:0.#} (over {warmFrames} frames, leaving out {ShotSession.WarmupFrames} frames after each scene load)");
+            _out.WriteLine(Engine.Hosting.MemoryFigures.Line());
         }
     }
 

@@ -166,6 +166,7 @@ internal sealed class ShotSession
             _out.WriteLine($"mesh uploads: {renderer.MeshUploads}, {renderer.MeshUploads - uploadsWarm} of them after warm-up (new meshes coming into view)");
             if (counted > 0)
                 _out.WriteLine($"allocated bytes per frame once warm: render {renderBytes / (double)counted:0.#}, whole frame {frameBytes / (double)counted:0.#} (over {counted} frames)");
+            _out.WriteLine(Engine.Hosting.MemoryFigures.Line());
         }
         return saved;
     }

@@ -47,7 +47,15 @@ internal static unsafe class BareLoop
                 lit.Shader = renderer.Lit.Shader;
                 renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-                Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
+                if (d.PieceTriangles == 0) Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
+                else
+                {
+                    SceneRenderer.SetUpPieces(d.Mesh, lit, d.Matrix);
+                    Rlgl.EnableVertexArray(d.Mesh.VaoId);
+                    SceneRenderer.DrawPieceRange(d.Mesh, d.PieceIndexStart, d.PieceTriangles);
+                    Rlgl.DisableVertexArray();
+                    Rlgl.DisableShader();
+                }
             }
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullBack);
         }

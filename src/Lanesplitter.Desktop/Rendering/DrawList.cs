@@ -27,6 +27,10 @@ internal sealed class DrawList
         /// <summary>Copies drawn at once (0: a plain draw with <see cref="Matrix"/>); their matrices start at <see cref="InstanceStart"/>.</summary>
         public int InstanceCount;
         public int InstanceStart;
+
+        /// <summary>A piece of a wide mesh: its triangles (0: the whole mesh) from this index (−1: drawn without indices).</summary>
+        public int PieceTriangles;
+        public int PieceIndexStart;
     }
 
     public int Count { get; private set; }
@@ -57,10 +61,15 @@ internal sealed class DrawList
     /// <summary>The matrices of an instanced draw.</summary>
     public ReadOnlySpan<Matrix4x4> InstancesOf(in Entry entry) => _instances.AsSpan(entry.InstanceStart, entry.InstanceCount);
 
-    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored, int spots)
+    public void Add(DrawPass pass, Mesh mesh, Matrix4x4 matrix, Color color, bool emissive, Vector4 qOffset, float alpha, bool mirrored, int spots,
+        int pieceIndexStart = 0, int pieceTriangles = 0)
     {
         if (Count == _entries.Length) Array.Resize(ref _entries, Count * 2);
-        _entries[Count++] = new Entry { Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha, Mirrored = mirrored, Spots = spots };
+        _entries[Count++] = new Entry
+        {
+            Pass = pass, Mesh = mesh, Matrix = matrix, Color = color, Emissive = emissive, QOffset = qOffset, Alpha = alpha, Mirrored = mirrored,
+            Spots = spots, PieceIndexStart = pieceIndexStart, PieceTriangles = pieceTriangles,
+        };
     }
 
     public ref readonly Entry this[int i] => ref _entries[i];
@@ -73,7 +82,7 @@ internal sealed class DrawList
         {
             ref readonly var e = ref _entries[i];
             if (e.InstanceCount > 0) copy.AddInstanced(e.Pass, e.Mesh, InstancesOf(e), e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored, e.Spots);
-            else copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored, e.Spots);
+            else copy.Add(e.Pass, e.Mesh, e.Matrix, e.Color, e.Emissive, e.QOffset, e.Alpha, e.Mirrored, e.Spots, e.PieceIndexStart, e.PieceTriangles);
         }
         return copy;
     }

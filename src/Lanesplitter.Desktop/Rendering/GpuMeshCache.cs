@@ -22,6 +22,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public Mesh Gpu;
         public MeshPiece[]? Pieces;
+
+        /// <summary>The GPU meshes the pieces are drawn from (several pieces share one).</summary>
+        public Mesh[]? Blocks;
         public WeakReference<EngineMesh> Source = null!;
     }
 
@@ -62,7 +65,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (!_entries.TryGetValue(mesh.Id, out var e))
         {
             e = new Entry { Source = new WeakReference<EngineMesh>(mesh) };
-            if (InPieces(mesh)) e.Pieces = UploadPieces(mesh);
+            if (InPieces(mesh)) e.Pieces = UploadPieces(mesh, out e.Blocks);
             else e.Gpu = Upload(mesh);
             _entries.Add(mesh.Id, e);
             Uploads++;
@@ -90,8 +93,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(Entry e)
     {
-        if (e.Pieces == null) { Unload(e.Gpu); return; }
-        foreach (var piece in e.Pieces) Unload(piece.Gpu);
+        if (e.Blocks == null) { Unload(e.Gpu); return; }
+        foreach (var block in e.Blocks) Unload(block);
     }
 
     /// <summary>A corner as the GPU sees it: the same three make the same vertex.</summary>
@@ -107,17 +110,143 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     public static Mesh Upload(EngineMesh source) => Upload(source, null, 0);
 
-    private static MeshPiece[] UploadPieces(EngineMesh source)
+    /// <summary>
+    /// Uploads a wide mesh's pieces into a few shared GPU meshes ("blocks"): each piece's corners lie together in
+    /// its block's vertex buffer and its indices are a range of the block's index list, so the GPU shades the same
+    /// corners for a piece as if it were a mesh of its own. A GPU mesh costs the driver some kilobytes whatever its
+    /// size (on Mesa about 7 KB for its vertex array and buffers), and a road's wide meshes make thousands of pieces.
+    /// </summary>
+    private static MeshPiece[] UploadPieces(EngineMesh source, out Mesh[] blocks)
     {
         var groups = MeshPiece.Group(source);
         var pieces = new MeshPiece[groups.Count];
+        var made = new List<Mesh>();
+        using var block = new BlockBuilder(source.Indices.Length);
+        int blockStart = 0;
         for (int p = 0; p < groups.Count; p++)
         {
             var g = groups[p];
-            pieces[p] = new MeshPiece(Upload(source, g.Triangles, g.Triangles.Length), g.Min, g.Max, g.Facing, g.Triangles.Length);
+            if (g.Triangles.Length * 3 >= ushort.MaxValue)
+            {
+                // Too many corners for 16-bit indices: a mesh of its own, drawn without an index list.
+                var own = Upload(source, g.Triangles, g.Triangles.Length);
+                made.Add(own);
+                pieces[p] = new MeshPiece(own, g.Min, g.Max, g.Facing, g.Triangles.Length, indexStart: -1);
+                continue;
+            }
+            if (!block.TryAdd(source, g.Triangles, out int indexStart))
+            {
+                Flush(block, made, pieces, blockStart, p);
+                blockStart = p;
+                block.TryAdd(source, g.Triangles, out indexStart);
+            }
+            pieces[p] = new MeshPiece(default, g.Min, g.Max, g.Facing, g.Triangles.Length, indexStart);
         }
+        Flush(block, made, pieces, blockStart, groups.Count);
+        blocks = made.ToArray();
         return pieces;
     }
+
+    /// <summary>Uploads the block being built and gives it to its pieces (those from <paramref name="first"/> before <paramref name="end"/> that use one).</summary>
+    private static void Flush(BlockBuilder block, List<Mesh> made, MeshPiece[] pieces, int first, int end)
+    {
+        if (block.Empty) return;
+        var gpu = block.Upload();
+        made.Add(gpu);
+        for (int p = first; p < end; p++)
+            if (pieces[p].IndexStart >= 0) pieces[p] = pieces[p].On(gpu);
+    }
+
+    /// <summary>
+    /// The corners and indices of one block of pieces, each piece's corners alike in position, normal and colour
+    /// sent once. Its buffers are native and freed with it, so an upload leaves no garbage on the managed heap
+    /// (a game that allocates nothing per frame would keep it for the whole session).
+    /// </summary>
+    private sealed class BlockBuilder : IDisposable
+    {
+        private const int MaxCorners = ushort.MaxValue;
+        private readonly float* _positions = (float*)NativeMemory.Alloc(MaxCorners * 3 * sizeof(float));
+        private readonly float* _normals = (float*)NativeMemory.Alloc(MaxCorners * 3 * sizeof(float));
+        private readonly byte* _colours = (byte*)NativeMemory.Alloc(MaxCorners * 4);
+        private readonly ushort* _indices;
+        private int _corners, _indexCount;
+
+        /// <param name="maxIndices">Most indices a block holds: all the mesh's.</param>
+        public BlockBuilder(int maxIndices) => _indices = (ushort*)NativeMemory.Alloc((nuint)(Math.Max(1, maxIndices) * sizeof(ushort)));
+
+        public bool Empty => _indexCount == 0;
+
+        /// <summary>Adds a piece's triangles; false (nothing added) when its corners would not fit 16-bit indices.</summary>
+        public bool TryAdd(EngineMesh source, int[] triangles, out int indexStart)
+        {
+            indexStart = _indexCount;
+            int n = triangles.Length * 3;
+            // The piece may share corners enough to fit; count them before giving up on this block.
+            if (_corners + n >= MaxCorners && !Empty && _corners + UniqueCorners(source, triangles) >= MaxCorners) return false;
+            Seen.Clear();
+            var sourceIndices = source.Indices;
+            int vertexBase = _corners;
+            for (int i = 0; i < n; i++)
+            {
+                var key = CornerOf(source, sourceIndices[triangles[i / 3] * 3 + i % 3]);
+                if (Seen.TryGetValue(key, out var at)) { _indices[_indexCount++] = at; continue; }
+                int v = _corners++;
+                Seen.Add(key, (ushort)v);
+                _indices[_indexCount++] = (ushort)v;
+                _positions[v * 3] = key.Position.X; _positions[v * 3 + 1] = key.Position.Y; _positions[v * 3 + 2] = key.Position.Z;
+                _normals[v * 3] = key.Normal.X; _normals[v * 3 + 1] = key.Normal.Y; _normals[v * 3 + 2] = key.Normal.Z;
+                *(uint*)(_colours + v * 4) = key.Colour;
+            }
+            Seen.Clear();
+            return true;
+        }
+
+        /// <summary>Uploads the block and empties the builder for the next one.</summary>
+        public Mesh Upload()
+        {
+            var mesh = new Mesh
+            {
+                TriangleCount = _indexCount / 3, VertexCount = _corners,
+                Vertices = _positions, Normals = _normals, Colors = _colours, Indices = _indices,
+            };
+            Raylib.UploadMesh(ref mesh, false);
+            mesh.Vertices = null; mesh.Normals = null; mesh.Colors = null;
+            mesh.Indices = IndexedMarker;
+            _corners = _indexCount = 0;
+            return mesh;
+        }
+
+        public void Dispose()
+        {
+            NativeMemory.Free(_positions);
+            NativeMemory.Free(_normals);
+            NativeMemory.Free(_colours);
+            NativeMemory.Free(_indices);
+        }
+
+        private static int UniqueCorners(EngineMesh source, int[] triangles)
+        {
+            Seen.Clear();
+            var sourceIndices = source.Indices;
+            for (int i = 0; i < triangles.Length * 3; i++) Seen.TryAdd(CornerOf(source, sourceIndices[triangles[i / 3] * 3 + i % 3]), 0);
+            int count = Seen.Count;
+            Seen.Clear();
+            return count;
+        }
+    }
+
+    private static Corner CornerOf(EngineMesh source, int corner)
+    {
+        EngineColor c = source.Colors[corner];
+        uint colour = (uint)(EngineColor.ToByte(c.R) | EngineColor.ToByte(c.G) << 8 | EngineColor.ToByte(c.B) << 16 | EngineColor.ToByte(c.A) << 24);
+        return new Corner(source.Positions[corner], source.Normals[corner], colour);
+    }
+
+    /// <summary>
+    /// What an uploaded indexed mesh holds as its index list: raylib only asks whether there is one (the indices
+    /// themselves are on the GPU), so no copy of them is kept.
+    /// </summary>
+    private static readonly ushort* IndexedMarker = (ushort*)NativeMemory.AllocZeroed(sizeof(ushort));
 
     /// <summary>Uploads the listed triangles of a mesh (all of them when <paramref name="triangles"/> is null).</summary>
     private static Mesh Upload(EngineMesh source, int[]? triangles, int triangleCount)
@@ -161,14 +290,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         NativeMemory.Free(mesh.Vertices); mesh.Vertices = null;
         NativeMemory.Free(mesh.Normals); mesh.Normals = null;
         NativeMemory.Free(mesh.Colors); mesh.Colors = null;
-        // raylib draws by the index list while the mesh holds one, so it stays until Unload frees it.
+        if (index != null)
+        {
+            NativeMemory.Free(index);
+            mesh.Indices = IndexedMarker;
+        }
         return mesh;
     }
 
     /// <summary>Releases a mesh made by <see cref="Upload"/>.</summary>
     public static void Unload(Mesh mesh)
     {
-        if (mesh.Indices != null) { NativeMemory.Free(mesh.Indices); mesh.Indices = null; }
+        // raylib would free the index list it believes the mesh holds.
+        mesh.Indices = null;
         Raylib.UnloadMesh(mesh);
     }
 }

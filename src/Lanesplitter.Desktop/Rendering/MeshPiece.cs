@@ -14,19 +14,27 @@ internal readonly struct MeshPiece
     /// <summary>How closely a face's normal must follow an axis to count as facing along it.</summary>
     private const float AxisCos = 0.9999f;
 
+    /// <summary>The GPU mesh the piece is drawn from, shared with other pieces of its mesh.</summary>
     public readonly Mesh Gpu;
     public readonly Vector3 Min, Max;
     public readonly int Facing;
     public readonly int TriangleCount;
 
-    public MeshPiece(Mesh gpu, Vector3 min, Vector3 max, int facing, int triangleCount = 0)
+    /// <summary>Where the piece's indices start in <see cref="Gpu"/>'s index list; −1 when it has a GPU mesh of its own without one.</summary>
+    public readonly int IndexStart;
+
+    public MeshPiece(Mesh gpu, Vector3 min, Vector3 max, int facing, int triangleCount = 0, int indexStart = 0)
     {
         Gpu = gpu;
         Min = min;
         Max = max;
         Facing = facing;
         TriangleCount = triangleCount;
+        IndexStart = indexStart;
     }
+
+    /// <summary>The same piece drawn from <paramref name="gpu"/>.</summary>
+    public MeshPiece On(Mesh gpu) => new(gpu, Min, Max, Facing, TriangleCount, IndexStart);
 
     public Vector3 Centre => (Min + Max) * 0.5f;
     public Vector3 Half => (Max - Min) * 0.5f;

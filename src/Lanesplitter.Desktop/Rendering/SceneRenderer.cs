@@ -440,6 +440,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool cull = mat.QOffset == Vector4.Zero && Matrix4x4.Invert(world, out toMesh);
             var eye = Vector3.Transform(_camPos, toMesh);
             bool bound = false;
+            uint vao = 0;
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
@@ -450,17 +451,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 if (!bound)
                 {
-                    DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, spots);
-                    // The program keeps the matrices and colour raylib just set: the other pieces only draw.
-                    Rlgl.EnableShader(_lit.Shader.Id);
+                    // raylib sets the program, matrices and colour; the program keeps them for every piece.
+                    SetUpPieces(piece.Gpu, _material, m);
                     bound = true;
-                    continue;
                 }
-                Rlgl.EnableVertexArray(piece.Gpu.VaoId);
-                Rlgl.DrawVertexArrayElements(0, piece.Gpu.TriangleCount * 3, null);
+                if (piece.Gpu.VaoId != vao)
+                {
+                    vao = piece.Gpu.VaoId;
+                    Rlgl.EnableVertexArray(vao);
+                }
+                DrawPieceRange(piece.Gpu, piece.IndexStart, piece.TriangleCount);
                 DrawCalls++;
-                Triangles += piece.Gpu.TriangleCount;
-                Draws.Add(pass, piece.Gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
+                Triangles += piece.TriangleCount;
+                Draws.Add(pass, piece.Gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots, piece.IndexStart, piece.TriangleCount);
             }
             if (bound)
             {
@@ -469,6 +472,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>
+    /// Has raylib set up a draw of <paramref name="gpu"/> (program, matrices, colour) without drawing a triangle, and
+    /// leaves the program bound: pieces then draw their own ranges with <see cref="DrawPieceRange"/>.
+    /// </summary>
+    internal static void SetUpPieces(Mesh gpu, Material material, Matrix4x4 m)
+    {
+        var none = gpu;
+        none.TriangleCount = 0;
+        none.VertexCount = 0;
+        Raylib.DrawMesh(none, material, m);
+        Rlgl.EnableShader(material.Shader.Id);
+    }
+
+    /// <summary>Draws one piece's triangles from its GPU mesh, whose vertex array is bound.</summary>
+    internal static void DrawPieceRange(Mesh gpu, int indexStart, int triangles)
+    {
+        if (indexStart >= 0) Rlgl.DrawVertexArrayElements(indexStart, triangles * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
     }
 
     private void DrawPiece(Mesh gpu, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots)
