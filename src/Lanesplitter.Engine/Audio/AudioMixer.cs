@@ -259,7 +259,8 @@ public sealed class AudioMixer
         }
         float target = s.Paused || s.Releasing ? 0f : s.Gain * Headroom;
         float from = s.CurrentGain;
-        var data = clip.SampleArray;
+        var data = clip.Pcm;
+        float unit = clip.Step;
         int clipFrames = clip.Frames;
         if (clipFrames == 0) { s.Active = false; return; }
         bool stereo = clip.Channels == 2;
@@ -320,8 +321,8 @@ public sealed class AudioMixer
                         r += data[2 * j + 1] * w[k];
                     }
                 }
-                output[2 * f] += l * gain * panL;
-                output[2 * f + 1] += r * gain * panR;
+                output[2 * f] += l * unit * gain * panL;
+                output[2 * f + 1] += r * unit * gain * panR;
             }
             else
             {
@@ -339,7 +340,7 @@ public sealed class AudioMixer
                         if (j >= 0) m += data[j] * w[k];
                     }
                 }
-                m *= gain;
+                m *= unit * gain;
                 output[2 * f] += m * panL;
                 output[2 * f + 1] += m * panR;
             }

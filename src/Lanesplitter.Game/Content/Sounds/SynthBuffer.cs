@@ -86,13 +86,16 @@ internal sealed class SynthBuffer
         float rms = Rms(), peak = Peak();
         float gain = rms > 0 ? targetRms / rms : 1f;
         if (peak * gain > maxPeak) gain = maxPeak / peak;
-        var samples = new float[Frames * 2];
+        float loudest = 0;
+        for (int i = 0; i < Frames; i++) loudest = MathF.Max(loudest, MathF.Max(MathF.Abs(Left[i] * gain), MathF.Abs(Right[i] * gain)));
+        float step = AudioClip.StepFor(loudest);
+        var pcm = new short[Frames * 2];
         for (int i = 0; i < Frames; i++)
         {
-            samples[2 * i] = Left[i] * gain;
-            samples[2 * i + 1] = Right[i] * gain;
+            pcm[2 * i] = AudioClip.ToSteps(Left[i] * gain, step);
+            pcm[2 * i + 1] = AudioClip.ToSteps(Right[i] * gain, step);
         }
-        return new AudioClip(name, samples, 2, Rate);
+        return AudioClip.FromPcm(name, pcm, step, 2, Rate);
     }
 
     /// <summary>Mono clip from the left and right average, scaled the same way.</summary>
@@ -111,7 +114,11 @@ internal sealed class SynthBuffer
         float rms = (float)Math.Sqrt(sum / Frames);
         float gain = rms > 0 ? targetRms / rms : 1f;
         if (peak * gain > maxPeak) gain = maxPeak / peak;
-        for (int i = 0; i < Frames; i++) mono[i] *= gain;
-        return new AudioClip(name, mono, 1, Rate);
+        float loudest = 0;
+        for (int i = 0; i < Frames; i++) loudest = MathF.Max(loudest, MathF.Abs(mono[i] * gain));
+        float step = AudioClip.StepFor(loudest);
+        var pcm = new short[Frames];
+        for (int i = 0; i < Frames; i++) pcm[i] = AudioClip.ToSteps(mono[i] * gain, step);
+        return AudioClip.FromPcm(name, pcm, step, 1, Rate);
     }
 }
