@@ -19,7 +19,9 @@ namespace Lanesplitter.Desktop.Input;
 /// <remarks>
 /// Every press and release since the last frame reaches the state, also those shorter than a frame: key presses
 /// come from raylib's queue of pressed keys, mouse clicks from the X server's raw button events
-/// (<see cref="X11ButtonEvents"/>; raylib's own button state loses a click whose press and release arrive together).
+/// (<see cref="X11ButtonEvents"/>; raylib's own button state loses a click whose press and release arrive together),
+/// each at the place it was made. A frame holds one press of a key and one click: a second tap of the same key, or
+/// a second click, between two frames is the next frame's.
 /// </remarks>
 public sealed class InputDevices : IDisposable
 {
@@ -40,7 +42,9 @@ public sealed class InputDevices : IDisposable
 
     private readonly StringBuilder _typed = new();
     private readonly PointerButton _button = new();
-    private readonly bool[] _edges = new bool[X11ButtonEvents.Capacity];
+    private readonly ButtonEdge[] _edges = new ButtonEdge[X11ButtonEvents.Capacity];
+    private readonly PointerEdge[] _placed = new PointerEdge[X11ButtonEvents.Capacity];
+    private readonly KeyTaps _taps = new();
     private X11ButtonEvents? _buttonEvents;
     private bool _buttonEventsTried;
     private readonly SteerTilt _steer = new();
@@ -69,7 +73,14 @@ public sealed class InputDevices : IDisposable
             _buttonEventsTried = true;
         }
         if (_buttonEvents != null)
-            _button.Apply(input, pointer, _edges.AsSpan(0, _buttonEvents.Read(_edges)), Raylib.IsCursorOnScreen());
+        {
+            int n = _buttonEvents.Read(_edges);
+            var origin = Raylib.GetWindowPosition();
+            for (int i = 0; i < n; i++)
+                _placed[i] = new PointerEdge(_edges[i].Down,
+                    new Vector2((_edges[i].ScreenX - origin.X) * renderW / screenW, (_edges[i].ScreenY - origin.Y) * renderH / screenH));
+            _button.Apply(input, pointer, _placed.AsSpan(0, n), Raylib.IsCursorOnScreen());
+        }
         else
         {
             input.PointerPosition = pointer;
@@ -79,8 +90,9 @@ public sealed class InputDevices : IDisposable
 
         for (int k = 1; k < KeyMap.Length; k++)
             input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]) || (k == (int)Key.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter)));
+        _taps.BeginFrame(input);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (EngineKey((KeyboardKey)k) is var key and not Key.None) input.NoteKeyPress(key);
+            if (EngineKey((KeyboardKey)k) is var key and not Key.None) _taps.Press(input, key);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (device, button) in ButtonMap)

@@ -3,10 +3,14 @@ using Lanesplitter.Engine.Input;
 
 namespace Lanesplitter.Desktop.Input;
 
+/// <summary>A press (or release) of the primary button at its place in the window's pixels.</summary>
+internal readonly record struct PointerEdge(bool Down, Vector2 At);
+
 /// <summary>
-/// Puts the primary button's presses and releases since the last frame, in order, into the input state: a click
-/// shorter than a frame goes down and up in the same frame. A press counts only with the pointer on the window;
-/// its release counts wherever the pointer went.
+/// Puts the primary button's presses and releases since the last frame, in order, into the input state, each where
+/// it was made: a click shorter than a frame goes down and up in the same frame. A frame holds one press; a second
+/// click within one frame (a double click, or two buttons clicked while the game was slow) comes in the next frame
+/// at its own place. A press counts only with the pointer on the window; its release counts wherever the pointer went.
 /// </summary>
 /// <remarks>
 /// The button's events and the window's pointer come over two connections, so a press on the window may arrive
@@ -15,23 +19,32 @@ namespace Lanesplitter.Desktop.Input;
 /// </remarks>
 internal sealed class PointerButton
 {
-    private readonly bool[] _waiting = new bool[2 * Platform.X11ButtonEvents.Capacity];
+    private readonly PointerEdge[] _waiting = new PointerEdge[2 * Platform.X11ButtonEvents.Capacity];
     private int _waitingCount;
     private bool _deferred;
 
-    /// <param name="edges">The edges since the last call, oldest first (true: went down).</param>
+    /// <param name="pointer">Where the pointer is now.</param>
+    /// <param name="edges">The edges since the last call, oldest first.</param>
     /// <param name="onWindow">The pointer is over the window now.</param>
-    public void Apply(InputState input, Vector2 pointer, ReadOnlySpan<bool> edges, bool onWindow)
+    public void Apply(InputState input, Vector2 pointer, ReadOnlySpan<PointerEdge> edges, bool onWindow)
     {
         input.PointerPosition = pointer;
-        foreach (bool e in edges)
+        foreach (var e in edges)
             if (_waitingCount < _waiting.Length) _waiting[_waitingCount++] = e;
         int i = 0;
         for (; i < _waitingCount; i++)
         {
-            if (!_waiting[i]) { input.ReleasePointer(); continue; }
+            var edge = _waiting[i];
+            if (!edge.Down)
+            {
+                // A release this frame is seen where the frame's press was, or where it let go.
+                if (input.PointerHeld && !input.PointerWentDown) input.PointerPosition = edge.At;
+                input.ReleasePointer();
+                continue;
+            }
             if (input.PointerHeld) continue;
-            if (onWindow) { input.PressPointer(pointer); continue; }
+            if (input.PointerWentDown) break;
+            if (onWindow) { input.PressPointer(edge.At); continue; }
             if (!_deferred) { _deferred = true; break; }
             // Still off the window a frame later: the press was somewhere else, and so is its release.
             _deferred = false;

@@ -104,6 +104,7 @@ public sealed class SceneManager
         _launch.Tweens.OnSceneUnloaded();
         _launch.Render.OnSceneUnloaded();
         ActiveSceneName = scene.Name;
+        _launch.Log.Debug("scene " + scene.Name);
         ActiveSceneIndex = _scenes.IndexOf(scene);
         SceneLoading?.Invoke(scene.Name);
         _launch.Objects.BeginBuild();

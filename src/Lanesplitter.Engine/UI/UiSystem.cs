@@ -51,6 +51,13 @@ public sealed partial class UiSystem
     /// <summary>The drop-down whose list is open, if any; its list draws and hits above every layer.</summary>
     public Dropdown? ExpandedDropdown { get; private set; }
 
+    /// <summary>
+    /// Called as a pointer press is about to be hit-tested, before the control under it is looked for; the screens
+    /// use it to bring a page that is still sliding in to its place, so a press lands on the control that will stand
+    /// under it and not on one passing by. Return true when anything moved, and the layers are laid out again.
+    /// </summary>
+    public Func<bool>? PressArriving { get; set; }
+
     /// <summary>The host reports the window's size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -102,7 +109,8 @@ public sealed partial class UiSystem
         _passes++;
         Layout();
         var input = _launch.Input;
-        // While a text field is edited, letters are text: bound keys press nothing, but held ones still let go.
+        // While a text field is edited, letters are text: bound keys press nothing (Escape only leaves the field), but
+        // held ones still let go.
         bool typing = FocusedField != null;
         if (typing) ProcessTyping(input);
 
@@ -155,6 +163,7 @@ public sealed partial class UiSystem
                     if (open.OptionRect(i).Contains(pos)) { int pick = i; Guard(open, d => ((Dropdown)d).Value = pick); break; }
             return;
         }
+        if (PressArriving is { } settle && settle()) Layout();
         var control = ControlAt(pos);
         if (FocusedField is { } field && control != field) EndEdit(field);
         if (control is null || !control.Interactable || PressedControl != null || Gated(control.Transform, raycasts: false)) return;
@@ -177,6 +186,8 @@ public sealed partial class UiSystem
     {
         var field = FocusedField!;
         if (field.IsDestroyed || !field.IsInteractableNow) { EndEdit(field); return; }
+        // Escape leaves the field as a click beside it would; it is not also the page's BACK in the same press.
+        if (input.GetKeyDown(Key.Escape)) { EndEdit(field); return; }
         if (input.TypedText.Length == 0) return;
         field.EndRequested = false;
         _launch.Objects.Call(field, input.TypedText, static (b, text) => ((InputField)b).Type(text));

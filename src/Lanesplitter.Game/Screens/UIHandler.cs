@@ -78,6 +78,7 @@ public partial class UIHandler : Behaviour
     {
         Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
+        Launch.Ui.PressArriving = SettleArrivingPages;
         CheckSoundBtn();
         if (animationTxt != null)
         {
@@ -201,6 +202,25 @@ public partial class UIHandler : Behaviour
         else if (page == MenuPage.Challenges) Launch.Log.Debug("unlocked " + Challenges.ChallengesHandler.currentChallenge);
         else if (page == MenuPage.Garage || page == RunPage.Pause) _soundManager?.PlayBgOf(2, false, 0);
         else if (page == RunPage.RaceResults) SetMultiResults();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Launch.Ui.PressArriving == SettleArrivingPages) Launch.Ui.PressArriving = null;
+    }
+
+    // A click made while a page slides in is meant for the page as it will stand: the page comes to rest first, so
+    // an impatient click hits the control that is going to be under it, not the one sliding past (or nothing).
+    private bool SettleArrivingPages()
+    {
+        bool moved = false;
+        foreach (var name in _pageNames)
+            if (_pages[name] is { ActiveSelf: true } page && page.GetComponent<UIBase>() is { IsLeaving: false, InTransition: true } arriving)
+            {
+                arriving.FinishTransition();
+                moved = true;
+            }
+        return moved;
     }
 
     public void ShowGiftButton(int val) => ShowOneOf(giftButtons, val);

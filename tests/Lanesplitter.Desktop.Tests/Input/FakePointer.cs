@@ -20,6 +20,13 @@ internal sealed class FakePointer : IDisposable
         catch (DllNotFoundException) { return null; }
     }
 
+    /// <summary>Moves the pointer and clicks there, on one connection, so the server takes them in that order.</summary>
+    public void ClickAt(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        Click();
+    }
+
     public void Click()
     {
         XTestFakeButtonEvent(_display, 1, 1, 0);
@@ -37,5 +44,6 @@ internal sealed class FakePointer : IDisposable
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay", CharSet = CharSet.Ansi)] private static extern IntPtr XOpenDisplayNamed(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
 }

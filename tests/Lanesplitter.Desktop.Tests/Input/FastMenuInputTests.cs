@@ -47,15 +47,16 @@ public sealed class FastMenuInputTests
         await Tap(x, Escape, 5);
         Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)) && game.Saw("RoadChoice"), "Enter then Escape 5 ms apart: " + game.Tail());
 
-        // Enter and Escape three times over, 40 ms apart (xdotool key --delay 40). Much closer together they share
-        // frames, and two taps of one key in one frame are one press to the game, so the count of Enters could fall
-        // short of the Escapes and the last Escape ask whether to quit; the headless page tests cover those.
+        // Enter and Escape three times over, 40 ms apart (xdotool key --delay 40). Much closer together several share a
+        // frame, whose page keys go confirm first and back after, so the walk may end elsewhere (the quit question);
+        // the headless page tests cover those.
         for (int i = 0; i < 3; i++)
         {
             await Tap(x, Return, 40);
             await Tap(x, Escape, 40);
         }
-        // PLAY then BACK clicked 80 ms apart, three times.
+        // PLAY then BACK clicked 80 ms apart, three times. A slow frame may hold two of them: each still lands where
+        // it was made, and BACK on the road choice sliding in hits BACK, not the road card under PLAY.
         for (int i = 0; i < 3; i++)
         {
             await Click(x, play, 80);
@@ -97,8 +98,7 @@ public sealed class FastMenuInputTests
 
     private static async Task Click(Hands x, Vector2 at, int gapMs)
     {
-        x.Keys.MovePointer((int)at.X, (int)at.Y);
-        x.Mouse.Click();
+        x.Mouse.ClickAt((int)at.X, (int)at.Y);
         await Task.Delay(gapMs);
     }
 
@@ -125,6 +125,7 @@ public sealed class FastMenuInputTests
         private readonly string _data;
         private readonly ConcurrentQueue<string> _lines = new();
         private readonly List<string> _pages = new();
+        private volatile string _scene = "";
 
         private GameWindow(Process process, string data)
         {
@@ -161,6 +162,8 @@ public sealed class FastMenuInputTests
             if (line == null) return;
             _lines.Enqueue(line);
             while (_lines.Count > 40) _lines.TryDequeue(out _);
+            int sceneAt = line.IndexOf("[debug] scene ", StringComparison.Ordinal);
+            if (sceneAt >= 0) _scene = line[(sceneAt + 14)..].Trim();
             int at = line.IndexOf("page ", StringComparison.Ordinal);
             if (at >= 0 && line[(at + 5)..].Trim() is { Length: > 0 } page && page.All(char.IsAsciiLetter))
                 lock (_pages) _pages.Add(page);
@@ -170,23 +173,26 @@ public sealed class FastMenuInputTests
 
         public bool Saw(string page) { lock (_pages) return _pages.Contains(page); }
 
-        /// <summary>True once the last page the game switched to is <paramref name="page"/> and it stays so for half a second.</summary>
+        /// <summary>True once the last page the game switched to is the menu's <paramref name="page"/> and it stays so for half a second.</summary>
         public async Task<bool> WaitForPage(string page, TimeSpan within)
         {
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < within && !_process.HasExited)
             {
-                if (LastPage == page)
+                if (LastPage == page && InMenu)
                 {
                     await Task.Delay(500);
-                    if (LastPage == page) return true;
+                    if (LastPage == page && InMenu) return true;
                 }
                 await Task.Delay(50);
             }
             return false;
         }
 
-        public string Tail() => $"pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(6));
+        // The run has pages of its own, some of them named as the menu's are (its options).
+        private bool InMenu => !_scene.Contains("HighwayMain", StringComparison.Ordinal);
+
+        public string Tail() => $"scene {_scene}, pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(8));
 
         private List<string> _pagesCopy() { lock (_pages) return _pages.ToList(); }
 

@@ -45,7 +45,7 @@ public sealed class QuickPressTests
     // edges per frame (D down, U up, - none) and whether the pointer is on the window in that frame
     [InlineData("DU", "1", 1)]          // a click within one frame
     [InlineData("D,-,U", "111", 1)]     // a click held over frames
-    [InlineData("DUDU", "1", 1)]        // a double click within one frame: one press is all a frame can hold
+    [InlineData("DUDU", "1", 2)]        // a double click within one frame: the second click is the next frame's
     [InlineData("DU,-", "01", 1)]       // the press came before the window heard the pointer enter
     [InlineData("DU,-", "00", 0)]       // a click on another window
     [InlineData("D,U", "10", 1)]        // released after leaving the window: the press still ends
@@ -54,14 +54,33 @@ public sealed class QuickPressTests
         using var s = new Screen();
         var button = new PointerButton();
         var parts = frames.Split(',');
-        for (int f = 0; f < parts.Length + 1; f++)
+        for (int f = 0; f < parts.Length + 2; f++)
         {
-            var edges = f < parts.Length ? parts[f].Where(c => c != '-').Select(c => c == 'D').ToArray() : Array.Empty<bool>();
+            var edges = f < parts.Length ? parts[f].Where(c => c != '-').Select(c => new PointerEdge(c == 'D', Middle)).ToArray() : Array.Empty<PointerEdge>();
             bool on = onWindow[Math.Min(f, onWindow.Length - 1)] == '1';
             s.Frame(input => button.Apply(input, Middle, edges, on));
         }
         Assert.Equal(clicks, s.Clicks);
         Assert.False(s.Launch.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void Two_clicks_on_two_buttons_within_one_slow_frame_each_press_their_own()
+    {
+        using var s = new Screen();
+        var canvas = GameObject.Find("ui")!;
+        var other = new GameObject("other", canvas.Transform);
+        other.AddComponent<Image>().Rect.Place(Anchors.Center, new Vector2(400, 0), new Vector2(200, 100), Anchors.Center);
+        int otherClicks = 0;
+        other.AddComponent<Button>().OnClick.AddListener(() => otherClicks++);
+        var button = new PointerButton();
+        var beside = Middle + new Vector2(400, 0);
+        // The pointer has long moved on to the second button when the frame reads the first click.
+        var edges = new[] { new PointerEdge(true, Middle), new PointerEdge(false, Middle), new PointerEdge(true, beside), new PointerEdge(false, beside) };
+        s.Frame(input => button.Apply(input, beside, edges, true));
+        s.Frame(input => button.Apply(input, beside, ReadOnlySpan<PointerEdge>.Empty, true));
+        s.Frame(input => button.Apply(input, beside, ReadOnlySpan<PointerEdge>.Empty, true));
+        Assert.Equal((1, 1), (s.Clicks, otherClicks));
     }
 
     [Fact]
@@ -83,6 +102,16 @@ public sealed class QuickPressTests
     }
 
     [Fact]
+    public void A_key_tapped_twice_between_two_frames_presses_its_button_twice()
+    {
+        using var s = new Screen(Key.Enter);
+        var taps = new KeyTaps();
+        s.Frame(input => { taps.BeginFrame(input); taps.Press(input, Key.Enter); taps.Press(input, Key.Enter); });
+        for (int f = 0; f < 3; f++) s.Frame(input => taps.BeginFrame(input));
+        Assert.Equal(2, s.Clicks);
+    }
+
+    [Fact]
     public void Every_engine_key_is_read_from_its_own_keyboard_key()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(InputDevices.RaylibKey).ToList();
@@ -99,22 +128,25 @@ public sealed class QuickPressTests
     }
 
     [Fact]
-    public void The_servers_raw_events_hold_a_click_shorter_than_a_frame()
+    public void The_servers_raw_events_hold_clicks_shorter_than_a_frame_each_at_its_own_place()
     {
         using var events = X11ButtonEvents.TryOpen();
         if (events == null) return; // no X display here
         using var fake = FakePointer.Open();
         if (fake == null) return;
-        fake.Click();
-        var edges = new bool[X11ButtonEvents.Capacity];
-        var seen = new List<bool>();
+        // A fast double click on two places: both are in before anything reads them, the pointer at the second place.
+        fake.ClickAt(37, 21);
+        Thread.Sleep(30);
+        fake.ClickAt(301, 207);
+        var edges = new ButtonEdge[X11ButtonEvents.Capacity];
+        var seen = new List<ButtonEdge>();
         // The events travel through the server: wait for them, with a generous limit for a busy machine.
-        for (int tries = 0; tries < 500 && seen.Count < 2; tries++)
+        for (int tries = 0; tries < 500 && seen.Count < 4; tries++)
         {
             int n = events.Read(edges);
             seen.AddRange(edges.Take(n));
-            if (seen.Count < 2) Thread.Sleep(10);
+            if (seen.Count < 4) Thread.Sleep(10);
         }
-        Assert.Equal(new[] { true, false }, seen);
+        Assert.Equal(new[] { new ButtonEdge(true, 37, 21), new ButtonEdge(false, 37, 21), new ButtonEdge(true, 301, 207), new ButtonEdge(false, 301, 207) }, seen);
     }
 }

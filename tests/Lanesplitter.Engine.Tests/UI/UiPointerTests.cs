@@ -206,6 +206,19 @@ public sealed class UiPointerTests
         s.Host.RunFrame();
         Assert.Equal("Abdef", ended);
         Assert.False(field.IsFocused);
+
+        // Escape leaves the field with what it holds, and is not also the press of a control bound to it.
+        var back = s.Button(layer.Transform, "back", -400, 250);
+        back.BoundKey = Key.Escape;
+        s.Tap(new Vector2(640, 560));
+        Assert.True(field.IsFocused);
+        ended = null;
+        s.Host.BeforeFrame = l => l.Input.SetKey(Key.Escape, true);
+        s.Host.RunFrame();
+        s.Host.BeforeFrame = l => l.Input.SetKey(Key.Escape, false);
+        s.Host.RunFrame();
+        Assert.Equal(("Abdef", false), (ended, field.IsFocused));
+        Assert.DoesNotContain("back click", s.Events);
     }
 
     [Fact]

@@ -289,12 +289,24 @@ internal sealed class PageMonkey : IDisposable
         var page = Shown();
         // On the keys panel Escape and Enter are the panel's own (give up a wait, press a slot).
         if (page == null || page.GetComponentsInChildren<Game.Options.KeyBindingsPanel>().Count > 0) return;
+        // A HUD over a held run is on its way out: after a crash the fail page comes when the crash has played out,
+        // which a probe may straddle (the pause button goes with the HUD between its press and its release).
+        if (page.Name == "HudPage" && GameManager.isPause) return;
         var bound = Controls(page).Where(c => c.BoundAction is InputAction.Confirm or InputAction.Back or InputAction.Pause && c.IsInteractableNow).ToList();
         if (bound.Count == 0) return;
         var action = bound[_chance.Next(bound.Count)].BoundAction!.Value;
         var key = Launch.Input.Bindings.KeyOf(action, 0);
         var expected = bound.Where(c => Launch.Input.Bindings.KeyOf(c.BoundAction!.Value, 0) == key).ToList();
         Probes++;
+        if (Launch.Ui.FocusedField is { } field)
+        {
+            // Keys are text in a field being edited; a slow Escape leaves it, and the probe's key then acts.
+            _thisFrame.Add(input => input.SetKey(Key.Escape, true));
+            Host.RunFrame();
+            _thisFrame.Add(input => input.SetKey(Key.Escape, false));
+            Host.RunFrame();
+            if (Launch.Ui.FocusedField != null) Fail($"a slow Escape left {PathOf(field)} being edited");
+        }
         Hook(Controls(page));
         _clicked = null;
         _thisFrame.Add(input => input.SetKey(key, true));

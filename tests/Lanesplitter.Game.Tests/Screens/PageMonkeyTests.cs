@@ -1,5 +1,7 @@
 using Lanesplitter.Engine.Hosting;
 using Lanesplitter.Engine.Input;
+using Lanesplitter.Engine.Scene;
+using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.Screens;
 using Xunit.Abstractions;
 
@@ -51,6 +53,51 @@ public sealed class PageMonkeyTests
             {
                 host.RunFrame();
                 if (seen.Count == 0 || seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
+            }
+            Assert.Equal(new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
+        }
+        finally
+        {
+            launch.Dispose();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    // Frames after PLAY's click at which BACK is clicked, while the road choice still slides in.
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void A_click_on_a_page_still_sliding_in_lands_on_the_control_that_will_stand_there(int framesAfter)
+    {
+        var (launch, data) = PageMonkey.StartGame(3, 1280, 720);
+        try
+        {
+            var clicks = new Queue<System.Numerics.Vector2?>();
+            var host = new HeadlessHost(launch) { BeforeFrame = l =>
+            {
+                if (clicks.Count == 0 || clicks.Dequeue() is not { } at) return;
+                l.Input.PressPointer(at);
+                l.Input.ReleasePointer();
+            } };
+            host.RunSeconds(5);
+            var screens = UIHandler.Instance!;
+            // Where PLAY and BACK stand once their pages are up.
+            var menu = GameObject.Find("MenuCanvas")!.Transform;
+            var play = menu.Find("StartPage/Buttons/Play")!.GameObject.GetComponent<Selectable>()!.Rect.ScreenRect.Center;
+            screens.ShowPage(MenuPage.RoadChoice);
+            host.RunSeconds(1.5);
+            var back = menu.Find("RoadChoicePage/Back")!.GameObject.GetComponent<Selectable>()!.Rect.ScreenRect.Center;
+            screens.ShowPage(MenuPage.Start);
+            host.RunSeconds(1.5);
+            clicks.Enqueue(play);
+            for (int i = 1; i < framesAfter; i++) clicks.Enqueue(null);
+            clicks.Enqueue(back);
+            var seen = new List<Page> { screens.CurrentPage };
+            for (int f = 0; f < 120; f++)
+            {
+                host.RunFrame();
+                if (seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
             }
             Assert.Equal(new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
         }
