@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lanesplitter.Engine.UI;
 
 /// <summary>
@@ -89,7 +91,11 @@ public sealed class InputField : Selectable
         OnValueChanged.Invoke(_content);
     }
 
-    private static bool Accepts(char ch) => !char.IsControl(ch) && !char.IsSurrogate(ch);
+    // Nothing that cannot be drawn or that changes how the text around it reads: controls, format characters (bidi
+    // overrides, zero-width joiners), line and paragraph separators, private-use and unassigned code points.
+    private static bool Accepts(char ch) => char.GetUnicodeCategory(ch) is not (UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.Surrogate or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+        or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned);
 
     private static string Sanitize(string s, int limit)
     {

@@ -199,7 +199,7 @@ public sealed class UiPointerTests
         field.OnEndEdit.AddListener(v => ended = v);
         s.Tap(new Vector2(640, 560));
         Assert.True(field.IsFocused);
-        s.Host.BeforeFrame = l => { l.Input.TypedText = "Ab\u0007c\bdefgh"; l.Input.SetKey(Key.W, true); };
+        s.Host.BeforeFrame = l => { l.Input.TypedText = "Ab\u0007\u202E\u200Bc\bdefgh"; l.Input.SetKey(Key.W, true); };
         s.Host.RunFrame();
         Assert.Equal("Abdef", field.Content);
         s.Host.BeforeFrame = l => l.Input.TypedText = "\n";
