@@ -9,8 +9,8 @@ namespace Lanesplitter.Game.Mix;
 
 /// <summary>
 /// The run's cues beside the sound manager's clips, told by the run events and the countdown: a blip for each
-/// step of the countdown and a brighter one for "GO", the magnet's hum and the double coins' till as they switch
-/// on. It also holds the near-miss ping back a moment, so a pass that ends in a crash is not rewarded with a ping
+/// step of the countdown and a brighter one for "GO", and each power-up's own cue as it switches on (the magnet's
+/// hum, the double coins' till: <see cref="PowerUps.PowerUp.Cue"/>). It also holds the near-miss ping back a moment, so a pass that ends in a crash is not rewarded with a ping
 /// under the crash.
 /// </summary>
 public sealed class RunCues : Behaviour
@@ -27,7 +27,10 @@ public sealed class RunCues : Behaviour
     /// <summary>The player the cues sound on, as one-shots (the mix's own player).</summary>
     public AudioSource? player;
 
-    public AudioClip? count, go, magnet, doubleCoins;
+    public AudioClip? count, go;
+
+    /// <summary>The cue of each power-up as it starts, by kind; null: none.</summary>
+    public readonly AudioClip?[] powerUpCues = new AudioClip?[Enum.GetValues<PickupKind>().Length];
 
     /// <summary>The ping the hold applies to (effect source 2's near miss).</summary>
     public AudioClip? nearMiss;
@@ -76,8 +79,7 @@ public sealed class RunCues : Behaviour
 
     private void OnPowerUp(PickupKind kind, float seconds)
     {
-        if (kind == PickupKind.Magnet) Cue(magnet);
-        else if (kind == PickupKind.DoubleCoins) Cue(doubleCoins);
+        if ((uint)kind < (uint)powerUpCues.Length) Cue(powerUpCues[(int)kind]);
     }
 
     private void Cue(AudioClip? clip)

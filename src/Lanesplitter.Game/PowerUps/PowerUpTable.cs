@@ -1,4 +1,5 @@
 using Lanesplitter.Game.Content.Models;
+using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Game.Rider;
 
 namespace Lanesplitter.Game.PowerUps;
@@ -14,11 +15,17 @@ public static class PowerUpTable
         new(PickupKind.Booster, BikeControl.BoosterTag, BoosterSeconds, PickupKind.Booster, PowerUpEffects.BoosterOn, PowerUpEffects.BoosterOff),
         // Given by a race's reset, never found on the road; its protection is the booster's, so either's end ends it.
         new(PickupKind.Shield, null, ShieldSeconds, PickupKind.Booster, PowerUpEffects.ShieldOn, PowerUpEffects.ShieldOff),
-        new(PickupKind.Magnet, BikeControl.MagnetTag, MagnetSeconds, PickupKind.Magnet, PowerUpEffects.MagnetOn, PowerUpEffects.Nothing),
-        new(PickupKind.DoubleCoins, BikeControl.DoubleCoinsTag, DoubleCoinsSeconds, PickupKind.DoubleCoins, PowerUpEffects.DoubleCoinsOn, PowerUpEffects.Nothing),
+        new(PickupKind.Magnet, BikeControl.MagnetTag, MagnetSeconds, PickupKind.Magnet, PowerUpEffects.MagnetOn, PowerUpEffects.Nothing)
+            { OnRoad = true, Cue = SoundLibrary.Magnet },
+        new(PickupKind.DoubleCoins, BikeControl.DoubleCoinsTag, DoubleCoinsSeconds, PickupKind.DoubleCoins, PowerUpEffects.DoubleCoinsOn, PowerUpEffects.Nothing)
+            { OnRoad = true, Cue = SoundLibrary.DoubleCoins },
     };
 
     private static readonly PowerUp?[] ByKind = Index();
+
+    // In table order: the pacing's draw numbers them from 1, and ordinary runs' draws must never change.
+    private static readonly PowerUp[] Draws = Array.FindAll(Rows, r => r.OnRoad && !r.DevOnly);
+    private static readonly PowerUp[] DevDraws = Array.FindAll(Rows, r => r.OnRoad);
 
     /// <summary>The power-up of <paramref name="kind"/>, or null for a pickup that starts none (a coin, fuel).</summary>
     public static PowerUp? Of(PickupKind kind) => (uint)kind < (uint)ByKind.Length ? ByKind[(int)kind] : null;
@@ -30,6 +37,10 @@ public static class PowerUpTable
             if (row.Tag == tag) return row;
         return null;
     }
+
+    /// <summary>The power-ups the pacing chooses among, in table order; <paramref name="dev"/> adds the development
+    /// ones.</summary>
+    public static IReadOnlyList<PowerUp> RoadDraws(bool dev) => dev ? DevDraws : Draws;
 
     private static PowerUp?[] Index()
     {

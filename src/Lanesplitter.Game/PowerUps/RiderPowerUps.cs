@@ -70,6 +70,22 @@ public sealed class RiderPowerUps : Behaviour
     /// <summary>Drops the pending ends of <paramref name="kind"/>: a continue's booster starts its own seconds.</summary>
     public void CancelEnds(PickupKind kind) => CancelInvoke(_ends[(int)kind]);
 
+    /// <summary>Ends <paramref name="kind"/> before its time, its pending ends dropped so none cuts a later one short.</summary>
+    public void UseUp(PickupKind kind)
+    {
+        CancelEnds(kind);
+        End(kind);
+    }
+
+    /// <summary>True when a power-up that is on takes the dangerous contact with <paramref name="danger"/>, so the
+    /// rider does not crash (<see cref="PowerUp.Absorbs"/>).</summary>
+    public bool Absorbs(Collider danger)
+    {
+        foreach (var row in PowerUpTable.Rows)
+            if (row.Absorbs != null && _on[(int)row.Switches] && row.Absorbs(Rider, danger)) return true;
+        return false;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;

@@ -32,10 +32,11 @@ public sealed partial class BikeControl
     private readonly WaitForSeconds _blinkHidden = new(0.3f);
     private readonly WaitForSeconds _blinkShown = new(0.25f);
 
-    /// <summary>A dangerous contact: the run fails unless the booster or shield protects the rider.</summary>
+    /// <summary>A dangerous contact: the run fails unless the booster or shield protects the rider, or a power-up
+    /// takes the contact.</summary>
     public void PlayerFailed(Collider cols)
     {
-        if (boosterOn || TutorialProtected) return;
+        if (boosterOn || TutorialProtected || PowerUps.Absorbs(cols)) return;
         Manager?.Fail(this, "TRY AGAIN");
         cols.Enabled = false;
         lastCrashedPos = Transform.Position;

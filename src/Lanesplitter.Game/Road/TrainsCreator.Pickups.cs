@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Challenges;
+using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.PowerUps;
 using Lanesplitter.Game.Rider;
 
 namespace Lanesplitter.Game.Road;
@@ -39,8 +41,11 @@ public partial class TrainsCreator
     /// <summary>Collectables, indexed by collectable number.</summary>
     public Template[] AllCollectables = Array.Empty<Template>();
 
-    /// <summary>Kind of the power-up chosen last: 1 magnet, 2 double coins.</summary>
+    /// <summary>Kind of the power-up chosen last: 1 magnet, 2 double coins (then the development ones).</summary>
     public int powerUpIndex;
+
+    /// <summary>Pickups of the road's other power-ups, by kind; a power-up's content sets its own.</summary>
+    public readonly Template?[] roadPowerUps = new Template?[Enum.GetValues<PickupKind>().Length];
 
     /// <summary>The pacing, every frame after the vehicle attempt.</summary>
     public void CreateInGameElements()
@@ -72,13 +77,25 @@ public partial class TrainsCreator
         gm.trafficDestroyed++;
     }
 
-    /// <summary>Chooses magnet or double coins; from the first choice on, coin rows come every 5 passed vehicles.</summary>
+    /// <summary>Chooses the road's next power-up among <see cref="PowerUpTable.RoadDraws"/>: magnet or double coins,
+    /// and with the development keys on the development ones; from the first choice on, coin rows come every 5
+    /// passed vehicles.</summary>
     public Template? GetBooster()
     {
-        powerUpIndex = RoadRandom.Range(1, 3);
+        var draws = PowerUpTable.RoadDraws(Launch.Options.Dev);
+        powerUpIndex = RoadRandom.Range(1, draws.Count + 1);
         coinFrequency = 5;
-        return powerUpIndex == 1 ? _magnet : _2x;
+        return PickupOf(draws[powerUpIndex - 1].Kind);
     }
+
+    /// <summary>The pickup that starts <paramref name="kind"/> on the road: the magnet's and double coins' fields, else
+    /// the one its content put in <see cref="roadPowerUps"/>; null when there is none.</summary>
+    public Template? PickupOf(PickupKind kind) => kind switch
+    {
+        PickupKind.Magnet => _magnet,
+        PickupKind.DoubleCoins => _2x,
+        _ => (uint)kind < (uint)roadPowerUps.Length ? roadPowerUps[(int)kind] : null,
+    };
 
     /// <summary>Places a power-up 30 units beyond the cursor on a random lane (on the centre line at a hill station).</summary>
     public void AddBooster(Template? _gob)

@@ -10,7 +10,8 @@ namespace Lanesplitter.Desktop.CommandLine.Commands;
 
 /// <summary>
 /// The <c>verify</c> command: hands a run's recording to <see cref="RunVerifier"/> and prints its date, mode,
-/// distance, score, coins and final state hash when it verifies; otherwise one line and exit code 2.
+/// distance, score, coins and final state hash when it verifies; otherwise one line and exit code 2. A run ridden
+/// with the development keys on verifies only with <c>--dev</c>.
 /// </summary>
 public static class VerifyCommand
 {
@@ -24,6 +25,8 @@ public static class VerifyCommand
             {
                 LogDirectory = options.Common.ResolveDataDirectory(userFolder: false),
                 Verbose = options.Common.Verbose,
+                // A run ridden with the development keys is checked only when asked with them (--dev).
+                AllowDevelopment = options.Common.Dev,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -69,7 +69,7 @@ public static class RunHudExtras
     /// A power-up bar: the filled picture is the bar the HUD shows, drains and hides; its icon sits to its left and an
     /// outline drawn over it marks the bar's full length.
     /// </summary>
-    private static Image PowerBar(UiKit ui, GameObject page, string name, Vector2 position, Sprite icon, Color fill)
+    internal static Image PowerBar(UiKit ui, GameObject page, string name, Vector2 position, Sprite icon, Color fill)
     {
         var go = ui.Node(name, page, Anchors.Bottom, position, new Vector2(150, 16));
         var bar = ui.PanelImage(go, fill);
@@ -118,7 +118,7 @@ public static class RunHudExtras
         page.AddComponent<ColourSafeHud>(c => c.cues.AddRange(cues));
     }
 
-    private static GameObject BarTag(UiKit ui, GameObject bar, string name)
+    internal static GameObject BarTag(UiKit ui, GameObject bar, string name)
     {
         // Right of the bar's end (the node's right edge sits at its position).
         var tag = ui.Label(bar, "Tag", name, 15, Anchors.Right, new Vector2(8 + 96, 0), new Vector2(96, 20), TextAnchor.MiddleLeft, bold: true);

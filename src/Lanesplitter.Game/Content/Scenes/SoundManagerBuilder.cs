@@ -3,6 +3,7 @@ using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Game.Mix;
+using Lanesplitter.Game.PowerUps;
 
 namespace Lanesplitter.Game.Content.Scenes;
 
@@ -39,8 +40,8 @@ public static class SoundManagerBuilder
             c.player = extra;
             c.count = sounds.Get(SoundLibrary.Count);
             c.go = sounds.Get(SoundLibrary.Go);
-            c.magnet = sounds.Get(SoundLibrary.Magnet);
-            c.doubleCoins = sounds.Get(SoundLibrary.DoubleCoins);
+            foreach (var row in PowerUpTable.Rows)
+                if (row.Cue != null) c.powerUpCues[(int)row.Kind] = sounds.Get(row.Cue);
             c.nearMiss = sounds.Get(SoundLibrary.NearMiss);
         });
         var mix = go.AddComponent<SoundMix>(x =>

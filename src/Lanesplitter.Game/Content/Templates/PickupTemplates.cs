@@ -43,7 +43,8 @@ public static class PickupTemplates
         });
     });
 
-    private static Template Pickup(string name, PickupKind kind, string tag, Action<GameObject>? extra = null) => new(name, root =>
+    /// <summary>The pickup of <paramref name="kind"/>: its model (<see cref="PickupModels"/>), trigger and tag.</summary>
+    public static Template Pickup(string name, PickupKind kind, string tag, Action<GameObject>? extra = null) => new(name, root =>
     {
         root.Tag = tag;
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TriggerSize); });
