@@ -1,5 +1,6 @@
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.Content.Sounds;
+using Lanesplitter.Game.ContactShield;
 using Lanesplitter.Game.Rider;
 
 namespace Lanesplitter.Game.PowerUps;
@@ -19,6 +20,8 @@ public static class PowerUpTable
             { OnRoad = true, Cue = SoundLibrary.Magnet },
         new(PickupKind.DoubleCoins, BikeControl.DoubleCoinsTag, DoubleCoinsSeconds, PickupKind.DoubleCoins, PowerUpEffects.DoubleCoinsOn, PowerUpEffects.Nothing)
             { OnRoad = true, Cue = SoundLibrary.DoubleCoins },
+        new(PickupKind.ContactShield, ContactShieldEffects.Tag, ContactShieldEffects.Seconds, PickupKind.ContactShield, ContactShieldEffects.On, ContactShieldEffects.Off)
+            { OnRoad = true, DevOnly = true, Cue = ContactShieldEffects.StartCue, Absorbs = ContactShieldEffects.Absorb },
     };
 
     private static readonly PowerUp?[] ByKind = Index();

@@ -12,4 +12,6 @@ public enum PickupKind
     DoubleCoins,
     /// <summary>The race's shield after a crash: a power-up that never lies on the road.</summary>
     Shield,
+    /// <summary>A development power-up (<c>--dev</c>): absorbs the next contact with traffic.</summary>
+    ContactShield,
 }

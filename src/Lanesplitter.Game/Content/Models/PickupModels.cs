@@ -31,6 +31,7 @@ public static class PickupModels
             case PickupKind.Fuel: Fuel(v); break;
             case PickupKind.Booster: Booster(v); break;
             case PickupKind.Magnet: Magnet(v); break;
+            case PickupKind.ContactShield: ContactShield.ContactShieldModels.Pickup(v); break;
             default: DoubleCoins(v); break;
         }
         return root;

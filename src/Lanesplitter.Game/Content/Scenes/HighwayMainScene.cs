@@ -123,6 +123,7 @@ public static class HighwayMainScene
         else spawner.trainsCreationEnabled = false;
         ChallengeSceneContent.AddTo(parts);
         ScoreSceneContent.AddTo(parts);
+        if (launch.Options.Dev && traffic) ContactShield.ContactShieldContent.AddTo(parts);
         return parts;
     }
 
