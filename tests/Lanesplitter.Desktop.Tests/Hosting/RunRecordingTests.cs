@@ -209,6 +209,25 @@ public sealed class RunRecordingTests : IDisposable
         if (tamper == "input") Assert.Contains("recorded by build 0.0.1+elsewhere", message);
     }
 
+    /// <summary>A run ridden with the development keys (their shield among the road's power-ups) verifies only when
+    /// verify is asked with them too.</summary>
+    [Fact]
+    public void A_development_run_verifies_only_with_dev()
+    {
+        var start = new GameStartOptions { Mode = "twoWayLoop", Autopilot = true };
+        using (var launch = DesktopHost.CreateLaunch(new LaunchOptions { Seed = 3, DataDirectory = _dir, Dev = true }, start))
+        {
+            Assert.True(GameBootstrap.Start(launch));
+            Lanesplitter.Engine.Hosting.SimRunner.Run(launch, 6, 1f / 60f, new AutopilotDriver(launch).BeforeFrame);
+        }
+        string path = Assert.Single(Directory.GetFiles(RunsFolder, "*" + RunFolder.Extension));
+        var error = new StringWriter();
+        Assert.Equal(2, VerifyCommand.Run(new VerifyOptions { File = path }, TextWriter.Null, error));
+        Assert.Contains("development keys", error.ToString());
+        error = new StringWriter();
+        Assert.True(0 == VerifyCommand.Run(new VerifyOptions { File = path, Common = new CommonOptions { Dev = true } }, TextWriter.Null, error), error.ToString());
+    }
+
     [Fact]
     public void A_run_cut_short_by_the_process_dying_leaves_a_recording_of_what_was_played()
     {
