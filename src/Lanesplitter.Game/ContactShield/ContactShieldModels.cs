@@ -16,7 +16,7 @@ namespace Lanesplitter.Game.ContactShield;
 public static class ContactShieldModels
 {
     public static readonly Paint Teal = Paint.Hex(0x1FB594);
-    public static readonly Paint BubbleGlass = Paint.Hex(0x5CF2C8).AsGlass(60);
+    public static readonly Paint BubbleGlass = Paint.Hex(0x5CF2C8).AsGlass(45);
 
     /// <summary>The pickup's shape on its "Visual" node: a rim, the face a little in front of it, and the cross.</summary>
     public static void Pickup(ModelNode v)
@@ -37,7 +37,7 @@ public static class ContactShieldModels
         {
             var n = new ModelNode("ContactShieldBubble");
             n.Sphere(new(0, 1.1f, 0), new(2.3f, 2.7f, 3.3f), BubbleGlass, smooth: true);
-            n.Sphere(new(0, 1.1f, 0), new(2.1f, 2.5f, 3.1f), BubbleGlass with { A = 35 }, new(0, 36, 0), smooth: true);
+            n.Sphere(new(0, 1.1f, 0), new(2.1f, 2.5f, 3.1f), BubbleGlass with { A = 25 }, new(0, 36, 0), smooth: true);
             return n;
         });
         var bubble = ModelBuilder.Build(node, rider, castShadows: false);
