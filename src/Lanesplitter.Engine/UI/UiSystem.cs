@@ -163,6 +163,7 @@ public sealed partial class UiSystem
                     if (open.OptionRect(i).Contains(pos)) { int pick = i; Guard(open, d => ((Dropdown)d).Value = pick); break; }
             return;
         }
+        if (SecondOfDoubleClick(pos)) return;
         if (PressArriving is { } settle && settle()) Layout();
         var control = ControlAt(pos);
         if (FocusedField is { } field && control != field) EndEdit(field);
@@ -179,7 +180,23 @@ public sealed partial class UiSystem
         if (!control.HeldByKey) control.IsPressed = false;
         if (control.IsDestroyed) return;
         Guard(control, static s => s.HandlePointerUp());
-        if (control.IsInteractableNow && ControlAt(pos) == control) Guard(control, static s => s.HandleClick());
+        if (!control.IsInteractableNow || ControlAt(pos) != control) return;
+        long holdBefore = _holdThroughPass;
+        Guard(control, static s => s.HandleClick());
+        // The click asked for another page: a second click of a double click, coming there, is not for it.
+        if (_holdThroughPass != holdBefore) (_switchedAt, _switchedTime) = (pos, _launch.Time.TimeSinceLaunch);
+    }
+
+    // A desktop double click on PLAY would otherwise open the road choice and press the road card under the pointer.
+    private const float DoubleClickSeconds = 0.45f, DoubleClickPixels = 12f;
+    private Vector2 _switchedAt;
+    private double _switchedTime = double.NegativeInfinity;
+
+    private bool SecondOfDoubleClick(Vector2 pos)
+    {
+        bool second = _launch.Time.TimeSinceLaunch - _switchedTime < DoubleClickSeconds && Vector2.Distance(pos, _switchedAt) <= DoubleClickPixels;
+        _switchedTime = double.NegativeInfinity;
+        return second;
     }
 
     private void ProcessTyping(InputState input)

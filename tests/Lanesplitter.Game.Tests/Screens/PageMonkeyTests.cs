@@ -64,11 +64,15 @@ public sealed class PageMonkeyTests
     }
 
     [Theory]
-    // Frames after PLAY's click at which BACK is clicked, while the road choice still slides in.
-    [InlineData(2)]
-    [InlineData(4)]
-    [InlineData(8)]
-    public void A_click_on_a_page_still_sliding_in_lands_on_the_control_that_will_stand_there(int framesAfter)
+    // Frames after PLAY's click at which BACK is clicked, while the road choice still slides in, or PLAY again (a
+    // double click: 6 to 24 frames is 100 to 400 ms).
+    [InlineData(2, false)]
+    [InlineData(4, false)]
+    [InlineData(8, false)]
+    [InlineData(6, true)]
+    [InlineData(12, true)]
+    [InlineData(24, true)]
+    public void A_click_on_a_page_still_sliding_in_lands_on_the_control_that_will_stand_there(int framesAfter, bool doubleClick)
     {
         var (launch, data) = PageMonkey.StartGame(3, 1280, 720);
         try
@@ -92,14 +96,17 @@ public sealed class PageMonkeyTests
             host.RunSeconds(1.5);
             clicks.Enqueue(play);
             for (int i = 1; i < framesAfter; i++) clicks.Enqueue(null);
-            clicks.Enqueue(back);
+            clicks.Enqueue(doubleClick ? play : back);
             var seen = new List<Page> { screens.CurrentPage };
             for (int f = 0; f < 120; f++)
             {
                 host.RunFrame();
                 if (seen[^1] != screens.CurrentPage) seen.Add(screens.CurrentPage);
             }
-            Assert.Equal(new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
+            // A double click on PLAY opens the road choice once and rides nothing: the second click is not for the
+            // road card that comes under the pointer.
+            Assert.Equal(doubleClick ? new Page[] { MenuPage.Start, MenuPage.RoadChoice } : new Page[] { MenuPage.Start, MenuPage.RoadChoice, MenuPage.Start }, seen);
+            Assert.Equal(Lanesplitter.Game.Content.GameScenes.Menu, launch.Scenes.ActiveSceneName);
         }
         finally
         {
