@@ -1,6 +1,7 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Engine.Audio;
 using Lanesplitter.Engine.Scene;
+using Lanesplitter.Game.Content.Sounds;
 
 namespace Lanesplitter.Game.Audio;
 
@@ -46,11 +47,40 @@ public partial class SoundManager : Behaviour
     /// <summary>Seconds before that first music clip starts.</summary>
     public float bgMusicDelay;
 
+
+    private Action<Scoring.RunSound>? _onSound;
+
     protected override void Awake()
     {
         obj = this;
         if (PlayMusicDefault) PlayBgM(PlayMusicLoop, bgMusicDelay);
     }
+
+    protected override void OnEnable() => Scoring.RunEvents.Of(Launch).Sounded += _onSound ??= Play;
+
+    protected override void OnDisable() => Scoring.RunEvents.Of(Launch).Sounded -= _onSound;
+
+    /// <summary>The sound of a moment of the run, played by the scene's player (the last one created).</summary>
+    public void Play(Scoring.RunSound sound)
+    {
+        if (obj != this) return;
+        switch (sound)
+        {
+            case Scoring.RunSound.CoinTaken: PlaySource3Clip(SoundLibrary.Source3Coin, 0, NoCharacterSound); break;
+            case Scoring.RunSound.FuelTaken: PlaySource3Clip(SoundLibrary.Source3Fuel, 0, NoCharacterSound); break;
+            case Scoring.RunSound.Crashed: PlaySource3Clip(SoundLibrary.Source3Crash, 0, NoCharacterSound); break;
+            case Scoring.RunSound.Slid: PlaySource1Clip(SoundLibrary.Source1Slide, 0); break;
+            case Scoring.RunSound.ChallengeWon:
+                StopBgM();
+                PlaySource3Clip(SoundLibrary.Source3Victory, 0, NoCharacterSound);
+                break;
+            // The booster switching on sounds the button's click, the effect player's clip 0.
+            case Scoring.RunSound.BoosterOn: PlaySource3Clip(SoundLibrary.Source3Click, 0, NoCharacterSound); break;
+            case Scoring.RunSound.NearMiss: PlaySource2Clip(SoundLibrary.Source2NearMiss, 0); break;
+        }
+    }
+
+    private const string NoCharacterSound = " no char sound";
 
     public void PlayBgM(bool sloop, float _delay) => PlayMusic(0, sloop, _delay);
 

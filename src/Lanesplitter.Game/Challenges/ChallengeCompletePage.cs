@@ -1,5 +1,4 @@
 using Lanesplitter.Engine.Scene;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Challenges;
 
@@ -8,5 +7,5 @@ public sealed class ChallengeCompletePage : Behaviour
 {
     public GameObject? nextButton;
 
-    protected override void OnEnable() => nextButton?.SetActive(UIHandler.HasNextChallenge());
+    protected override void OnEnable() => nextButton?.SetActive(ChallengesHandler.HasNext(Launch));
 }

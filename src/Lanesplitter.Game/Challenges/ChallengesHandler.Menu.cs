@@ -70,8 +70,11 @@ public partial class ChallengesHandler
         // Every kind gets its own detail: a coin or overtake challenge never shows the last course's distance.
         if (detailsTxt != null) detailsTxt.Content = BriefingOf(c);
         DetailPop?.SetActive(true);
-        SceneServices.Find(Launch, ref _screens)?.ShowPage(MenuPage.Garage);
+        DetailShown?.Invoke();
     }
+
+    /// <summary>An open challenge's detail is up; the menu's builder has the garage come with it.</summary>
+    public event Action? DetailShown;
 
     public void CloseDetail() => DetailPop?.SetActive(false);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
 using Lanesplitter.Engine;
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
@@ -31,7 +30,6 @@ public partial class ChallengesHandler : Behaviour
     /// <summary>Height of the course markers' origin above the road.</summary>
     public const float MarkerHeight = 0.8f;
 
-    private const int VictorySound = 5;
 
     private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
 
@@ -44,13 +42,20 @@ public partial class ChallengesHandler : Behaviour
     private GameManager? _manager;
     private ChallengesUi? _clock;
     private TrainsCreator? _trains;
-    private UIHandler? _screens;
 
     /// <summary>Index of the selected challenge in the catalogue; kept for the whole launch.</summary>
     public static int currentChallenge { get => S.currentChallenge; set => S.currentChallenge = value; }
 
     /// <summary>Number of unlocked challenges: 0 to this − 1 are playable.</summary>
     public static int unlockedChallenges { get => S.unlockedChallenges; set => S.unlockedChallenges = value; }
+
+    /// <summary>True when a challenge follows the selected one and is open to play (with no handler in the scene, true).</summary>
+    public static bool HasNext(Launch launch)
+    {
+        var handler = SceneServices.Of(launch).Get<ChallengesHandler>();
+        int next = currentChallenge + 1;
+        return handler == null || (next < handler._challanges.Length && next < unlockedChallenges);
+    }
 
     /// <summary>The catalogue; every scene's handler holds the same one.</summary>
     public ChallangeData[] _challanges = ChallengeCatalogue.Create();
@@ -200,9 +205,7 @@ public partial class ChallengesHandler : Behaviour
         var gm = SceneServices.Find(Launch, ref _manager);
         Won = true;
         gm?.PlayerVictory();
-        var sound = SoundManager.obj;
-        sound?.StopBgM();
-        sound?.PlaySource3Clip(VictorySound, 0, " no char sound");
+        RunEvents.Of(Launch).RaiseSound(RunSound.ChallengeWon);
         // The win's bonus goes in before the results count up, so the wallet and the results both see it.
         GameManager.coinsCollected += VictoryBonusCoins;
         gm?.SettleRun();

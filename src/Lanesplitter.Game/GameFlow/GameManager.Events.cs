@@ -5,7 +5,6 @@ using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.GameFlow;
 
@@ -22,7 +21,7 @@ public sealed partial class GameManager
     public void AddCoin()
     {
         coinsCollected += _bikeControl != null && _bikeControl.X2on ? 2 : 1;
-        Screens?.AddCoin();
+        RunEvents.Of(Launch).RaiseCoinTaken();
         FuelEffect();
     }
 
@@ -31,7 +30,7 @@ public sealed partial class GameManager
     {
         fuelLevel = Math.Clamp(fuelLevel + val, 0, 100);
         FuelEffect();
-        Screens?.AddCollectable(_index);
+        RunEvents.Of(Launch).RaiseCollectableTaken(_index);
     }
 
     /// <summary>A burst of 100 particles when the booster switches on.</summary>
@@ -55,7 +54,7 @@ public sealed partial class GameManager
         }
         isPause = true;
         SettleRun();
-        Screens?.ShowFail(str);
+        RunEvents.Of(Launch).RaiseFailed(str);
         _bikeControl?.StopBike();
     }
 
@@ -77,12 +76,10 @@ public sealed partial class GameManager
         if (!_object.IsAI) RunEvents.Of(Launch).RaiseContinued();
     }
 
-    /// <summary>Continues a failed run where it crashed.</summary>
+    /// <summary>Continues a failed run where it crashed (the fail page's CONTINUE, which brings the HUD back).</summary>
     public static void Contiue()
     {
-        var services = SceneServices.Of(Launch.Current);
-        var gm = services.Get<GameManager>();
-        services.Get<UIHandler>()?.ShowPage(RunPage.Hud);
+        var gm = SceneServices.Of(Launch.Current).Get<GameManager>();
         gm?._bikeControl?.ResetBike();
         isPause = false;
         if (gm == null) return;
@@ -91,12 +88,8 @@ public sealed partial class GameManager
         RunEvents.Of(gm.Launch).RaiseContinued();
     }
 
-    /// <summary>The challenge briefing is over: the run starts moving.</summary>
-    public void ChallengeBegin()
-    {
-        isPause = false;
-        Screens?.ShowIGChallengeUI(false, true);
-    }
+    /// <summary>The challenge briefing is over (the HUD, which shows it, says so): the run starts moving.</summary>
+    public void ChallengeBegin() => isPause = false;
 
     /// <summary>All challenge targets are met: traffic stops, the camera lets go and the bike rolls on.</summary>
     public void PlayerVictory()

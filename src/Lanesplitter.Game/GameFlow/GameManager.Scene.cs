@@ -120,8 +120,6 @@ public sealed partial class GameManager
         if (_point2 != null) _point2.AnchoredPosition = new Vector2(opponentX, _point2.AnchoredPosition.Y);
     }
 
-    partial void ConfigurePauseButton() => Screens?.ConfigurePauseButton(_mode);
-
     partial void EmitCollectEffect(int count) => collectEffect?.Emit(count);
     partial void PlayPowerEffect() => powerupEffect?.Play();
     partial void PlayFuelEffect() => fuelEffect?.Play();

@@ -2,7 +2,6 @@ using Lanesplitter.Engine.Rendering;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
-using Lanesplitter.Game.Screens;
 using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.GameFlow;
@@ -76,7 +75,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Takes the tilt sensitivity of the selected bike.</summary>
-    public void SetTileMultiple() => tiltMultiple = tiltMultiples[UpgradeHandler.selectedBike];
+    public void SetTileMultiple() => tiltMultiple = tiltMultiples[RunBike];
 
     /// <summary>Quality selector: option 0 the fastest level, anything else the finest; kept for the next launch.</summary>
     public void ChangeQualityType(int option)

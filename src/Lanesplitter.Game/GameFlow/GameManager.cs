@@ -8,7 +8,6 @@ using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
 using Lanesplitter.Game.Scoring;
-using Lanesplitter.Game.Screens;
 using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.GameFlow;
@@ -33,7 +32,6 @@ public sealed partial class GameManager : Behaviour
 
     // The scene's behaviours the manager works with, each looked up the first time it is needed (the scene builds
     // the road and the spawner after the manager).
-    private UIHandler? _screens;
     private ChallengesHandler? _challengesHandler;
     private ChallengesUi? _challengeClock;
     private TrackCreator? _track;
@@ -41,7 +39,6 @@ public sealed partial class GameManager : Behaviour
     private SmoothFollow? _camera;
     private PlayerAnimationHandler? _animations;
     private BikeControl? _rider;
-    private UIHandler? Screens => SceneServices.Find(Launch, ref _screens);
     private ChallengesUi? ChallengeClock => SceneServices.Find(Launch, ref _challengeClock);
     private TrackCreator? Track => SceneServices.Find(Launch, ref _track);
     private TrainsCreator? Trains => SceneServices.Find(Launch, ref _trains);
@@ -49,21 +46,21 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The bike the garage chose for the run (the garage keeps the choice), read by the rider so the ride
     /// never reaches into the screens.</summary>
-    public static int RunBike => UpgradeHandler.selectedBike;
+    public static int RunBike => ChosenBike.Of(Engine.Launch.Current).Bike;
 
     /// <summary>The name of the opponent drawn for the race (the results page draws it), or "" when none is.</summary>
     public static string DrawnOpponentName
     {
         get
         {
-            int index = UIHandler._randOppName;
-            var names = UIHandler.multiplayerNames;
+            int index = DrawnOpponent.Of(Engine.Launch.Current).Name;
+            var names = Content.OpponentNames.All;
             return (uint)index < (uint)names.Count ? names[index] : "";
         }
     }
 
-    /// <summary>The results page's headline as it stands (for the run's figures).</summary>
-    public string ResultHeadline => Screens?.ResultHeadline ?? "";
+    /// <summary>The race results' headline once the race is decided, else "" (for the run's figures).</summary>
+    public string ResultHeadline { get; private set; } = "";
 
     /// <summary>The mode of the run being prepared or played.</summary>
     public static GameMode _mode { get => S._mode; set => S._mode = value; }
@@ -205,8 +202,7 @@ public sealed partial class GameManager : Behaviour
         coinsCollected = 0;
         RunRecord.Of(Launch).Begin();
         InvokeRepeating(nameof(PlayerDistanceCalc), 1f, 1f);
-        Screens?.ShowIGChallengeUI(_mode == GameMode.challenge, false);
-        ConfigurePauseButton();
+        RunEvents.Of(Launch).RaiseRunBegun(_mode);
         // A race never switches the carried loading screen on; hidden, it would otherwise outlive every later scene.
         var loading = GameObject.Find("CanvasLoading", includeInactive: true);
         if (loading != null) GameObject.Destroy(loading);
@@ -220,21 +216,8 @@ public sealed partial class GameManager : Behaviour
         RefereeRace();
     }
 
-    /// <summary>Shows the distance on the HUD and announces it (the challenge checks listen); runs once a second, paused or not.</summary>
-    public void PlayerDistanceCalc()
-    {
-        // A standing run keeps its text; only a new distance needs a new one.
-        if (_distanceText == null || _distanceShown != distance)
-        {
-            _distanceShown = distance;
-            _distanceText = DistanceText.Of(distance);
-        }
-        Screens?.ShowScoreIngame(_distanceText);
-        RunEvents.Of(Launch).RaiseDistanceCounted(distance);
-    }
-
-    private int _distanceShown;
-    private string? _distanceText;
+    /// <summary>Announces the distance (the HUD shows it, the challenge checks listen); runs once a second, paused or not.</summary>
+    public void PlayerDistanceCalc() => RunEvents.Of(Launch).RaiseDistanceCounted(distance);
 
     /// <summary>The start countdown: "3", "2", "1", "GO", then the run starts 3.5 s after creation.</summary>
     public IEnumerator countDown()
@@ -277,25 +260,22 @@ public sealed partial class GameManager : Behaviour
     {
         if (_oppPlayer != null) oppDistance = MathX.RoundToInt(_oppPlayer.Transform.Position.Z) + bonusDistance;
         int finish = targetDistances[distanceIndex];
-        var screens = Screens;
         if (distance >= finish)
         {
             isPause = true;
-            screens?.ShowPage(RunPage.RaceResults, 1f);
             coinsCollected = 500;
             SettleRun();
-            screens?.ShowScores();
-            screens?.SetResultTexts("YOU WON", DistanceText.ResultLine(distance));
+            ResultHeadline = "YOU WON";
+            RunEvents.Of(Launch).RaiseRaceDecided(playerWon: true);
             var store = Launch.Settings;
             store.Set(GameSettings.MultiplayWins, store.Get(GameSettings.MultiplayWins) + 1);
         }
         if (oppDistance >= finish)
         {
             isPause = true;
-            screens?.ShowPage(RunPage.RaceResults, 1f);
             SettleRun();
-            screens?.ShowScores();
-            screens?.SetResultTexts("OPPONENT WON", DistanceText.ResultLine(distance));
+            ResultHeadline = "OPPONENT WON";
+            RunEvents.Of(Launch).RaiseRaceDecided(playerWon: false);
         }
         SetMapMarkers(MapMarkerX(distance, finish), MapMarkerX(oppDistance, finish));
 
@@ -327,5 +307,4 @@ public sealed partial class GameManager : Behaviour
     partial void PopCountdown();
     partial void GrowAndFadeCountdown();
     partial void SetMapMarkers(int playerX, int opponentX);
-    partial void ConfigurePauseButton();
 }

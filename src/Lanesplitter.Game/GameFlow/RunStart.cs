@@ -1,6 +1,5 @@
 using Lanesplitter.Engine;
 using Lanesplitter.Game.Challenges;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.GameFlow;
 
@@ -22,7 +21,7 @@ public static class RunStart
         if (options.World != null && Enum.TryParse<WorldMode>(options.World, ignoreCase: false, out var world) && Enum.IsDefined(world))
             GameManager._worldMode = world;
         if (options.Bike is { } bike && bike >= 0 && bike <= GameStartOptions.MaxBike)
-            UpgradeHandler.selectedBike = bike;
+            ChosenBike.Of(launch).Bike = bike;
         if (options.Challenge is { } challenge && challenge >= 0)
             ChallengesHandler.currentChallenge = challenge;
         if (options.Mode == GameStartOptions.DailyMode) Daily.DailyRun.Begin(launch, options.Date);

@@ -7,13 +7,25 @@ namespace Lanesplitter.Game.GameFlow;
 /// camera, the challenge handler and HUD, the tutorial): each provides itself here as it is created, and a behaviour
 /// that works with one looks it up once, when it starts, and keeps the reference. Objects the scene builder can
 /// reach are handed their references there instead. Like the access points it stands beside, the last one created of
-/// a kind is the one found.
+/// a kind is the one found. The entries belong to their scene: they are dropped when the next scene is built, so a
+/// behaviour of the menu is never found in the run.
 /// </summary>
 public sealed class SceneServices
 {
     private readonly Dictionary<Type, object> _byType = new();
+    private bool _listening;
 
-    public static SceneServices Of(Launch launch) => launch.Static<SceneServices>();
+    public static SceneServices Of(Launch launch)
+    {
+        var services = launch.Static<SceneServices>();
+        // Hooked on first use, which comes before the first entry.
+        if (!services._listening)
+        {
+            services._listening = true;
+            launch.Scenes.SceneLoading += _ => services._byType.Clear();
+        }
+        return services;
+    }
 
     public void Provide<T>(T service) where T : class => _byType[typeof(T)] = service;
 

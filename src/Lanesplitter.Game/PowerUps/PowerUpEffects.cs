@@ -1,4 +1,3 @@
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
@@ -11,9 +10,6 @@ public static class PowerUpEffects
 {
     /// <summary>Booster speed as a share of the bike's top speed.</summary>
     public const float BoosterSpeedFactor = 1.2f;
-
-    // Effect number of the sound manager.
-    private const int BoosterSound = 0;
 
     public static void Nothing(BikeControl rider) { }
 
@@ -31,10 +27,7 @@ public static class PowerUpEffects
         if (picked) gm?.CollectEffect();
         rider.sheildEffect?.SetActive(true);
         gm?.boosterEffect?.SetActive(true);
-        var sound = SoundManager.obj;
-        launch.Log.Info("EnableBooster Soundmanager Obj=" + (sound?.Name ?? "null"));
-        if (sound != null) sound.PlaySource3Clip(BoosterSound, 0, BikeControl.NoCharacterSound);
-        else launch.Log.Info("Enable Booster Soundmanager Obj is null");
+        Scoring.RunEvents.Of(launch).RaiseSound(Scoring.RunSound.BoosterOn);
         services.Get<TrainsCreator>()?.StopAndDestroyAllTrains();
     }
 

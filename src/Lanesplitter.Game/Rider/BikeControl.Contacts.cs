@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Content.Models;
@@ -36,9 +35,6 @@ public sealed partial class BikeControl
     /// <summary>Fuel added by a fuel can.</summary>
     public const float FuelPerCan = 50f;
 
-    // Effect numbers of the sound manager.
-    private const int CoinSound = 4, FuelSound = 2, CrashSound = 1;
-    internal const string NoCharacterSound = " no char sound";
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -49,7 +45,7 @@ public sealed partial class BikeControl
                 if (IsAI) return;
                 GameObject.Destroy(go);
                 Manager?.AddCoin();
-                SoundManager.obj?.PlaySource3Clip(CoinSound, 0, NoCharacterSound);
+                RunEvents.Of(Launch).RaiseSound(RunSound.CoinTaken);
                 PickedUp(PickupKind.Coin);
                 break;
             case FuelTag:
@@ -62,7 +58,7 @@ public sealed partial class BikeControl
                     return;
                 }
                 Manager?.AddFuel(FuelPerCan, collectable._myIndex);
-                SoundManager.obj?.PlaySource3Clip(FuelSound, 0, NoCharacterSound);
+                RunEvents.Of(Launch).RaiseSound(RunSound.FuelTaken);
                 PickedUp(PickupKind.Fuel);
                 break;
             case StationTriggerTag:

@@ -4,7 +4,6 @@ using Lanesplitter.Engine;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.Time;
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.GameFlow;
@@ -45,7 +44,7 @@ public sealed partial class BikeControl
             _rigidBody.Velocity = Vector3.Zero;
             _rigidBody.AngularVelocity = Vector3.Zero;
         }
-        SoundManager.obj?.PlaySource3Clip(CrashSound, 0, NoCharacterSound);
+        RunEvents.Of(Launch).RaiseSound(RunSound.Crashed);
         Animations?.SetToFallAnim();
         _speed = 0;
         // Heard once the run has stopped and settled, so a listener never reads a run still going.

@@ -188,7 +188,7 @@ public sealed partial class BikeControl
         Help?.checkJumpAndSlide();
         // Only the player's slide moves the camera: the opponent's left it low over the road for the rest of a race.
         if (!IsAI) FollowCamera?.EnableSlideView();
-        Audio.SoundManager.obj?.PlaySource1Clip(1, 0);
+        Scoring.RunEvents.Of(Launch).RaiseSound(Scoring.RunSound.Slid);
     }
 
     public void SlideFinished()

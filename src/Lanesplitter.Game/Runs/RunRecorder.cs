@@ -9,7 +9,6 @@ using Lanesplitter.Game.Challenges;
 using Lanesplitter.Game.Content;
 using Lanesplitter.Game.Daily;
 using Lanesplitter.Game.GameFlow;
-using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Runs;
 
@@ -104,7 +103,7 @@ public sealed class RunRecorder : ISimFigures
         if (_runs == 0) return;
         report.Add("run seed", RunSeed);
         report.Add("road", _road);
-        report.Add("bike", UpgradeHandler.selectedBike);
+        report.Add("bike", GameManager.RunBike);
     }
 
     /// <summary>The build this program is, as recordings name it.</summary>
@@ -294,7 +293,7 @@ public sealed class RunRecorder : ISimFigures
             ["mode"] = daily != null ? GameStartOptions.DailyMode : GameManager._mode.ToString(),
             ["date"] = daily?.DateText ?? "",
             ["world"] = GameManager._worldMode.ToString(),
-            ["bike"] = UpgradeHandler.selectedBike.ToString(c),
+            ["bike"] = GameManager.RunBike.ToString(c),
             ["challenge"] = GameManager._mode == GameMode.challenge ? ChallengesHandler.currentChallenge.ToString(c) : "",
             ["difficulty"] = start.Difficulty ?? "",
             ["page"] = "",

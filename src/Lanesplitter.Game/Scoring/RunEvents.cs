@@ -41,6 +41,41 @@ public sealed class RunEvents
     /// is due after these seconds.</summary>
     public event Action<float>? ChallengeWon;
 
+    /// <summary>The run has begun (its manager started) in this mode: the HUD sets itself up for it.</summary>
+    public event Action<GameFlow.GameMode>? RunBegun;
+
+    /// <summary>The player's coins changed by a coin taken from the road (<see cref="GameFlow.GameManager.coinsCollected"/> holds them).</summary>
+    public event Action? CoinTaken;
+
+    /// <summary>A pickup was taken whose icon flies to the HUD (the number of its icon).</summary>
+    public event Action<int>? CollectableTaken;
+
+    /// <summary>The run has stopped on a fail and is settled; the fail page is due with this headline.</summary>
+    public event Action<string>? Failed;
+
+    /// <summary>A race was decided, the player the winner or not, and settled; the results are due.</summary>
+    public event Action<bool>? RaceDecided;
+
+    /// <summary>The tutorial has ended and hands back to the menu.</summary>
+    public event Action? TutorialEnded;
+
+    /// <summary>A moment of the run the sound player marks with a sound, of either rider.</summary>
+    public event Action<RunSound>? Sounded;
+
+    public void RaiseRunBegun(GameFlow.GameMode mode) => RunBegun?.Invoke(mode);
+
+    public void RaiseCoinTaken() => CoinTaken?.Invoke();
+
+    public void RaiseCollectableTaken(int icon) => CollectableTaken?.Invoke(icon);
+
+    public void RaiseFailed(string headline) => Failed?.Invoke(headline);
+
+    public void RaiseRaceDecided(bool playerWon) => RaceDecided?.Invoke(playerWon);
+
+    public void RaiseTutorialEnded() => TutorialEnded?.Invoke();
+
+    public void RaiseSound(RunSound sound) => Sounded?.Invoke(sound);
+
     public void RaiseCheckpointTimeAdded(int seconds) => CheckpointTimeAdded?.Invoke(seconds);
 
     public void RaiseChallengeWon(float pageDelay) => ChallengeWon?.Invoke(pageDelay);

@@ -2,9 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lanesplitter.Engine.Scene;
 using Lanesplitter.Engine.UI;
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Camera;
-using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Game.Saves;
 using Lanesplitter.Game.Screens;
 
@@ -127,7 +125,7 @@ public sealed class ScoreHud : Behaviour
             edgeFlash.Alpha = FlashAlpha;
             _flashAge = 0;
         }
-        SoundManager.obj?.PlaySource2Clip(SoundLibrary.Source2NearMiss, 0);
+        RunEvents.Of(Launch).RaiseSound(RunSound.NearMiss);
         if (Launch.Settings.Get(GameSettings.CameraShake) != 0 && GameFlow.SceneServices.Find(Launch, ref _camera) is { } cam)
             cam.Transform.Position += new Vector3(0, -CameraKick, -CameraKick);
     }

@@ -38,22 +38,78 @@ public partial class UIHandler
     private Action<NearMissScore>? _onNearMiss;
     private Action<int>? _onCheckpointTimeAdded;
     private Action<float>? _onChallengeWon;
+    private Action<GameMode>? _onRunBegun;
+    private Action? _onCoinTaken;
+    private Action<int>? _onCollectableTaken;
+    private Action<int>? _onDistanceCounted;
+    private Action<string>? _onFailed;
+    private Action<bool>? _onRaceDecided;
+    private Action? _onTutorialEnded;
 
+    // The distance text last made: a standing run keeps it, only a new distance needs a new one.
+    private int _distanceShown;
+    private string? _distanceText;
+
+    // The run reaches the screens only through its events: each is heard here, once the state it announces is set.
     protected override void OnEnable()
     {
-        RunEvents.Of(Launch).PowerUpStarted += _onPowerUpStarted ??= OnPowerUpStarted;
-        RunEvents.Of(Launch).CheckpointTimeAdded += _onCheckpointTimeAdded ??= ShowTimeAdded;
-        RunEvents.Of(Launch).ChallengeWon += _onChallengeWon ??= OnChallengeWon;
+        var run = RunEvents.Of(Launch);
+        run.PowerUpStarted += _onPowerUpStarted ??= OnPowerUpStarted;
+        run.CheckpointTimeAdded += _onCheckpointTimeAdded ??= ShowTimeAdded;
+        run.ChallengeWon += _onChallengeWon ??= OnChallengeWon;
+        run.RunBegun += _onRunBegun ??= OnRunBegun;
+        run.CoinTaken += _onCoinTaken ??= AddCoin;
+        run.CollectableTaken += _onCollectableTaken ??= AddCollectable;
+        run.DistanceCounted += _onDistanceCounted ??= OnDistanceCounted;
+        run.Failed += _onFailed ??= ShowFail;
+        run.RaceDecided += _onRaceDecided ??= OnRaceDecided;
+        run.TutorialEnded += _onTutorialEnded ??= OnTutorialEnded;
         RunScore.Of(Launch).NearMissScored += _onNearMiss ??= OnNearMiss;
     }
 
     protected override void OnDisable()
     {
-        RunEvents.Of(Launch).PowerUpStarted -= _onPowerUpStarted;
-        RunEvents.Of(Launch).CheckpointTimeAdded -= _onCheckpointTimeAdded;
-        RunEvents.Of(Launch).ChallengeWon -= _onChallengeWon;
+        var run = RunEvents.Of(Launch);
+        run.PowerUpStarted -= _onPowerUpStarted;
+        run.CheckpointTimeAdded -= _onCheckpointTimeAdded;
+        run.ChallengeWon -= _onChallengeWon;
+        run.RunBegun -= _onRunBegun;
+        run.CoinTaken -= _onCoinTaken;
+        run.CollectableTaken -= _onCollectableTaken;
+        run.DistanceCounted -= _onDistanceCounted;
+        run.Failed -= _onFailed;
+        run.RaceDecided -= _onRaceDecided;
+        run.TutorialEnded -= _onTutorialEnded;
         RunScore.Of(Launch).NearMissScored -= _onNearMiss;
     }
+
+    /// <summary>A run has begun: the challenge briefing when it is a challenge, the pause button as the mode has it.</summary>
+    private void OnRunBegun(GameMode mode)
+    {
+        ShowIGChallengeUI(mode == GameMode.challenge, false);
+        ConfigurePauseButton(mode);
+    }
+
+    private void OnDistanceCounted(int distance)
+    {
+        if (_distanceText == null || _distanceShown != distance)
+        {
+            _distanceShown = distance;
+            _distanceText = DistanceText.Of(distance);
+        }
+        ShowScoreIngame(_distanceText);
+    }
+
+    /// <summary>The race results a second after the race is decided, counted up, with who won.</summary>
+    private void OnRaceDecided(bool playerWon)
+    {
+        ShowPage(RunPage.RaceResults, 1f);
+        ShowScores();
+        SetResultTexts(playerWon ? "YOU WON" : "OPPONENT WON", DistanceText.ResultLine(Manager?.distance ?? 0));
+    }
+
+    /// <summary>The tutorial is over: to the menu, which says well done.</summary>
+    private void OnTutorialEnded() => GoMenu(MenuPage.TutorialDone);
 
     /// <summary>What the HUD distance reads.</summary>
     public string HudDistanceText { get; private set; } = "";
@@ -171,7 +227,13 @@ public partial class UIHandler
 
     public void SowIgTargStatusUI(bool need) => igTargStatusUI?.SetActive(need);
 
-    public void ChallengeStart() => Manager?.ChallengeBegin();
+    /// <summary>The briefing is over: the run moves, the target status shows.</summary>
+    public void ChallengeStart()
+    {
+        if (Manager is not { } manager) return;
+        manager.ChallengeBegin();
+        ShowIGChallengeUI(false, true);
+    }
 
     private void UpdateHud()
     {

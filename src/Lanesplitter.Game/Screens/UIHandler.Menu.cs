@@ -70,7 +70,7 @@ public partial class UIHandler
         Daily.DailyRun.Begin(Launch);
         _upgrade?.loadingPage?.SetActive(true);
         if (_upgrade?.loadingPage != null) Engine.Scene.GameObject.DontDestroyOnLoad(_upgrade.loadingPage);
-        StartPage = RunPage.Hud;
+        StartPageIndex = RunPage.Hud;
         Launch.Scenes.LoadScene(Content.GameScenes.Run);
     }
 

@@ -19,8 +19,8 @@ public partial class UIHandler
     /// <summary>Where the column stands for opponent picture 0.</summary>
     public const float OpponentColumnTop = 112;
 
-    public static int _randOppPic { get => S._randOppPic; set => S._randOppPic = value; }
-    public static int _randOppName { get => S._randOppName; set => S._randOppName = value; }
+    public static int _randOppPic { get => DrawnOpponent.Of(Engine.Launch.Current).Picture; set => DrawnOpponent.Of(Engine.Launch.Current).Picture = value; }
+    public static int _randOppName { get => DrawnOpponent.Of(Engine.Launch.Current).Name; set => DrawnOpponent.Of(Engine.Launch.Current).Name = value; }
     public static IReadOnlyList<string> multiplayerNames => OpponentNames.All;
 
     public Image? myPic_results;

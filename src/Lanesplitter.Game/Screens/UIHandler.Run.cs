@@ -115,6 +115,7 @@ public partial class UIHandler
     public void ContinueGame()
     {
         Launch.Log.Debug("Continue Game ");
+        ShowPage(RunPage.Hud);
         startTimer = false;
         timerVal = FailCountdownSeconds;
         if (continueBtn != null) continueBtn.Interactable = true;
@@ -130,14 +131,14 @@ public partial class UIHandler
 
     public void Retry()
     {
-        StartPage = MenuPage.Start;
+        StartPageIndex = MenuPage.Start;
         LeaveToMenu();
     }
 
     /// <summary>Leaves the run for the menu, which opens on <paramref name="page"/>.</summary>
     public void GoMenu(MenuPage page)
     {
-        StartPage = page;
+        StartPageIndex = page;
         LeaveToMenu();
     }
 
@@ -156,12 +157,7 @@ public partial class UIHandler
     }
 
     /// <summary>True when a challenge follows the selected one and is open to play.</summary>
-    public static bool HasNextChallenge()
-    {
-        var handler = GameFlow.SceneServices.Of(Launch.Current).Get<ChallengesHandler>();
-        int next = ChallengesHandler.currentChallenge + 1;
-        return handler == null || (next < handler._challanges.Length && next < ChallengesHandler.unlockedChallenges);
-    }
+    public static bool HasNextChallenge() => ChallengesHandler.HasNext(Launch.Current);
 
     public void ShowTimeup()
     {

@@ -21,7 +21,7 @@ public partial class UIHandler
     private void RideNextRun()
     {
         Manager?.SettleRun();
-        StartPage = RunPage.Hud;
+        StartPageIndex = RunPage.Hud;
         // The run scene keeps its loading page across loads for the way back to the menu; a new run brings its own.
         if (loadingPage != null) GameObject.Destroy(loadingPage);
         Launch.Scenes.LoadScene(Launch.Scenes.ActiveSceneName);

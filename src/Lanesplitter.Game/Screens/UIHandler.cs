@@ -35,8 +35,8 @@ public partial class UIHandler : Behaviour
     private Tutorial.PlayerHelp? TutorialGuide => GameFlow.SceneServices.Find(Launch, ref _tutorial);
 
     /// <summary>The page the next scene's controller opens on, when it is one of that scene's pages (else the scene's
-    /// first page).</summary>
-    public static Page StartPage { get => S.StartPage; set => S.StartPage = value; }
+    /// first page). Named as when pages were numbers; it holds the page by name.</summary>
+    public static Page StartPageIndex { get => S.StartPageIndex; set => S.StartPageIndex = value; }
 
     public GameObject? loadingPage;
     public UpgradeHandler? _upgrade;
@@ -90,7 +90,7 @@ public partial class UIHandler : Behaviour
 
     protected override void Start()
     {
-        if (_pageNames.Count > 0) ShowPage(_pages.ContainsKey(StartPage) ? StartPage : _pageNames[0]);
+        if (_pageNames.Count > 0) ShowPage(_pages.ContainsKey(StartPageIndex) ? StartPageIndex : _pageNames[0]);
         if (IsRunScene)
         {
             testVideoButton?.SetActive(false);

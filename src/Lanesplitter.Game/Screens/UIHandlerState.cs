@@ -4,7 +4,5 @@ namespace Lanesplitter.Game.Screens;
 public sealed class UIHandlerState
 {
     public UIHandler? Instance;
-    public Page StartPage;
-    public int _randOppPic;
-    public int _randOppName;
+    public Page StartPageIndex;
 }

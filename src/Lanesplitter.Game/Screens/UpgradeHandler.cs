@@ -27,7 +27,7 @@ public partial class UpgradeHandler : Behaviour
     public static UpgradeHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>The bike looked at, and the bike of the next run.</summary>
-    public static int selectedBike { get => S.selectedBike; set => S.selectedBike = value; }
+    public static int selectedBike { get => ChosenBike.Of(Launch.Current).Bike; set => ChosenBike.Of(Launch.Current).Bike = value; }
 
     /// <summary>Owned bikes, by bike number.</summary>
     public static bool[] unlocked { get => S.unlocked; set => S.unlocked = value; }
@@ -188,14 +188,14 @@ public partial class UpgradeHandler : Behaviour
                     screens.ShowPage(MenuPage.OpponentSearch);
                     screens.StartCoroutine(screens.StartMultiplayer());
                 }
-                UIHandler.StartPage = RunPage.Hud;
+                UIHandler.StartPageIndex = RunPage.Hud;
                 return;
             default:
                 Launch.Scenes.LoadScene("HighwayMain1");
                 break;
         }
         loadingPage?.SetActive(true);
-        UIHandler.StartPage = RunPage.Hud;
+        UIHandler.StartPageIndex = RunPage.Hud;
     }
 
     public void CloseMe() => blackScreen?.TweenFade(1, 0.5f);

@@ -4,7 +4,6 @@ namespace Lanesplitter.Game.Screens;
 public sealed class UpgradeHandlerState
 {
     public UpgradeHandler? Instance;
-    public int selectedBike;
     public bool[] unlocked = new bool[20];
 
     /// <summary>The owned bike looked at last: a run never starts on a bike the player does not own.</summary>

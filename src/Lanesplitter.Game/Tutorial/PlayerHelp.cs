@@ -8,7 +8,7 @@ using Lanesplitter.Engine.UI;
 using Lanesplitter.Game.GameFlow;
 using Lanesplitter.Game.Rider;
 using Lanesplitter.Game.Road;
-using Lanesplitter.Game.Screens;
+using Lanesplitter.Game.Scoring;
 using Lanesplitter.Game.Saves;
 
 namespace Lanesplitter.Game.Tutorial;
@@ -32,7 +32,6 @@ public partial class PlayerHelp : Behaviour
     // Looked up the first time they are needed.
     private BikeControl? _rider;
     private TrainsCreator? _trains;
-    private UIHandler? _screens;
     private BikeControl? Rider => GameFlow.SceneServices.Find(Launch, ref _rider);
 
     public Text? helpText;
@@ -134,8 +133,7 @@ public partial class PlayerHelp : Behaviour
         if (Rider is { } rider) rider.turningAllowed = true;
         GameManager._mode = GameMode.challenge;
         GameManager.gameReady = false;
-        GameFlow.SceneServices.Find(Launch, ref _screens)?.GoMenu(MenuPage.TutorialDone);
-        UIHandler.StartPage = MenuPage.TutorialDone;
+        RunEvents.Of(Launch).RaiseTutorialEnded();
     }
 
     /// <summary>The rider started a slide.</summary>

@@ -46,7 +46,8 @@ public sealed class ChallengeListTests
             }
             Handler = root.AddComponent<ChallengesHandler>(c => c.IsInGame = false);
             List = ChallengeListView.Build(Handler, Screens.PageObject(MenuPage.Challenges)!, Screens.PageObject(MenuPage.Garage)!);
-            UIHandler.StartPage = MenuPage.Challenges;
+            Handler.DetailShown += () => Screens.ShowPage(MenuPage.Garage);
+            UIHandler.StartPageIndex = MenuPage.Challenges;
         }
 
         public float Opacity(int i) => ((Image)List.Buttons[i].TargetGraphic!).Alpha;

@@ -31,6 +31,6 @@ public sealed class AskedRunPageTests
         screens.Retry();
         host.RunFrames(2);
         Assert.Equal(GameScenes.Menu, launch.Scenes.ActiveSceneName);
-        Assert.Equal<Page>(MenuPage.Start, UIHandler.StartPage);
+        Assert.Equal<Page>(MenuPage.Start, UIHandler.StartPageIndex);
     }
 }

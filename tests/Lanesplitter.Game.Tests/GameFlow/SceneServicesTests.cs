@@ -1,5 +1,8 @@
 using Lanesplitter.Engine;
+using Lanesplitter.Engine.Hosting;
+using Lanesplitter.Game.Content;
 using Lanesplitter.Game.GameFlow;
+using Lanesplitter.Game.Screens;
 
 namespace Lanesplitter.Game.Tests.GameFlow;
 
@@ -20,5 +23,26 @@ public sealed class SceneServicesTests
         Assert.Equal("first", SceneServices.Find(launch, ref kept));
         Assert.Equal("second", services.Get<string>());
         Assert.Null(services.Get<Uri>());
+    }
+
+    /// <summary>What a scene provided is gone once the next is built: the menu never finds the run's manager, and the
+    /// page controller found is the menu's own.</summary>
+    [Fact]
+    public void A_service_of_one_scene_is_not_found_in_the_next()
+    {
+        using var launch = GameBootstrap.CreateLaunch(new LaunchOptions(), new GameStartOptions { Scene = GameScenes.Run, Mode = "oneWayLoop" });
+        GameBootstrap.Start(launch);
+        var host = new HeadlessHost(launch);
+        host.RunFrames(3);
+        var services = SceneServices.Of(launch);
+        var runScreens = services.Get<UIHandler>();
+        Assert.NotNull(services.Get<GameManager>());
+        runScreens!.Retry();
+        host.RunFrames(3);
+        Assert.Equal(GameScenes.Menu, launch.Scenes.ActiveSceneName);
+        Assert.Null(services.Get<GameManager>());
+        Assert.Null(services.Get<Game.Rider.BikeControl>());
+        Assert.NotSame(runScreens, services.Get<UIHandler>());
+        Assert.False(services.Get<UIHandler>()!.IsDestroyed);
     }
 }

@@ -82,7 +82,7 @@ public sealed class GarageTests
         Assert.Equal(0, UpgradeHandler.selectedBike);
         g.Host.RunFrames(2);
         Assert.Equal("HighwayMain1", g.Launch.Scenes.ActiveSceneName);
-        UIHandler.StartPage = MenuPage.Garage;
+        UIHandler.StartPageIndex = MenuPage.Garage;
         g.Launch.Scenes.LoadNow("Menu");
         g.Host.RunFrames(3);
         Assert.Equal(0, UpgradeHandler.selectedBike);

@@ -61,6 +61,8 @@ public static class MenuScene
         garage = pages.BuildGarage(garageCamera, loading);
         challenges.challengeListRoot = pages.ChallengeList;
         ChallengeListView.Build(challenges, pages.ChallengeList, pages.GaragePage);
+        // Both are of this scene and go with it.
+        challenges.DetailShown += () => screens.ShowPage(MenuPage.Garage);
         screens._upgrade = garage;
         screens.upgradeSet = garageSet;
         screens.upgradeButtons = pages.GarageArrows;
@@ -76,7 +78,7 @@ public static class MenuScene
         asked.Done = true;
         var options = GameStartOptions.Of(launch);
         // Asked with the run scene, the page is one of the run's.
-        if (options.Page is { IsMenuPage: true } page) UIHandler.StartPage = page;
+        if (options.Page is { IsMenuPage: true } page) UIHandler.StartPageIndex = page;
     }
 
     private sealed class AskedPage

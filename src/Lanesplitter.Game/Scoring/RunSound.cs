@@ -1,0 +1,13 @@
+namespace Lanesplitter.Game.Scoring;
+
+/// <summary>The moments of a run that have a sound of their own (<see cref="RunEvents.Sounded"/>).</summary>
+public enum RunSound
+{
+    CoinTaken,
+    FuelTaken,
+    Crashed,
+    Slid,
+    ChallengeWon,
+    NearMiss,
+    BoosterOn,
+}
