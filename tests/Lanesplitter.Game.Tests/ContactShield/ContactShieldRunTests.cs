@@ -92,6 +92,22 @@ public sealed class ContactShieldRunTests
         host.RunSeconds(3);
         Assert.True(bar.GameObject.ActiveInHierarchy && bubble.ActiveSelf);
         Assert.Equal(1 - 3 / ContactShieldEffects.Seconds, bar.FillAmount, 0.02f);
+        // Its bar and icon stay on screen and clear of the riding buttons and the other power-ups' bars.
+        var page = bar.Transform.Parent!;
+        foreach (var other in new[] { "MagnetBar", "DoubleCoinsBar" }) page.Find(other)!.GameObject.SetActive(true);
+        foreach (var (width, height) in new[] { (1280, 720), (1024, 768) })
+        {
+            launch.Ui.SetScreenSize(width, height);
+            launch.Ui.Layout();
+            foreach (var part in new[] { bar.GetComponent<UiRect>()!, bar.Transform.Find("Icon")!.GameObject.GetComponent<UiRect>()! })
+            {
+                var r = part.ScreenRect;
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{part.Name} leaves the {width}x{height} screen: {r}");
+                foreach (var other in new[] { "left", "right", "brake", "accelerate", "MagnetBar", "DoubleCoinsBar" })
+                    Assert.False(r.Overlaps(page.Find(other)!.GameObject.GetComponent<UiRect>()!.ScreenRect), $"{part.Name} meets {other} at {width}x{height}");
+            }
+        }
+        foreach (var other in new[] { "MagnetBar", "DoubleCoinsBar" }) page.Find(other)!.GameObject.SetActive(false);
         rider.PowerUps.UseUp(PickupKind.ContactShield);
         host.RunFrames(1);
         Assert.False(bar.GameObject.ActiveSelf || bubble.ActiveSelf);
