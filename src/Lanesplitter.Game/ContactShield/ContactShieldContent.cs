@@ -24,6 +24,8 @@ public static class ContactShieldContent
     {
         parts.Spawner.roadPowerUps[(int)PickupKind.ContactShield] =
             PickupTemplates.Pickup("ContactShield", PickupKind.ContactShield, ContactShieldEffects.Tag);
+        // Its meshes are built while the scene loads, as the other pickups' are, so its first spawn builds none.
+        TrafficSceneContent.Warm(Engine.Launch.Current.Static<ModelCache>(), PickupModels.Describe(PickupKind.ContactShield));
 
         foreach (var rider in new[] { parts.Player, parts.Opponent })
             if (rider != null)

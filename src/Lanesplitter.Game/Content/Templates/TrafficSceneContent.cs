@@ -89,7 +89,7 @@ public static class TrafficSceneContent
         GameObject.Destroy(EffectModels.BuildBlast(null));
     }
 
-    private static void Warm(ModelCache cache, ModelNode node)
+    internal static void Warm(ModelCache cache, ModelNode node)
     {
         cache.MeshesOf(node);
         // The far version too: built at a vehicle's first spawn instead, it cost the ride a burst of mesh building
