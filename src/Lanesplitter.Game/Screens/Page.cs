@@ -30,9 +30,6 @@ public readonly struct Page : IEquatable<Page>
     /// <summary>The run page this is, or null for a menu page.</summary>
     public RunPage? RunPage => _run;
 
-    /// <summary>The menu page this is, or null for a run page.</summary>
-    public MenuPage? MenuPage => _menu;
-
     /// <summary>The page's name ("Garage", "Pause"), or "none".</summary>
     public string Name => _menu is { } m ? MenuNames[m] : _run is { } r ? RunNames[r] : "none";
 
@@ -53,10 +50,7 @@ public readonly struct Page : IEquatable<Page>
         return null;
     }
 
-    /// <summary>Every menu page's name, then every run page's, for messages that list them.</summary>
-    public static IEnumerable<string> Names(bool run) => run ? RunNames.Values : MenuNames.Values;
-
-    // Looked up, not built, so naming a page in the log costs nothing.
+    // Made once: a page is named in every switch's log line.
     private static readonly Dictionary<MenuPage, string> MenuNames = Enum.GetValues<MenuPage>().ToDictionary(p => p, p => p.ToString());
     private static readonly Dictionary<RunPage, string> RunNames = Enum.GetValues<RunPage>().ToDictionary(p => p, p => p.ToString());
 

@@ -91,6 +91,33 @@ public sealed class RunCueTests
         Assert.Equal(new[] { SoundLibrary.Click, SoundLibrary.Coin, SoundLibrary.Crash }, sounding.Order());
     }
 
+    /// <summary>The run's moments are heard on the scene's sound player, each with its clip on its effect player,
+    /// the ones the rider makes through the rider's own calls.</summary>
+    [Theory]
+    [InlineData("booster", 3, SoundLibrary.Click)]
+    [InlineData("slide", 1, SoundLibrary.Slide)]
+    [InlineData("crash", 3, SoundLibrary.Crash)]
+    [InlineData(nameof(RunSound.CoinTaken), 3, SoundLibrary.Coin)]
+    [InlineData(nameof(RunSound.FuelTaken), 3, SoundLibrary.Fuel)]
+    [InlineData(nameof(RunSound.ChallengeWon), 3, SoundLibrary.Victory)]
+    [InlineData(nameof(RunSound.NearMiss), 2, SoundLibrary.NearMiss)]
+    public void Each_moment_of_the_run_sounds_its_clip(string moment, int source, string clip)
+    {
+        var (launch, host, _) = Run(5);
+        using var _l = launch;
+        var manager = SoundManager.obj!;
+        var player = source switch { 1 => manager.SORUCE1, 2 => manager.SOURCE2, _ => manager.SOURCE3 };
+        var rider = BikeControl.Instance!;
+        switch (moment)
+        {
+            case "booster": rider.EnableBooster(true); break;
+            case "slide": rider.SlidePlayer(); break;
+            case "crash": rider.PlayerFailed(new Engine.Scene.GameObject("Car").AddComponent<Engine.Physics.BoxCollider>()); break;
+            default: RunEvents.Of(launch).RaiseSound(Enum.Parse<RunSound>(moment)); break;
+        }
+        Assert.Contains(launch.Audio.Voices, v => v.Source == player && v.Clip?.Name == clip);
+    }
+
     [Fact]
     public void The_booster_lifts_the_engine_note_over_the_top_speed()
     {

@@ -18,8 +18,8 @@ internal sealed class ScreensFixture : IDisposable
     {
         Launch = new Launch(new LaunchOptions { Seed = 7 });
         Host = new HeadlessHost(Launch);
-        Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build(Enum.GetValues<MenuPage>().Select(p => (Page)p), setup)));
-        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(Enum.GetValues<RunPage>().Select(p => (Page)p), setup)));
+        Launch.Scenes.Register(new SceneDefinition("Menu", _ => Build(Enum.GetValues<MenuPage>().Select<MenuPage, Page>(p => p), setup)));
+        Launch.Scenes.Register(new SceneDefinition("HighwayMain1", _ => Build(Enum.GetValues<RunPage>().Select<RunPage, Page>(p => p), setup)));
         Launch.Scenes.LoadNow(scene);
     }
 
