@@ -76,6 +76,7 @@ public partial class SoundManager : Behaviour
                 break;
             // The booster switching on sounds the button's click, the effect player's clip 0.
             case Scoring.RunSound.BoosterOn: PlaySource3Clip(SoundLibrary.Source3Click, 0, NoCharacterSound); break;
+            case Scoring.RunSound.ShieldTookContact: PlaySource2Clip(SoundLibrary.Source2Whoosh, 0); break;
             case Scoring.RunSound.NearMiss: PlaySource2Clip(SoundLibrary.Source2NearMiss, 0); break;
         }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanesplitter.Engine.Physics;
 using Lanesplitter.Engine.Scene;
-using Lanesplitter.Game.Audio;
 using Lanesplitter.Game.Content.Models;
 using Lanesplitter.Game.Content.Sounds;
 using Lanesplitter.Game.Rider;
@@ -47,7 +46,7 @@ public static class ContactShieldEffects
         rider.Launch.Log.Info("contact shield took a contact");
         KnockAside(vehicle, rider.Transform.Position.X);
         rider.PowerUps.UseUp(PickupKind.ContactShield);
-        if (!rider.IsAI) SoundManager.obj?.PlaySource2Clip(SoundLibrary.Source2Whoosh, 0);
+        if (!rider.IsAI) Scoring.RunEvents.Of(rider.Launch).RaiseSound(Scoring.RunSound.ShieldTookContact);
         return true;
     }
 

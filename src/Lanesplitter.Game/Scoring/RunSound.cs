@@ -10,4 +10,6 @@ public enum RunSound
     ChallengeWon,
     NearMiss,
     BoosterOn,
+    /// <summary>The player's contact shield took a contact (a development power-up).</summary>
+    ShieldTookContact,
 }

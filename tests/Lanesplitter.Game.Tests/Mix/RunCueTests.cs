@@ -101,6 +101,7 @@ public sealed class RunCueTests
     [InlineData(nameof(RunSound.FuelTaken), 3, SoundLibrary.Fuel)]
     [InlineData(nameof(RunSound.ChallengeWon), 3, SoundLibrary.Victory)]
     [InlineData(nameof(RunSound.NearMiss), 2, SoundLibrary.NearMiss)]
+    [InlineData(nameof(RunSound.ShieldTookContact), 2, SoundLibrary.Whoosh)]
     public void Each_moment_of_the_run_sounds_its_clip(string moment, int source, string clip)
     {
         var (launch, host, _) = Run(5);
