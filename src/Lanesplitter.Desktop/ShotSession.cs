@@ -57,6 +57,11 @@ internal sealed class ShotSession
         var opaqueKept = new FrameStats(frames);
         var fragmentRuns = new FrameStats(frames);
         var skyFragments = new FrameStats(frames);
+        var opaqueFragments = new FrameStats(frames);
+        var shadowFragments = new FrameStats(frames);
+        var blendFragments = new FrameStats(frames);
+        var uiFragments = new FrameStats(frames);
+        var uiTriangles = new FrameStats(frames);
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
         var clock = Stopwatch.StartNew();
@@ -82,7 +87,10 @@ internal sealed class ShotSession
             Gl.Finish();
             long t2 = clock.ElapsedTicks;
             double c2 = stats ? ThreadCpuClock.Milliseconds() : 0;
+            counters?.Begin(PipelineCounters.Ui);
             DrawOverlay?.Invoke(launch, width, height);
+            Rlgl.DrawRenderBatchActive();
+            counters?.End(PipelineCounters.Ui);
             if (!direct) Raylib.EndTextureMode();
             Gl.Finish();
             long t3 = clock.ElapsedTicks;
@@ -120,6 +128,11 @@ internal sealed class ShotSession
                     opaqueKept.Add(counters.Of(DrawPass.Opaque, PipelineCounters.ClipOut));
                     fragmentRuns.Add(counters.Total(PipelineCounters.Fragments));
                     skyFragments.Add(counters.Of(DrawPass.Sky, PipelineCounters.Fragments));
+                    opaqueFragments.Add(counters.Of(DrawPass.Opaque, PipelineCounters.Fragments));
+                    shadowFragments.Add(counters.Of(DrawPass.Shadow, PipelineCounters.Fragments));
+                    blendFragments.Add(counters.Of(DrawPass.Transparent, PipelineCounters.Fragments));
+                    uiFragments.Add(counters.Of(PipelineCounters.Ui, PipelineCounters.Fragments));
+                    uiTriangles.Add(counters.Of(PipelineCounters.Ui, PipelineCounters.Submitted));
                 }
             }
             else counters?.Collect();
@@ -147,7 +160,8 @@ internal sealed class ShotSession
             if (counters != null && opaqueSent.Count > 0)
             {
                 _out.WriteLine($"GPU counts per frame: opaque triangles submitted median {opaqueSent.Median:0}, max {opaqueSent.Max:0}; after clipping and back faces median {opaqueKept.Median:0}, max {opaqueKept.Max:0} ({100 * opaqueKept.Median / Math.Max(1, opaqueSent.Median):0.#} % of submitted)");
-                _out.WriteLine($"fragment shader runs per frame (3D): median {fragmentRuns.Median:0}, max {fragmentRuns.Max:0} (sky: median {skyFragments.Median:0})");
+                _out.WriteLine($"fragment shader runs per frame (3D): median {fragmentRuns.Median:0}, max {fragmentRuns.Max:0} (medians: opaque {opaqueFragments.Median:0}, sky {skyFragments.Median:0}, ground shadows {shadowFragments.Median:0}, see-through {blendFragments.Median:0})");
+                _out.WriteLine($"UI per frame: fragment shader runs median {uiFragments.Median:0}, max {uiFragments.Max:0}; triangles median {uiTriangles.Median:0}, max {uiTriangles.Max:0}");
             }
             _out.WriteLine($"frame ms (game frame, 3D, UI, presenting): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");
             _out.WriteLine($"game update ms: median {updateTimes.Median:0.00}, p99 {updateTimes.P99:0.00}");

@@ -6,6 +6,8 @@ namespace Lanesplitter.Desktop.Platform;
 internal static unsafe class Gl
 {
     private static readonly delegate* unmanaged<void> FinishFn;
+    private static readonly delegate* unmanaged<void> FlushFn;
+    private static readonly delegate* unmanaged<uint, int*, uint, nint*, int, void> MultiDrawElementsFn;
     private static readonly delegate* unmanaged<uint, void> DepthFuncFn;
     private static readonly delegate* unmanaged<int, uint*, void> GenQueriesFn;
     private static readonly delegate* unmanaged<int, uint*, void> DeleteQueriesFn;
@@ -30,6 +32,8 @@ internal static unsafe class Gl
             : "libGL.so.1";
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
         FinishFn = (delegate* unmanaged<void>)Find(lib, "glFinish");
+        FlushFn = (delegate* unmanaged<void>)Find(lib, "glFlush");
+        MultiDrawElementsFn = (delegate* unmanaged<uint, int*, uint, nint*, int, void>)Find(lib, "glMultiDrawElements");
         DepthFuncFn = (delegate* unmanaged<uint, void>)Find(lib, "glDepthFunc");
         GenQueriesFn = (delegate* unmanaged<int, uint*, void>)Find(lib, "glGenQueries");
         DeleteQueriesFn = (delegate* unmanaged<int, uint*, void>)Find(lib, "glDeleteQueries");
@@ -54,6 +58,24 @@ internal static unsafe class Gl
     public static void Finish()
     {
         if (FinishFn != null) FinishFn();
+    }
+
+    public static void Flush()
+    {
+        if (FlushFn != null) FlushFn();
+    }
+
+    private const uint Triangles = 0x0004, UnsignedShort = 0x1403;
+
+    /// <summary>
+    /// Draws ranges of the bound vertex array's 16-bit index list as triangles in one call: each range's first index
+    /// and its count. False, drawing nothing, where GL has no such call.
+    /// </summary>
+    public static bool MultiDrawTriangles(int* counts, nint* byteOffsets, int ranges)
+    {
+        if (MultiDrawElementsFn == null) return false;
+        MultiDrawElementsFn(Triangles, counts, UnsignedShort, byteOffsets, ranges);
+        return true;
     }
 
     /// <summary>The depth comparison (rlgl leaves it at "less"); false where it could not be set.</summary>

@@ -47,15 +47,8 @@ internal static unsafe class BareLoop
                 lit.Shader = renderer.Lit.Shader;
                 renderer.Lit.SetDraw(d.Emissive, d.QOffset, d.Alpha);
                 lit.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-                if (d.PieceTriangles == 0) Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
-                else
-                {
-                    SceneRenderer.SetUpPieces(d.Mesh, lit, d.Matrix);
-                    Rlgl.EnableVertexArray(d.Mesh.VaoId);
-                    SceneRenderer.DrawPieceRange(d.Mesh, d.PieceIndexStart, d.PieceTriangles);
-                    Rlgl.DisableVertexArray();
-                    Rlgl.DisableShader();
-                }
+                if (d.RangeCount > 0) SceneRenderer.DrawRanges(d.Mesh, lit, d.Matrix, draws.RangeFirsts(d), draws.RangeCounts(d));
+                else Raylib.DrawMesh(d.Mesh, lit, d.Matrix);
             }
             if (d.Mirrored) Rlgl.SetCullFace(SceneRenderer.CullBack);
         }

@@ -99,6 +99,22 @@ internal readonly struct MeshPiece
         return groups;
     }
 
+    /// <summary>
+    /// Adds the index range of a piece to the <paramref name="ranges"/> of a draw so far, joining it to the last one
+    /// when it starts where that ends (neighbouring pieces of a block are one range); returns the new number of ranges.
+    /// </summary>
+    public static int AddRange(Span<int> firsts, Span<int> counts, int ranges, int first, int count)
+    {
+        if (ranges > 0 && firsts[ranges - 1] + counts[ranges - 1] == first)
+        {
+            counts[ranges - 1] += count;
+            return ranges;
+        }
+        firsts[ranges] = first;
+        counts[ranges] = count;
+        return ranges + 1;
+    }
+
     public static int FacingOf(Vector3 normal) =>
         normal.X >= AxisCos ? 0 : normal.X <= -AxisCos ? 1
         : normal.Y >= AxisCos ? 2 : normal.Y <= -AxisCos ? 3

@@ -14,7 +14,11 @@ internal sealed class PipelineCounters : IDisposable
     private static readonly uint[] Targets =
         { Gl.PrimitivesSubmitted, Gl.ClippingInputPrimitives, Gl.ClippingOutputPrimitives, Gl.FragmentShaderInvocations };
 
-    private const int Passes = 4;
+    /// <summary>The parts counted: the four draw passes, then the screen layers drawn over them.</summary>
+    private const int Passes = 5;
+
+    /// <summary>The part of the screen layers (UI), after the draw passes.</summary>
+    public const int Ui = 4;
     private readonly uint[,] _ids = new uint[Passes, 4];
     private readonly bool[] _open = new bool[Passes];
     private readonly long[,] _last = new long[Passes, 4];
@@ -28,17 +32,19 @@ internal sealed class PipelineCounters : IDisposable
 
     public static bool Available => Gl.HasQueries;
 
-    public void Begin(DrawPass pass)
+    public void Begin(DrawPass pass) => Begin((int)pass);
+
+    public void End(DrawPass pass) => End((int)pass);
+
+    public void Begin(int p)
     {
-        int p = (int)pass;
         if (_open[p]) return;
         for (int t = 0; t < Targets.Length; t++) Gl.BeginQuery(Targets[t], _ids[p, t]);
         _open[p] = true;
     }
 
-    public void End(DrawPass pass)
+    public void End(int p)
     {
-        int p = (int)pass;
         if (!_open[p]) return;
         for (int t = 0; t < Targets.Length; t++) Gl.EndQuery(Targets[t]);
     }
@@ -57,11 +63,14 @@ internal sealed class PipelineCounters : IDisposable
     /// <summary>The last collected frame's count of one statistic in one part.</summary>
     public long Of(DrawPass pass, int statistic) => _last[(int)pass, statistic];
 
-    /// <summary>The last collected frame's count of one statistic over every part.</summary>
+    /// <summary>The last collected frame's count of one statistic in one part (<see cref="Ui"/> for the screen layers).</summary>
+    public long Of(int part, int statistic) => _last[part, statistic];
+
+    /// <summary>The last collected frame's count of one statistic over the draw passes (the 3D, not the UI).</summary>
     public long Total(int statistic)
     {
         long sum = 0;
-        for (int p = 0; p < Passes; p++) sum += _last[p, statistic];
+        for (int p = 0; p < Ui; p++) sum += _last[p, statistic];
         return sum;
     }
 

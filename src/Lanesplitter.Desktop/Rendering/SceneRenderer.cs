@@ -56,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ViewFrustum _frustum;
     private int _loadsSeen = -1, _framesSinceLoad;
     private const int PrewarmFrame = 10;
+    private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32];
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
     private int _blendCount;
@@ -439,8 +440,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var toMesh = Matrix4x4.Identity;
             bool cull = mat.QOffset == Vector4.Zero && Matrix4x4.Invert(world, out toMesh);
             var eye = Vector3.Transform(_camPos, toMesh);
-            bool bound = false;
-            uint vao = 0;
+            if (_rangeFirsts.Length < pieces.Length) { _rangeFirsts = new int[pieces.Length]; _rangeCounts = new int[pieces.Length]; }
+            int ranges = 0, indices = 0;
+            Mesh block = default;
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
@@ -449,49 +451,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     CulledPieces++;
                     continue;
                 }
-                if (!bound)
+                if (piece.IndexStart < 0)
                 {
-                    // raylib sets the program, matrices and colour; the program keeps them for every piece.
-                    SetUpPieces(piece.Gpu, _material, m);
-                    bound = true;
+                    // A piece too big for 16-bit indices is a mesh of its own.
+                    DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, spots);
+                    continue;
                 }
-                if (piece.Gpu.VaoId != vao)
+                if (ranges > 0 && piece.Gpu.VaoId != block.VaoId)
                 {
-                    vao = piece.Gpu.VaoId;
-                    Rlgl.EnableVertexArray(vao);
+                    DrawBlock(block, m, pass, rl, mat, alpha, mirrored, spots, ranges, indices);
+                    ranges = indices = 0;
                 }
-                DrawPieceRange(piece.Gpu, piece.IndexStart, piece.TriangleCount);
-                DrawCalls++;
-                Triangles += piece.TriangleCount;
-                Draws.Add(pass, piece.Gpu, m, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots, piece.IndexStart, piece.TriangleCount);
+                block = piece.Gpu;
+                indices += piece.TriangleCount * 3;
+                ranges = MeshPiece.AddRange(_rangeFirsts, _rangeCounts, ranges, piece.IndexStart, piece.TriangleCount * 3);
             }
-            if (bound)
-            {
-                Rlgl.DisableVertexArray();
-                Rlgl.DisableShader();
-            }
+            if (ranges > 0) DrawBlock(block, m, pass, rl, mat, alpha, mirrored, spots, ranges, indices);
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>
-    /// Has raylib set up a draw of <paramref name="gpu"/> (program, matrices, colour) without drawing a triangle, and
-    /// leaves the program bound: pieces then draw their own ranges with <see cref="DrawPieceRange"/>.
-    /// </summary>
-    internal static void SetUpPieces(Mesh gpu, Material material, Matrix4x4 m)
+    /// <summary>The pieces in view that share one block of a wide mesh: the ranges waiting in the range lists, one draw.</summary>
+    private void DrawBlock(Mesh block, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots, int ranges, int indices)
     {
+        var firsts = _rangeFirsts.AsSpan(0, ranges);
+        var counts = _rangeCounts.AsSpan(0, ranges);
+        DrawRanges(block, _material, m, firsts, counts);
+        DrawCalls++;
+        Triangles += indices / 3;
+        Draws.AddRanges(pass, block, m, firsts, counts, rl, mat.Emissive, mat.QOffset, alpha, mirrored, spots);
+    }
+
+    /// <summary>
+    /// Draws ranges of a GPU mesh's index list (first index, count of indices) with <paramref name="material"/> at
+    /// <paramref name="m"/> (raylib layout), in one call where GL has one: a draw per piece cost the drawing thread a
+    /// validation each, and most of a frame's draws were pieces.
+    /// </summary>
+    internal static void DrawRanges(Mesh gpu, Material material, Matrix4x4 m, ReadOnlySpan<int> firsts, ReadOnlySpan<int> counts)
+    {
+        // raylib sets the program, matrices and colour for a mesh of no triangles and draws nothing; the ranges follow.
         var none = gpu;
         none.TriangleCount = 0;
         none.VertexCount = 0;
         Raylib.DrawMesh(none, material, m);
         Rlgl.EnableShader(material.Shader.Id);
-    }
-
-    /// <summary>Draws one piece's triangles from its GPU mesh, whose vertex array is bound.</summary>
-    internal static void DrawPieceRange(Mesh gpu, int indexStart, int triangles)
-    {
-        if (indexStart >= 0) Rlgl.DrawVertexArrayElements(indexStart, triangles * 3, null);
-        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        int n = firsts.Length;
+        var offsets = stackalloc nint[n];
+        for (int i = 0; i < n; i++) offsets[i] = firsts[i] * sizeof(ushort);
+        bool drawn;
+        fixed (int* c = counts) drawn = Platform.Gl.MultiDrawTriangles(c, offsets, n);
+        if (!drawn)
+            for (int i = 0; i < n; i++) Rlgl.DrawVertexArrayElements(firsts[i], counts[i], null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private void DrawPiece(Mesh gpu, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots)

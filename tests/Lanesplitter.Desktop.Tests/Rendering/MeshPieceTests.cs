@@ -70,4 +70,22 @@ public sealed class MeshPieceTests
         var piece = new MeshPiece(default, new Vector3(-1, 0, -1), new Vector3(1, 4, 1), MeshPiece.AnyWay);
         Assert.False(piece.SeenFromBehind(new Vector3(100, 100, 100)));
     }
+
+    [Theory]
+    // Pieces of 6, 9, 3 and 12 indices from 0 in one block: what a draw sends for the pieces in view, as (first, count) pairs.
+    [InlineData(new[] { 0, 1, 2, 3 }, new[] { 0, 30 })]
+    [InlineData(new[] { 0, 2 }, new[] { 0, 6, 15, 3 })]
+    [InlineData(new[] { 1, 2 }, new[] { 6, 12 })]
+    [InlineData(new[] { 0, 1, 3 }, new[] { 0, 15, 18, 12 })]
+    [InlineData(new[] { 3 }, new[] { 18, 12 })]
+    public void Pieces_in_view_that_neighbour_in_the_index_list_go_as_one_range(int[] shown, int[] expected)
+    {
+        int[] firsts = { 0, 6, 15, 18 }, counts = { 6, 9, 3, 12 };
+        var rangeFirsts = new int[4];
+        var rangeCounts = new int[4];
+        int ranges = 0;
+        foreach (int p in shown) ranges = MeshPiece.AddRange(rangeFirsts, rangeCounts, ranges, firsts[p], counts[p]);
+        var got = Enumerable.Range(0, ranges).SelectMany(i => new[] { rangeFirsts[i], rangeCounts[i] }).ToArray();
+        Assert.Equal(expected, got);
+    }
 }
