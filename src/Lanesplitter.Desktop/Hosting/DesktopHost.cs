@@ -40,12 +40,14 @@ public static class DesktopHost
         }
         var placement = new WindowPlacement(launch.Settings);
         var (width, height) = placement.StartSize(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        // The fonts are rasterised while the window opens; only their upload needs it.
+        var fonts = Task.Run(UiFonts.Prepare);
         if (!GameWindow.Open(width, height, hidden: false, options.Common.Verbose, error))
             return ExitCodes.Failure;
         try
         {
             placement.Restore();
-            using var ui = new UiRenderer(launch);
+            using var ui = new UiRenderer(launch, fonts.Result);
             // The devices' own display connection closes before the window does.
             using var devices = new InputDevices();
             // The saves go into the recording before the first scene can change them.

@@ -6,7 +6,8 @@ namespace Lanesplitter.Desktop.UI;
 /// <summary>
 /// The screen font: DejaVu Sans and Sans Bold (found at the usual path or through fontconfig), rasterised at a few
 /// sizes with bilinear filtering; a text picks the smallest atlas at least as large as it is drawn, so it is only
-/// ever scaled down. Without the font files, raylib's built-in font stands in.
+/// ever scaled down. Without the font files, raylib's built-in font stands in. The rasterising needs no window
+/// (<see cref="Prepare"/>, on any thread, while the window opens); only the upload of the atlases does.
 /// </summary>
 internal sealed class UiFonts : IFontSource, IDisposable
 {
@@ -19,11 +20,15 @@ internal sealed class UiFonts : IFontSource, IDisposable
     private readonly FontFace[] _regular;
     private readonly FontFace[] _bold;
 
-    public UiFonts(GameLog? log)
+    /// <summary>Rasterises and uploads the fonts now; needs an open window.</summary>
+    public UiFonts(GameLog? log) : this(Prepare(), log)
     {
-        var regular = Locate(RegularPaths, "DejaVu Sans");
-        var bold = Locate(BoldPaths, "DejaVu Sans:bold") ?? regular;
-        if (regular is null)
+    }
+
+    /// <summary>Uploads fonts rasterised by <see cref="Prepare"/>; needs an open window.</summary>
+    public UiFonts(FontAtlases prepared, GameLog? log)
+    {
+        if (prepared.Regular is null)
         {
             log?.Warn("No TTF font found (DejaVu Sans); texts use the built-in font.");
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
@@ -31,9 +36,25 @@ internal sealed class UiFonts : IFontSource, IDisposable
             _bold = _regular;
             return;
         }
+        _regular = prepared.Regular.Upload();
+        _bold = prepared.Bold is null ? _regular : prepared.Bold.Upload();
+    }
+
+    /// <summary>Finds the font files and rasterises every atlas (the faces side by side), without a window.</summary>
+    public static FontAtlases Prepare()
+    {
+        var regular = Locate(RegularPaths, "DejaVu Sans");
+        var bold = Locate(BoldPaths, "DejaVu Sans:bold") ?? regular;
+        if (regular is null) return new FontAtlases(null, null);
         var codepoints = Codepoints();
-        _regular = LoadAll(regular, codepoints);
-        _bold = bold == regular ? _regular : LoadAll(bold!, codepoints);
+        var regularData = File.ReadAllBytes(regular);
+        var boldData = bold == regular ? null : File.ReadAllBytes(bold!);
+        var faces = new FontAtlas?[2 * AtlasSizes.Length];
+        Parallel.For(0, boldData is null ? AtlasSizes.Length : faces.Length, i =>
+            faces[i] = FontAtlas.Rasterise(i < AtlasSizes.Length ? regularData : boldData!, AtlasSizes[i % AtlasSizes.Length], codepoints));
+        return new FontAtlases(
+            new FontAtlasSet(faces[..AtlasSizes.Length]!),
+            boldData is null ? null : new FontAtlasSet(faces[AtlasSizes.Length..]!));
     }
 
     public FontFace Pick(bool bold, float pixelSize)
@@ -48,18 +69,6 @@ internal sealed class UiFonts : IFontSource, IDisposable
     {
         foreach (var f in _regular) f.Dispose();
         if (_bold != _regular) foreach (var f in _bold) f.Dispose();
-    }
-
-    private static FontFace[] LoadAll(string path, int[] codepoints)
-    {
-        var faces = new FontFace[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            faces[i] = new FontFace(font, owned: true);
-        }
-        return faces;
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic marks texts use.</summary>

@@ -34,6 +34,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Loads the fonts; needs an open window.</summary>
     public UiRenderer(Launch? launch = null) => _fonts = new UiFonts(launch?.Log);
 
+    /// <summary>Uploads fonts rasterised beforehand (<see cref="UiFonts.Prepare"/>, while the window opened); needs the open window.</summary>
+    internal UiRenderer(Launch? launch, FontAtlases fonts) => _fonts = new UiFonts(fonts, launch?.Log);
+
     /// <summary>Lays out the launch's screen layers at <paramref name="width"/> × <paramref name="height"/> pixels and draws them.</summary>
     public void Draw(Launch launch, int width, int height)
     {

@@ -24,12 +24,14 @@ public static class ShotCommand
             error.WriteLine($"lanesplitter: error: no scene named '{GameBootstrap.FirstSceneName(launch)}'; scenes: {DesktopHost.SceneList(launch)}.");
             return ExitCodes.Usage;
         }
+        // The fonts are rasterised while the window opens; only their upload needs it.
+        var fonts = Task.Run(UiFonts.Prepare);
         if (!GameWindow.Open(options.Width, options.Height, hidden: true, options.Common.Verbose, error))
             return ExitCodes.Failure;
         bool saved;
         try
         {
-            using var ui = new UiRenderer(launch);
+            using var ui = new UiRenderer(launch, fonts.Result);
             GameBootstrap.Start(launch);
             var session = new ShotSession(output)
             {
