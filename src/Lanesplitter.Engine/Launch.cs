@@ -232,4 +232,10 @@ public sealed class LaunchOptions
 
     /// <summary>How the settings store puts files in place; the disk when absent (tests play a full disk with it).</summary>
     public ISaveFiles? SaveFiles { get; init; }
+
+    /// <summary>
+    /// No window will draw this launch (sim, verify, a headless replay): content may leave out what only drawing
+    /// reads, such as the corners of its meshes (<see cref="Rendering.Mesh.Outline"/>). Nothing the game does differs.
+    /// </summary>
+    public bool DrawsNothing { get; init; }
 }

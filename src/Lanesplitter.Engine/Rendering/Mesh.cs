@@ -44,6 +44,41 @@ public sealed class Mesh
         BoundingRadius = MathF.Sqrt(r2);
     }
 
+    private Mesh(string name, Vector3 boundsMin, Vector3 boundsMax, float radius, int triangles)
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Name = name;
+        Positions = Normals = Array.Empty<Vector3>();
+        Colors = Array.Empty<Color>();
+        Indices = Array.Empty<ushort>();
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
+        BoundingRadius = radius;
+        _outlineTriangles = triangles;
+        IsOutline = true;
+    }
+
+    /// <summary>
+    /// A stand-in for a mesh in a launch that nothing draws (<see cref="LaunchOptions.DrawsNothing"/>): the bounds
+    /// and triangle count of the corners given, but none of them kept.
+    /// </summary>
+    public static Mesh Outline(string name, ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.Length == 0) return new Mesh(name, Vector3.Zero, Vector3.Zero, 0f, 0);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in corners) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0;
+        foreach (var p in corners) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
+        return new Mesh(name, min, max, MathF.Sqrt(r2), corners.Length / 3);
+    }
+
+    private readonly int _outlineTriangles;
+
+    /// <summary>A stand-in made by <see cref="Outline"/>: bounds and counts, no corners to draw.</summary>
+    public bool IsOutline { get; }
+
     /// <summary>Identity for caches of uploaded copies; unique in the process.</summary>
     public int Id { get; }
 
@@ -58,7 +93,7 @@ public sealed class Mesh
     public ushort[] Indices { get; }
 
     public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount => IsOutline ? _outlineTriangles : Indices.Length / 3;
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;

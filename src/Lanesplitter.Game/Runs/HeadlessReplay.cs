@@ -80,6 +80,7 @@ public sealed class HeadlessReplay
             LogDirectory = options.LogDirectory,
             Dev = recording["dev"] == "1",
             Verbose = options.Verbose,
+            DrawsNothing = true,
         };
         using var launch = options.CreateLaunch?.Invoke(launchOptions, start) ?? GameBootstrap.CreateLaunch(launchOptions, start);
         launch.Objects.CatchBehaviourExceptions = true;

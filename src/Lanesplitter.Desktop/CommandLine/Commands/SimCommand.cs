@@ -16,7 +16,7 @@ public static class SimCommand
     {
         AudioOut? audio = null;
         if (options.AudioOut is { } path && (audio = AudioOut.Open(path, error)) is null) return ExitCodes.Failure;
-        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock(), audio?.Backend);
+        var launchOptions = options.Common.ToLaunchOptions(options.Common.ResolveDataDirectory(userFolder: false), new ManualClock(), audio?.Backend, drawsNothing: true);
         using var launch = GameBootstrap.CreateLaunch(launchOptions, options.Start);
         if (audio != null) SimFigures.Register(launch, audio);
         launch.Objects.CatchBehaviourExceptions = true;

@@ -32,7 +32,8 @@ public sealed record CommonOptions
         return null;
     }
 
-    public LaunchOptions ToLaunchOptions(string? dataDirectory, IClock clock, IAudioBackend? audio = null) => new()
+    /// <param name="drawsNothing">No window draws the launch (<see cref="LaunchOptions.DrawsNothing"/>).</param>
+    public LaunchOptions ToLaunchOptions(string? dataDirectory, IClock clock, IAudioBackend? audio = null, bool drawsNothing = false) => new()
     {
         AudioBackend = audio,
         Seed = Seed,
@@ -40,5 +41,6 @@ public sealed record CommonOptions
         Clock = clock,
         Verbose = Verbose,
         Dev = Dev,
+        DrawsNothing = drawsNothing,
     };
 }

@@ -57,7 +57,7 @@ public sealed class ModelCache
             var data = new MeshData();
             parts.AppendTo(data, System.Numerics.Matrix4x4.Identity, recursive: false, finish: (Finish)f);
             node.SeenFrom?.Cull(data);
-            result[f] = ToMeshes(node.Name + "." + (Finish)f + suffix, data);
+            result[f] = ToMeshes(node.Name + "." + (Finish)f + suffix, data, Engine.Launch.CurrentOrNull?.Options.DrawsNothing == true);
         }
         return result;
     }
@@ -89,8 +89,11 @@ public sealed class ModelCache
         return second < FarThinnest && longest < FarLongest;
     }
 
-    /// <summary>Engine meshes from mesh data, split where one mesh would exceed the corner limit.</summary>
-    internal static Mesh[] ToMeshes(string name, MeshData data)
+    /// <summary>
+    /// Engine meshes from mesh data, split where one mesh would exceed the corner limit; for a launch that nothing
+    /// draws (<paramref name="outlines"/>) the same meshes as stand-ins that keep no corners.
+    /// </summary>
+    internal static Mesh[] ToMeshes(string name, MeshData data, bool outlines = false)
     {
         if (data.TriangleCount == 0) return Array.Empty<Mesh>();
         int perMesh = Mesh.MaxVertices / 3;
@@ -98,8 +101,14 @@ public sealed class ModelCache
         var meshes = new Mesh[count];
         for (int m = 0; m < count; m++)
         {
-            var builder = new MeshBuilder(count == 1 ? name : name + m);
             int end = Math.Min(data.TriangleCount, (m + 1) * perMesh);
+            if (outlines)
+            {
+                meshes[m] = Mesh.Outline(count == 1 ? name : name + m,
+                    System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Positions)[(m * perMesh * 3)..(end * 3)]);
+                continue;
+            }
+            var builder = new MeshBuilder(count == 1 ? name : name + m);
             for (int t = m * perMesh; t < end; t++)
             {
                 int i = t * 3;
