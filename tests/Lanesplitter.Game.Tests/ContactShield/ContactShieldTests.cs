@@ -41,8 +41,8 @@ public sealed class ContactShieldTests
 
     /// <summary>
     /// The shield takes one contact: the rider rides on, the car (both its boxes, met in the same step) is knocked off
-    /// the line onto the layer riders never touch and removed 3 s later, and the shield is gone at once, its timed end
-    /// never heard; the next car crashes the rider.
+    /// the line onto the layer riders never touch and removed 3 s later, and the shield is gone at once with its own
+    /// sound, its timed end never heard; the next car crashes the rider.
     /// </summary>
     [Fact]
     public void It_takes_one_contact_knocks_the_car_aside_and_is_gone()
@@ -52,6 +52,7 @@ public sealed class ContactShieldTests
         var events = RunEvents.Of(f.Launch);
         events.PowerUpStarted += (k, s) => heard.Add($"started {k} {s}");
         events.PowerUpEnded += k => heard.Add("ended " + k);
+        events.Sounded += s => heard.Add("sound " + s);
         f.Rider.PowerUps.Begin(Shield);
         Assert.True(f.Rider.PowerUps.AnyOn);
 
@@ -75,7 +76,7 @@ public sealed class ContactShieldTests
         f.Seconds(2.1);
         Assert.True(car.IsDestroyed);
         f.Seconds(ContactShieldEffects.Seconds);
-        Assert.Equal(new[] { $"started {Shield} {ContactShieldEffects.Seconds}", $"ended {Shield}" }, heard);
+        Assert.Equal(new[] { $"started {Shield} {ContactShieldEffects.Seconds}", $"ended {Shield}", $"sound {RunSound.ShieldTookContact}" }, heard);
 
         RoadFixture.Collide(f.Rider, Car(-0.5f, 310).Front);
         Assert.True(GameManager.isPause);
