@@ -77,6 +77,9 @@ public sealed class SoundLibrary
         (DoubleCoins, EffectSounds.DoubleCoinsLength, Stereo, EffectSounds.DoubleCoins),
     };
 
+    /// <summary>Sounds at least this long (seconds: the music) are made one at a time.</summary>
+    private const double LongPieceSeconds = 3;
+
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<SoundLibrary> SilentLibrary = new(() => new SoundLibrary(silent: true), LazyThreadSafetyMode.ExecutionAndPublication);
@@ -120,7 +123,14 @@ public sealed class SoundLibrary
         }
         else
         {
-            Parallel.For(0, Recipes.Length, i => built[i] = Recipes[i].Make(Recipes[i].Name));
+            // The long pieces are made one after another (each spreads its bars over the cores itself) beside the
+            // short sounds: their scratch buffers, tens of megabytes a piece, are then never all held at once.
+            var pieces = new List<int>();
+            var shortSounds = new List<int>();
+            for (int i = 0; i < Recipes.Length; i++) (Recipes[i].Seconds >= LongPieceSeconds ? pieces : shortSounds).Add(i);
+            Parallel.Invoke(
+                () => { foreach (int i in pieces) built[i] = Recipes[i].Make(Recipes[i].Name); },
+                () => Parallel.ForEach(shortSounds, i => built[i] = Recipes[i].Make(Recipes[i].Name)));
         }
         _clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (int i = 0; i < Recipes.Length; i++) _clips[Recipes[i].Name] = built[i];
