@@ -59,6 +59,7 @@ internal sealed class PlaySession
         var drawCounts = new FrameStats();
         var triangleCounts = new FrameStats();
         var warm = new WarmWindow(ShotSession.WarmupFrames, launch.Scenes.LoadCount);
+        var collector = new Hosting.SceneLoadCollector();
         double firstFrame = -1, firstMenuFrame = -1;
 
         // Ctrl+C or a polite kill ends the loop like closing the window: the frame finishes and figures are printed.
@@ -87,6 +88,7 @@ internal sealed class PlaySession
             else if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
+            collector.AfterFrame(launch.Scenes.LoadCount);
             bool counts = warm.Counts(frame, launch.Scenes.LoadCount);
 
             int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
