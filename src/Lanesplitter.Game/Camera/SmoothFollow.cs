@@ -23,9 +23,7 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Field of view while riding normally, degrees.</summary>
     public const float NormalFieldOfView = 60f;
 
-    private static SmoothFollowState S => Launch.Current.Static<SmoothFollowState>();
 
-    public static SmoothFollow? Instance { get => S.Instance; set => S.Instance = value; }
 
     public bool LockX, LockY, LockZ;
     public bool useSmoothing;
@@ -62,7 +60,6 @@ public sealed class SmoothFollow : Behaviour
     protected override void Awake()
     {
         velocity = new Vector3(0.5f, 0.5f, 0.5f);
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
         targetAngles = originalAngles;
         _playerControl = target?.GetComponent<BikeControl>();
@@ -231,7 +228,7 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>The station view, always on the run's camera.</summary>
     public void EnableStationView()
     {
-        var cam = Instance;
+        var cam = GameFlow.SceneServices.Of(Launch).Get<SmoothFollow>();
         if (cam == null) return;
         cam.damp.Y = 2.7f;
         cam.damp.Z = -3.5f;

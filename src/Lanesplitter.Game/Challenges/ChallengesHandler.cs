@@ -33,9 +33,6 @@ public partial class ChallengesHandler : Behaviour
 
     private static ChallengesHandlerState S => Launch.Current.Static<ChallengesHandlerState>();
 
-    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
-    /// <see cref="SceneServices"/> instead.</summary>
-    public static ChallengesHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
     // The run's manager, the challenge HUD and the spawner, looked up the first time they are needed (the scene
     // builds this handler before them).
@@ -98,7 +95,6 @@ public partial class ChallengesHandler : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
         if (LevelTesting) currentChallenge = testLevel;
     }
@@ -246,7 +242,7 @@ public partial class ChallengesHandler : Behaviour
     {
         unlockedChallenges = UnlockAllCount;
         Launch.Current.Settings.Set(GameSettings.ChallangesCompleted, unlockedChallenges);
-        if (Instance is { IsInGame: false } menu) menu.RefreshList();
+        if (SceneServices.Of(Launch.Current).Get<ChallengesHandler>() is { IsInGame: false } menu) menu.RefreshList();
     }
 
     private static int StoredUnlocks() => Launch.Current.Settings.Get(GameSettings.ChallangesCompleted);

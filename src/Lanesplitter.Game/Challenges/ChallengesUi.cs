@@ -26,11 +26,7 @@ public partial class ChallengesUi : Behaviour
     /// <summary>Height of the course markers above the bar's centre line.</summary>
     public const float MarkerRise = 10f;
 
-    private static ChallengesUiState S => Launch.Current.Static<ChallengesUiState>();
 
-    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
-    /// <see cref="SceneServices"/> instead.</summary>
-    public static ChallengesUi? Instance { get => S.Instance; set => S.Instance = value; }
 
     // Looked up the first time they are needed.
     private GameManager? _manager;
@@ -80,7 +76,6 @@ public partial class ChallengesUi : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
     }
 

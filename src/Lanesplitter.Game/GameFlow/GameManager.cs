@@ -26,9 +26,6 @@ public sealed partial class GameManager : Behaviour
 
     // Shared run state: kept per launch across scene loads.
 
-    /// <summary>The shared access point, kept under its old name; the game finds the manager through
-    /// <see cref="SceneServices"/> instead.</summary>
-    public static GameManager? Instance { get => S.Instance; set => S.Instance = value; }
 
     // The scene's behaviours the manager works with, each looked up the first time it is needed (the scene builds
     // the road and the spawner after the manager).
@@ -146,7 +143,6 @@ public sealed partial class GameManager : Behaviour
     protected override void Awake()
     {
         Time.TargetFrameRate = RunFrameRate;
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
         isPause = true;
         helpUI?.SetActive(false);

@@ -6,7 +6,6 @@ namespace Lanesplitter.Game.GameFlow;
 /// </summary>
 public sealed class GameManagerState
 {
-    public GameManager? Instance;
     public GameMode _mode = GameMode.twoWayLoop;
     public WorldMode _worldMode = WorldMode.day;
     public bool isPause;

@@ -38,10 +38,7 @@ public sealed partial class BikeControl : Behaviour
     /// <summary>Physics layer riders never touch.</summary>
     public const int PassThroughLayer = 10;
 
-    private static BikeControlState S => Launch.Current.Static<BikeControlState>();
 
-    /// <summary>The player's rider.</summary>
-    public static BikeControl? Instance { get => S.Instance; set => S.Instance = value; }
 
     // Scene references.
 
@@ -142,7 +139,6 @@ public sealed partial class BikeControl : Behaviour
     {
         if (!IsAI)
         {
-            Instance = this;
             GameFlow.SceneServices.Of(Launch).Provide(this);
         }
         _ = PowerUps;

@@ -6,13 +6,10 @@ namespace Lanesplitter.Game.Rider;
 /// <summary>Hooks for a fall and a victory animation of the player's rider; neither has an animation yet.</summary>
 public sealed class PlayerAnimationHandler : Behaviour
 {
-    private static PlayerAnimationHandlerState S => Launch.Current.Static<PlayerAnimationHandlerState>();
 
-    public static PlayerAnimationHandler? Instance { get => S.Instance; set => S.Instance = value; }
 
     protected override void Awake()
     {
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
     }
 

@@ -12,15 +12,6 @@ public sealed class PoolsHandler : Behaviour
 {
     private const int PoolCount = 6;
 
-    private sealed class Statics { public PoolsHandler? Instance; }
-
-    /// <summary>The pool service of the scene; the last one created wins.</summary>
-    public static PoolsHandler? Instance
-    {
-        get => Launch.CurrentOrNull?.Static<Statics>().Instance;
-        private set => Launch.Current.Static<Statics>().Instance = value;
-    }
-
     /// <summary>Template of each pool: entry i belongs to pool i + 1.</summary>
     public Template?[] poolObjects = new Template?[PoolCount];
 
@@ -41,7 +32,8 @@ public sealed class PoolsHandler : Behaviour
     public GameObject? pool5;
     public GameObject? pool6;
 
-    protected override void Awake() => Instance = this;
+    // The scene's pool service, found through the scene's services (the last one created wins).
+    protected override void Awake() => GameFlow.SceneServices.Of(Launch).Provide(this);
 
     protected override void Start()
     {

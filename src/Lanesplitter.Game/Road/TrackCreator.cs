@@ -16,11 +16,7 @@ public sealed partial class TrackCreator : Behaviour
     /// <summary>Starting speed of the rider in endless and challenge runs, units per second.</summary>
     public const float PlayerInitSpeed = 20f;
 
-    private static TrackCreatorState S => Launch.Current.Static<TrackCreatorState>();
 
-    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
-    /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
-    public static TrackCreator? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>All road themes of the scene.</summary>
     public Themes themsList = new();
@@ -75,7 +71,6 @@ public sealed partial class TrackCreator : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
     }
 

@@ -17,11 +17,7 @@ namespace Lanesplitter.Game.Road;
 /// </summary>
 public partial class TrainsCreator : Behaviour
 {
-    private static TrainsCreatorState S => Launch.Current.Static<TrainsCreatorState>();
 
-    /// <summary>The shared access point, kept under its old name; gameplay finds this behaviour through
-    /// <see cref="GameFlow.SceneServices"/> when it starts instead.</summary>
-    public static TrainsCreator? Instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Farthest ahead of the rider (units) the next oncoming vehicle may be placed.</summary>
     public const float OncomingLookAhead = 200f;
@@ -111,7 +107,6 @@ public partial class TrainsCreator : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         var services = SceneServices.Of(Launch);
         services.Provide(this);
         // The scene builds these before the spawner.

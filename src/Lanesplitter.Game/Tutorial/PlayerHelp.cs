@@ -23,11 +23,7 @@ public partial class PlayerHelp : Behaviour
     /// <summary>Seconds from the start of the help run to the first note.</summary>
     public const float FirstNoteDelay = 3f;
 
-    private static PlayerHelpState S => Launch.Current.Static<PlayerHelpState>();
 
-    /// <summary>The shared access point, kept under its old name; the game finds the tutorial through
-    /// <see cref="GameFlow.SceneServices"/> instead.</summary>
-    public static PlayerHelp? Instance { get => S.Instance; set => S.Instance = value; }
 
     // Looked up the first time they are needed.
     private BikeControl? _rider;
@@ -64,7 +60,6 @@ public partial class PlayerHelp : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
         GameFlow.SceneServices.Of(Launch).Provide(this);
         SetText("");
         HideAnimations();

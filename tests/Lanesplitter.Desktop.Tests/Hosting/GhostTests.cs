@@ -38,7 +38,7 @@ public sealed class GhostTests : IDisposable
             Assert.All(r.Materials, m => Assert.True(m.Transparent));
         });
         var gap = GameObject.Find("Canvas", includeInactive: true)!.Transform.Find("HudPage/GhostGap")!.GameObject;
-        return (ghost.Shown, ghost.visual!.Transform.Position, BikeControl.Instance!.Transform.Position,
+        return (ghost.Shown, ghost.visual!.Transform.Position, InScene.Get<BikeControl>()!.Transform.Position,
             gap.ActiveInHierarchy ? gap.GetComponent<Text>()!.Content : "", StateHash.OfScene(launch));
     }
 
@@ -115,7 +115,7 @@ public sealed class GhostTests : IDisposable
                 if (float.IsNaN(pausedAt))
                 {
                     pausedAt = z;
-                    riderAtPause = BikeControl.Instance!.Transform.Position.Z;
+                    riderAtPause = InScene.Get<BikeControl>()!.Transform.Position.Z;
                 }
                 pausedMost = MathF.Max(pausedMost, MathF.Abs(z - pausedAt));
             }

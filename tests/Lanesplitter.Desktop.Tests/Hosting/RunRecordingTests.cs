@@ -87,7 +87,7 @@ public sealed class RunRecordingTests : IDisposable
 
     private static float IntoTraffic()
     {
-        var rider = Lanesplitter.Game.Rider.BikeControl.Instance!;
+        var rider = InScene.Get<Lanesplitter.Game.Rider.BikeControl>()!;
         var p = rider.Transform.Position;
         float best = float.MaxValue, x = p.X;
         foreach (var v in Lanesplitter.Game.Road.TrafficStats.Of(Launch.Current).Live)

@@ -69,7 +69,7 @@ public sealed class ThrottleOnXServerTests : IDisposable
         var run = RecordedRun.Replay(recording, new CommonOptions(), TextWriter.Null, out int code, afterFrame: (launch, _) =>
         {
             var input = launch.Input;
-            var rider = BikeControl.Instance;
+            var rider = InScene.Get<BikeControl>();
             bool tap = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
             frames.Add((input.GetKey(Key.Up), tap, rider?._speed ?? 0, rider?.maxSpeed ?? 0, !GameManager.isPause));
         });

@@ -24,7 +24,7 @@ public sealed class RunSoundTests
         var (launch, host) = Run();
         using var _ = launch;
         host.RunSeconds(4);
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         var engine = rider._soundSource!;
         // The note follows a change of speed within a fraction of a second, as an engine winds up.
         rider._speed = 20;

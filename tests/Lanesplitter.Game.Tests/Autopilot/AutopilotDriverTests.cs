@@ -23,10 +23,10 @@ public sealed class AutopilotDriverTests
         var driver = new AutopilotDriver(launch);
         var report = SimRunner.Run(launch, 60, HeadlessHost.DefaultFrameTime, driver.BeforeFrame);
 
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         var stats = TrafficStats.Of(launch);
         Assert.True(stats.VehiclesPassed > 20, $"passed {stats.VehiclesPassed}");
-        Assert.True(GameManager.Instance!.distance > 2000, $"distance {GameManager.Instance.distance}");
+        Assert.True(InScene.Get<GameManager>()!.distance > 2000, $"distance {InScene.Get<GameManager>()!.distance}");
         Assert.InRange(rider.Transform.Position.X, -8f, 8f);
         // A crash late in the minute may still be waiting on its fail page.
         Assert.InRange(stats.Continues, stats.Crashes - 1, stats.Crashes);
@@ -40,7 +40,7 @@ public sealed class AutopilotDriverTests
         // Riding through the traffic at speed builds combos.
         var score = RunScore.Of(launch);
         Assert.Equal(score.Points, report.Get("score"));
-        Assert.True(score.Points > GameManager.Instance.distance, $"score {score.Points}");
+        Assert.True(score.Points > InScene.Get<GameManager>()!.distance, $"score {score.Points}");
         Assert.True(score.BestCombo >= 3, $"best combo {score.BestCombo}");
         Assert.Equal((long)score.NearMisses, report.Get("near misses"));
     }

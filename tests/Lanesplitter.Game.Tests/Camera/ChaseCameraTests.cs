@@ -50,7 +50,7 @@ public sealed class ChaseCameraTests
         scene.Opponent!.SlidePlayer();
         host.RunSeconds(2);
         AssertShowsTheRider(scene, "after the opponent's slide");
-        GameManager.Instance!.Fail(scene.Player, "TRY AGAIN");
+        InScene.Get<GameManager>()!.Fail(scene.Player, "TRY AGAIN");
         host.RunSeconds(4.5);
         Assert.False(scene.Player.playerStopped);
         for (int i = 0; i < 6; i++)
@@ -85,7 +85,7 @@ public sealed class ChaseCameraTests
         host.RunSeconds(1);
         scene.Camera.EnableStationView();
         host.RunSeconds(0.5);
-        GameManager.Instance!.Fail(scene.Player, "TRY AGAIN");
+        InScene.Get<GameManager>()!.Fail(scene.Player, "TRY AGAIN");
         host.RunSeconds(1.5);
         UIHandler.Instance!.ContinueGame();
         for (int i = 0; i < 6; i++)

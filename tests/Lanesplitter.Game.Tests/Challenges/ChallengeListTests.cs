@@ -167,7 +167,7 @@ public sealed class ChallengeListTests
         var screens = UIHandler.Instance!;
         screens.SelectMode(1);
         host.RunSeconds(1);
-        var handler = ChallengesHandler.Instance!;
+        var handler = InScene.Get<ChallengesHandler>()!;
         Assert.False(handler.IsInGame);
         Assert.Equal(handler._challanges.Length, handler.chButtons.Length);
         var first = handler.chButtons[0];

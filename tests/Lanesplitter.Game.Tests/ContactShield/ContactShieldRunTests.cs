@@ -84,7 +84,7 @@ public sealed class ContactShieldRunTests
         }
 
         Assert.Equal(ContactShieldEffects.Tag, spawner.PickupOf(PickupKind.ContactShield)!.Instantiate().Tag);
-        var rider = GameManager.Instance!._bikeControl!;
+        var rider = InScene.Get<GameManager>()!._bikeControl!;
         var bubble = rider.GetComponent<ContactShieldBubble>()!.bubble!;
         var bar = Assert.Single(parts, o => o.Name == "ContactShieldBar").GetComponent<Image>()!;
         Assert.False(bar.GameObject.ActiveSelf || bubble.ActiveSelf);

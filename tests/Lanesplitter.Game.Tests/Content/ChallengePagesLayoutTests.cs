@@ -109,7 +109,7 @@ public sealed class ChallengePagesLayoutTests
         var (launch, host) = Challenge(challenge, width, height);
         using var _ = launch;
         host.RunSeconds(5);
-        ChallengesHandler.Instance!.Win();
+        InScene.Get<ChallengesHandler>()!.Win();
         host.RunSeconds(ChallengesHandler.CompletePageDelay + 1.5);
         var page = UIHandler.Instance!.PageObject(RunPage.ChallengeComplete)!;
         Assert.True(page.ActiveInHierarchy);

@@ -62,8 +62,8 @@ public sealed class ChallengeSceneContentTests
         host.RunSeconds(3.2);
         Assert.False(screens.igChallengeUI.ActiveSelf);
         Assert.True(screens.igTargStatusUI.ActiveInHierarchy);
-        Assert.Equal(3, ChallengesUi.Instance!.MarkersPlaced);
-        Assert.Equal("0:33", ChallengesUi.Instance._timer!.Content);
+        Assert.Equal(3, InScene.Get<ChallengesUi>()!.MarkersPlaced);
+        Assert.Equal("0:33", InScene.Get<ChallengesUi>()!._timer!.Content);
 
         int gantries = 0, finishes = 0;
         foreach (var go in launch.Objects.All)
@@ -83,7 +83,7 @@ public sealed class ChallengeSceneContentTests
         host.RunSeconds(5);
         Assert.False(scene.Hud.Screens.challengeMap!.ActiveInHierarchy);
         Assert.False(scene.Hud.Screens.igTargStatusUI!.ActiveInHierarchy);
-        Assert.Null(ChallengesUi.Instance);
+        Assert.Null(InScene.Get<ChallengesUi>());
     }
 
     /// <summary>Far ahead the opponent rides near the horizon, right under the HUD's top panels: its name stays off them.</summary>

@@ -23,14 +23,14 @@ public sealed class HighwayMainSceneTests
         var host = new HeadlessHost(launch, 0.02f);
         host.RunSeconds(30);
 
-        var gm = GameManager.Instance!;
+        var gm = InScene.Get<GameManager>()!;
         var rider = gm._bikeControl!;
         Assert.Equal(HighwayMainScene.PlayerName, rider.Name);
         Assert.Same(rider.bodySet[bike], rider.ActiveBody);
         foreach (var body in rider.bodySet) Assert.Equal(body == rider.ActiveBody, body.ActiveInHierarchy);
         Assert.NotNull(rider.bikeLight);
 
-        var track = TrackCreator.Instance!;
+        var track = InScene.Get<TrackCreator>()!;
         Assert.True(track._currentTheme!.Length >= 9);
         foreach (var pair in track._currentTheme) Assert.NotSame(pair.A, pair.B);
         Assert.True(track.trackLoop >= 2);

@@ -32,7 +32,7 @@ public sealed class RunHudExtrasTests
         Assert.False(overtake.GameObject.ActiveSelf);
         Assert.Equal("", overtake.Content);
 
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         rider.magnetOn = true;
         screens.FillMagnetProgress();
         host.RunSeconds(1);

@@ -49,9 +49,9 @@ public sealed class SteeringResponseTests
         };
         host.RunSeconds(4);
         Assert.False(GameManager.isPause);
-        rider = BikeControl.Instance!;
+        rider = InScene.Get<BikeControl>()!;
         // An empty road: only the steering is measured.
-        if (TrainsCreator.Instance is { } spawner) spawner.trainsCreationEnabled = false;
+        if (InScene.Get<TrainsCreator>() is { } spawner) spawner.trainsCreationEnabled = false;
         foreach (var v in TrafficStats.Of(launch).Live.ToList()) GameObject.Destroy(v.GameObject);
         var p = rider.Transform.Position;
         rider.Transform.Position = new Vector3(-5, p.Y, p.Z);

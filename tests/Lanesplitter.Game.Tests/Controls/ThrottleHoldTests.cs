@@ -71,7 +71,7 @@ public sealed class ThrottleHoldTests
         };
         host.RunSeconds(3.8);
         Assert.False(GameManager.isPause, "the ride has not started");
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         pedal = GameObject.Find("Canvas")!.Transform.Find("HudPage/accelerate")!.GameObject.GetComponent<Engine.UI.UiRect>()!.ScreenRect.Center;
         hold = true;
         // From the band's floor to the top at 0.2 per 0.02 s step: well within 4 s.

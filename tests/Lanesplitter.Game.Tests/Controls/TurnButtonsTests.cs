@@ -28,7 +28,7 @@ public sealed class TurnButtonsTests
         player.WaitFor(() => player.Scene == GameScenes.Run && !GameManager.isPause, 8, "the ride");
         var left = player.Control(LeftButton);
         player.WaitFor(() => player.Reachable(left), 1, "the left turn button");
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         float x = rider.Transform.Position.X;
         player.Hold(left);
         player.Wait(0.3);
@@ -58,7 +58,7 @@ public sealed class TurnButtonsTests
         var left = GameObject.Find("Canvas")!.Transform.Find("HudPage/left")!.GameObject;
         var right = GameObject.Find("Canvas")!.Transform.Find("HudPage/right")!.GameObject;
         Assert.Equal((shown, shown), (left.ActiveSelf, right.ActiveSelf));
-        Assert.Equal(shown ? 1 : 0, GameManager.Instance!.InputSelection);
+        Assert.Equal(shown ? 1 : 0, InScene.Get<GameManager>()!.InputSelection);
 
         if (stored == null && !shown && mode != "help")
         {
@@ -102,7 +102,7 @@ public sealed class TurnButtonsTests
         row.Activate();
         Assert.Equal(1, launch.Settings.Get(GameSettings.InputFiledCount));
         Assert.True(left.ActiveSelf);
-        Assert.Equal(1, GameManager.Instance!.InputSelection);
+        Assert.Equal(1, InScene.Get<GameManager>()!.InputSelection);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public sealed class KeysAndPadTests
         player.Wait(1);
         player.PressKey(Key.Escape);
         player.WaitFor(() => pausePage.ActiveInHierarchy, 1, "the pause page again");
-        int coins = GameManager.coinsCollected, distance = GameManager.Instance!.distance;
+        int coins = GameManager.coinsCollected, distance = InScene.Get<GameManager>()!.distance;
         player.Tap("Canvas/PausePage/Panel/Menu");
         player.WaitFor(() => player.Scene == GameScenes.Menu, 2, "the menu");
         player.WaitFor(() => player.Reachable(player.Control(StartPage + "/Buttons/Play")), 2, "the start page");
@@ -81,11 +81,11 @@ public sealed class KeysAndPadTests
         player.WaitFor(() => failPage.ActiveInHierarchy && player.Reachable(player.Control(FailPanel + "/RideAgain")), 3, "the fail page");
         int coins = GameManager.coinsCollected;
         Assert.Equal(coins, player.StoredInt(GameEnums.totalCoins));
-        var oldRun = GameManager.Instance;
+        var oldRun = InScene.Get<GameManager>();
 
         double pressed = player.Now;
         player.PressKey(Key.R);
-        player.WaitFor(() => GameManager.Instance != oldRun && GameManager.Instance?.CountdownText == "3", 1.5, "the new run's countdown");
+        player.WaitFor(() => InScene.Get<GameManager>() != oldRun && InScene.Get<GameManager>()?.CountdownText == "3", 1.5, "the new run's countdown");
         _out.WriteLine($"R to the new countdown: {player.Now - pressed:0.000} s of game time");
         Assert.Equal(GameScenes.Run, player.Scene);
         Assert.Equal(GameMode.twoWayLoop, GameManager._mode);
@@ -110,13 +110,13 @@ public sealed class KeysAndPadTests
         Assert.True(GameBootstrap.Start(launch));
         host.RunSeconds(8);
         Assert.Equal<Page>(page, UIHandler.Instance!.CurrentPage);
-        var oldRun = GameManager.Instance;
+        var oldRun = InScene.Get<GameManager>();
 
         host.BeforeFrame = l => l.Input.SetKey(Key.R, true);
         host.RunFrame();
         host.BeforeFrame = l => l.Input.SetKey(Key.R, false);
         double waited = 0;
-        while (!(GameManager.Instance != oldRun && GameManager.Instance?.CountdownText == "3") && waited < 1.5)
+        while (!(InScene.Get<GameManager>() != oldRun && InScene.Get<GameManager>()?.CountdownText == "3") && waited < 1.5)
         {
             host.RunFrame();
             waited += 1 / 60.0;

@@ -47,7 +47,7 @@ public sealed class NewPlayerTests
         }
         int firstCoins = GameManager.coinsCollected;
         Assert.True(firstCoins > 0, "the first part of the run picked up no coins");
-        _out.WriteLine($"first crash at {player.Now:0.0} s, coins {firstCoins}, distance {GameManager.Instance!.distance}");
+        _out.WriteLine($"first crash at {player.Now:0.0} s, coins {firstCoins}, distance {InScene.Get<GameManager>()!.distance}");
         player.Tap(FailPanel + "/Continue");
         Assert.Equal("Next", player.Label(FailPanel + "/Leave/Caption"));
         Assert.Equal(0f, player.Find(FailPanel + "/FailTimer")!.GetComponent<Image>()!.FillAmount);
@@ -67,7 +67,7 @@ public sealed class NewPlayerTests
         player.RideUntilCrash(40);
         crashes++;
         int coins = GameManager.coinsCollected;
-        int distance = GameManager.Instance!.distance;
+        int distance = InScene.Get<GameManager>()!.distance;
         Assert.True(coins >= firstCoins);
         _out.WriteLine($"second crash at {player.Now:0.0} s, coins {coins}, distance {distance}");
 

@@ -174,11 +174,11 @@ internal sealed class PlayerAtTheWindow : IDisposable
     /// </summary>
     public void RideUntilCrash(double seconds)
     {
-        WaitFor(() => !GameManager.isPause && BikeControl.Instance != null, seconds, "the ride to start");
+        WaitFor(() => !GameManager.isPause && InScene.Get<BikeControl>() != null, seconds, "the ride to start");
         WaitFor(() =>
         {
             if (GameManager.isPause) return true;
-            var rider = BikeControl.Instance!;
+            var rider = InScene.Get<BikeControl>()!;
             var p = rider.Transform.Position;
             float drift = rider.Transform.Forward.X * rider._speed;
             Tilt(NearestVehicleAhead(p) is { } x ? (x - p.X) * 0.5f - drift * 0.12f : 0);
@@ -193,12 +193,12 @@ internal sealed class PlayerAtTheWindow : IDisposable
     /// </summary>
     public void RideForCoins(Func<bool> enough, double seconds)
     {
-        WaitFor(() => !GameManager.isPause && BikeControl.Instance != null, seconds, "the ride to start");
+        WaitFor(() => !GameManager.isPause && InScene.Get<BikeControl>() != null, seconds, "the ride to start");
         var pilot = new AutopilotDriver(Launch);
         _pilot = launch =>
         {
             pilot.BeforeFrame(launch);
-            if (BikeControl.Instance is not { } rider || GameManager.isPause) return;
+            if (InScene.Get<BikeControl>() is not { } rider || GameManager.isPause) return;
             var p = rider.Transform.Position;
             if (NearestCoinAhead(p, 70) is { } x)
                 launch.Input.Acceleration = new Vector3(Math.Clamp((x - p.X) * 0.6f - rider.Transform.Forward.X * rider._speed * 0.12f, -1, 1), 0, -1);

@@ -44,7 +44,7 @@ public sealed class RaceRefereeTests
         run.Rider.playerStopped = true;
         run.Opponent!.Transform.Position = new Vector3(0, 0, finish - 50);
         run.Host.RunFrame();
-        Assert.Same(run.Opponent.GameObject, Lanesplitter.Game.Road.TrainsCreator.Instance!._player);
+        Assert.Same(run.Opponent.GameObject, InScene.Get<Lanesplitter.Game.Road.TrainsCreator>()!._player);
         run.Opponent.Transform.Position = new Vector3(0, 0, finish);
         run.Host.RunFrame();
         Assert.Equal(12, GameManager.coinsCollected);

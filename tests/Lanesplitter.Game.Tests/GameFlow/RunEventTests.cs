@@ -50,7 +50,7 @@ public sealed class RunEventTests
         using var run = new RunFixture(GameMode.challenge, beforeCreation: f => f.Challenges.GameObject.AddComponent<ChallengesUi>());
         run.Manager.Fail(run.Rider, "TRY AGAIN");
         GameManager.Contiue();
-        Assert.Equal(16, ChallengesUi.Instance!.LastTimerSeconds);
+        Assert.Equal(16, InScene.Get<ChallengesUi>()!.LastTimerSeconds);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class RunEventTests
         run.Manager.PlayerVictory();
         GameManager.isPause = true;
         Assert.False(GameManager.trainsMovable);
-        Assert.False(Lanesplitter.Game.Road.TrainsCreator.Instance!.trainsCreationEnabled);
+        Assert.False(InScene.Get<Lanesplitter.Game.Road.TrainsCreator>()!.trainsCreationEnabled);
         Assert.Null(run.Camera.target);
         Assert.Equal(30f, run.Rider._speed);
         float z = run.RiderPosition.Z;

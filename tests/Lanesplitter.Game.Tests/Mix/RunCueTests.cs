@@ -45,7 +45,7 @@ public sealed class RunCueTests
     {
         var (launch, host, recorder) = Run(5);
         using var _l = launch;
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         if (clip == SoundLibrary.Magnet) rider.EnableMagnet();
         else rider.Enable2X();
         host.RunFrame();
@@ -108,7 +108,7 @@ public sealed class RunCueTests
         using var _l = launch;
         var manager = SoundManager.obj!;
         var player = source switch { 1 => manager.SORUCE1, 2 => manager.SOURCE2, _ => manager.SOURCE3 };
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         switch (moment)
         {
             case "booster": rider.EnableBooster(true); break;
@@ -124,7 +124,7 @@ public sealed class RunCueTests
     {
         var (launch, host, _) = Run(5);
         using var _l = launch;
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         rider._speed = rider.maxSpeed;
         host.RunSeconds(1);
         float top = rider._soundSource!.Pitch;

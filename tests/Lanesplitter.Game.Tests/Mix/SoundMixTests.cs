@@ -214,7 +214,7 @@ public sealed class SoundMixTests
             float menu = SoundManager.obj!.MUSICSOURCE[0]!.Volume;
             player.Tap(StartPage + "/Buttons/Play");
             player.Tap("MenuCanvas/RoadChoicePage/Cards/Road0");
-            player.WaitFor(() => !GameManager.isPause && BikeControl.Instance != null, 8, "the ride");
+            player.WaitFor(() => !GameManager.isPause && InScene.Get<BikeControl>() != null, 8, "the ride");
             player.Wait(1);
             float riding = SoundManager.obj!.MUSICSOURCE[0]!.Volume;
             Assert.InRange(20 * Math.Log10(riding / menu), -7, -3);
@@ -256,7 +256,7 @@ public sealed class EngineMixTests
     public void The_engine_note_in_the_mix_climbs_an_octave_from_the_start_speed_to_the_top_speed(int bike)
     {
         using var launch = RideBare(bike, out var mix, out var host);
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         double Note(float speed)
         {
             for (int i = 0; i < 90; i++)
@@ -278,7 +278,7 @@ public sealed class EngineMixTests
     public void The_engine_keeps_a_partial_small_speakers_carry_at_every_speed_on_and_off_the_throttle(int bike)
     {
         using var launch = RideBare(bike, out var mix, out var host);
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         var engine = rider._soundSource!;
         foreach (bool throttle in new[] { true, false })
             foreach (float speed in new[] { rider.minSpeeed, (rider.minSpeeed + rider.maxSpeed) / 2, rider.maxSpeed, rider.maxSpeed * 1.2f })
@@ -327,7 +327,7 @@ public sealed class TrafficMixTests
         var host = new Engine.Hosting.HeadlessHost(launch) { BeforeFrame = pilot.BeforeFrame };
         host.RunSeconds(30);
         var passes = mix.Events.Events.Where(e => e.ClipName == SoundLibrary.PassBy && e.Kind == AudioEventKind.Play).ToList();
-        int passed = Game.Road.TrafficStats.Of(launch).VehiclesPassed, close = GameManager.Instance!.overtakes;
+        int passed = Game.Road.TrafficStats.Of(launch).VehiclesPassed, close = InScene.Get<GameManager>()!.overtakes;
         _out.WriteLine($"{passed} vehicles passed ({close} close), {passes.Count} pass-by sounds; pans {string.Join(" ", passes.Take(12).Select(p => p.Source.Pan.ToString("0.0")))}");
         Assert.True(passed > 5, "the ride passed too few vehicles to judge");
         // Every close pass is heard; a vehicle across the road may go by unheard, none is heard twice.

@@ -31,7 +31,7 @@ public sealed class CountUpSkipTests
         string Distance() => screens.textfields[1]!.Content;
 
         host.RunSeconds(5);
-        GameManager.Instance!.Fail(BikeControl.Instance!, "TRY AGAIN");
+        InScene.Get<GameManager>()!.Fail(InScene.Get<BikeControl>()!, "TRY AGAIN");
         host.RunSeconds(1.2);
         Assert.True(failPage.ActiveInHierarchy);
         Assert.True(screens.CountingUp);
@@ -50,7 +50,7 @@ public sealed class CountUpSkipTests
         Assert.False(GameManager.isPause, "the next Enter continues");
 
         host.RunSeconds(2);
-        GameManager.Instance!.Fail(BikeControl.Instance!, "TRY AGAIN");
+        InScene.Get<GameManager>()!.Fail(InScene.Get<BikeControl>()!, "TRY AGAIN");
         host.RunSeconds(1.5);
         Assert.True(screens.CountingUp);
         Assert.NotEqual("Distance: " + RunRecord.Of(launch).Distance + " Meters", Distance());

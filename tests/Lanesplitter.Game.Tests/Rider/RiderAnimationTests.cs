@@ -17,7 +17,7 @@ public sealed class RiderAnimationTests
         launch.Scenes.LoadNow(HighwayMainScene.Name);
         var host = new HeadlessHost(launch, 0.02f);
         host.RunSeconds(4);
-        return (launch, host, BikeControl.Instance!);
+        return (launch, host, InScene.Get<BikeControl>()!);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class RiderAnimationTests
         Assert.False(rider.isSliding);
         Assert.Equal(0, rider._playerAnimator.GetInteger(BikeControl.TurnParameter));
         Assert.Equal("Ride", rider._playerAnimator.CurrentState!.Name);
-        Assert.Equal(1f, Lanesplitter.Game.Camera.SmoothFollow.Instance!.damp.Y);
+        Assert.Equal(1f, InScene.Get<Lanesplitter.Game.Camera.SmoothFollow>()!.damp.Y);
     }
 
     [Fact]

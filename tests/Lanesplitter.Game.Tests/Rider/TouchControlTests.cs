@@ -228,12 +228,12 @@ public sealed class TouchControlTests
         b.Brake._OnPointerDown();
         Assert.False(b.Accelerate.finised1 || b.Brake.finished2);
         run.Host.RunSeconds(3.1);
-        Assert.Equal("TOUCH TO ACCELERATE", PlayerHelp.Instance!.helpText?.Content ?? "TOUCH TO ACCELERATE");
+        Assert.Equal("TOUCH TO ACCELERATE", InScene.Get<PlayerHelp>()!.helpText?.Content ?? "TOUCH TO ACCELERATE");
         b.Brake._OnPointerDown();
         b.Accelerate._OnPointerDown();
         b.Accelerate._OnPointerDown();
         Assert.True(b.Accelerate.finised1);
         Assert.False(b.Brake.finished2);
-        Assert.True(PlayerHelp.Instance.IsInvoking(nameof(PlayerHelp.HideHelpTxt)));
+        Assert.True(InScene.Get<PlayerHelp>()!.IsInvoking(nameof(PlayerHelp.HideHelpTxt)));
     }
 }

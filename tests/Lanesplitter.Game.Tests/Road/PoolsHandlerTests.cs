@@ -47,7 +47,7 @@ public sealed class PoolsHandlerTests
         Assert.True(Quaternion.Dot(rotation, clone.Transform.Rotation) > 0.9999f);
         Assert.Equal(49, pools.ListOf(3).Count);
         Assert.DoesNotContain(clone, pools.ListOf(3));
-        Assert.Same(pools, PoolsHandler.Instance);
+        Assert.Same(pools, InScene.Get<PoolsHandler>());
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class RoadChanceTests
                 spawns.Add($"{go.Name} x={t.Position.X:0.#} z={t.Position.Z:0} {(t.Forward.Z >= 0 ? "with" : "oncoming")}");
             }
         }
-        return (spawns, GameManager.Instance!.overtakes);
+        return (spawns, InScene.Get<GameManager>()!.overtakes);
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class TrackCreatorTests
         RideTo(run, 500.01f);
         Assert.Equal(3, track.trackLoop);
         Assert.Equal(1000f, track.currentTrack!.Transform.Position.Z);
-        Assert.Equal(2, TrainsCreator.Instance!.SpeedRaises);
+        Assert.Equal(2, InScene.Get<TrainsCreator>()!.SpeedRaises);
     }
 
     [Theory]
@@ -111,6 +111,6 @@ public sealed class TrackCreatorTests
         }
         Assert.Equal(2, run.Sets[5].A!.GetComponent<SpecialTrack>()!.CoinRowsRequested);
         Assert.Equal(0, run.Sets[6].B!.GetComponent<SpecialTrack>()!.CoinRowsRequested);
-        Assert.Equal(4, TrainsCreator.Instance!.SpeedRaises);
+        Assert.Equal(4, InScene.Get<TrainsCreator>()!.SpeedRaises);
     }
 }

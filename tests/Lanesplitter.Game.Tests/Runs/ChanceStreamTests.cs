@@ -43,7 +43,7 @@ public sealed class ChanceStreamTests
             meddle(l.Chance);
         };
         host.RunSeconds(30);
-        int vehicles = TrafficStats.Of(launch).VehiclesCreated, distance = GameManager.Instance?.distance ?? 0;
+        int vehicles = TrafficStats.Of(launch).VehiclesCreated, distance = InScene.Get<GameManager>()?.distance ?? 0;
         Assert.True(vehicles > 10, $"only {vehicles} vehicles in 30 s");
         return (launch.Chance.Road.NextUInt(), noOpponent ? 0 : launch.Chance.Opponent.NextUInt(), vehicles, distance, launch.Physics.Hash());
     }

@@ -28,7 +28,7 @@ public sealed class CrashScoreTests
         launch.Scenes.LoadNow(HighwayMainScene.Name);
         var host = new HeadlessHost(launch);
         host.RunSeconds(3.6);
-        var rider = BikeControl.Instance!;
+        var rider = InScene.Get<BikeControl>()!;
         var template = obstacle == "gate" ? TrafficTemplates.Gate() : TrafficTemplates.StopRotate();
         var p = rider.Transform.Position;
         var barrier = template.Instantiate(new Vector3(p.X + aside, 2, p.Z + 30), Quaternion.Identity);

@@ -94,8 +94,8 @@ public sealed class RunChartTests
         launch.Scenes.LoadNow(HighwayMainScene.BareName);
         var host = new Engine.Hosting.HeadlessHost(launch);
         host.RunSeconds(5);
-        var gm = GameManager.Instance!;
-        gm.Fail(BikeControl.Instance!, "TRY AGAIN");
+        var gm = InScene.Get<GameManager>()!;
+        gm.Fail(InScene.Get<BikeControl>()!, "TRY AGAIN");
         host.RunSeconds(4);
         var view = GameObject.FindObjectsOfType<RunChartView>().Single(v => v.GameObject.ActiveInHierarchy);
         int distance = RunRecord.Of(launch).Distance;

@@ -77,7 +77,7 @@ public sealed class ScoreHudTests
     {
         var (launch, _, _) = Run(shake);
         using var __ = launch;
-        var camera = SmoothFollow.Instance!.Transform;
+        var camera = InScene.Get<SmoothFollow>()!.Transform;
         var before = camera.Position;
         RunScore.Of(launch).NearMiss(0.5f, 1f, isProtected: false);
         var moved = camera.Position - before;

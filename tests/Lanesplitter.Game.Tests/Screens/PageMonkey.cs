@@ -207,7 +207,7 @@ internal sealed class PageMonkey : IDisposable
     {
         for (int f = 0; f < 600 && !GameManager.isPause && Launch.Scenes.ActiveSceneName == GameScenes.Run; f++)
         {
-            if (Game.Rider.BikeControl.Instance is { } rider)
+            if (InScene.Get<Game.Rider.BikeControl>() is { } rider)
             {
                 var p = rider.Transform.Position;
                 float? x = null, best = float.MaxValue;

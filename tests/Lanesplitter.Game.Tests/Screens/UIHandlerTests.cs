@@ -270,7 +270,7 @@ public sealed class UIHandlerSceneTests
         using var _ = launch;
         host.RunSeconds(4);
         var screens = UIHandler.Instance!;
-        var rider = Lanesplitter.Game.Rider.BikeControl.Instance!;
+        var rider = InScene.Get<Lanesplitter.Game.Rider.BikeControl>()!;
         rider.magnetOn = true;
         screens.FillMagnetProgress();
         host.RunSeconds(1);
@@ -313,7 +313,7 @@ public sealed class FailNoticeTests
         host.RunSeconds(8.5);
         var screens = UIHandler.Instance!;
         if (timeRunsOut) clock.Advance(3600);
-        else GameManager.Instance!.Fail(Lanesplitter.Game.Rider.BikeControl.Instance!, "TRY AGAIN");
+        else InScene.Get<GameManager>()!.Fail(InScene.Get<Lanesplitter.Game.Rider.BikeControl>()!, "TRY AGAIN");
         host.RunSeconds(0.5);
         Assert.True(GameManager.isPause);
         Assert.Equal(timeRunsOut, screens.timeUpTxtAnimation!.GameObject.ActiveSelf);

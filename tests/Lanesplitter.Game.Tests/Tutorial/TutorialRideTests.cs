@@ -50,7 +50,7 @@ public sealed class TutorialRideTests
         for (int second = 0; second < 20; second++)
         {
             host.RunSeconds(1);
-            Assert.False(BikeControl.Instance!.turningAllowed, $"steering on at {second + 1} s");
+            Assert.False(InScene.Get<BikeControl>()!.turningAllowed, $"steering on at {second + 1} s");
         }
         Assert.Equal(0, stats.Crashes);
         Assert.True(stats.VehiclesCreated > 10);
@@ -62,7 +62,7 @@ public sealed class TutorialRideTests
         var (launch, host) = Tutorial(1);
         using var _ = launch;
         host.RunSeconds(5);
-        GameManager.Instance!.Fail(BikeControl.Instance!, "TRY AGAIN");
+        InScene.Get<GameManager>()!.Fail(InScene.Get<BikeControl>()!, "TRY AGAIN");
         host.RunSeconds(2);
         Assert.Equal<Page>(RunPage.Fail, UIHandler.Instance!.CurrentPage);
         UIHandler.Instance.Retry();

@@ -1,7 +1,0 @@
-namespace Lanesplitter.Game.Road;
-
-/// <summary>Per-launch holder of the spawner's access point.</summary>
-public sealed class TrainsCreatorState
-{
-    public TrainsCreator? Instance;
-}
