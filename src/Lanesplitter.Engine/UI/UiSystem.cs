@@ -163,9 +163,10 @@ public sealed partial class UiSystem
                     if (open.OptionRect(i).Contains(pos)) { int pick = i; Guard(open, d => ((Dropdown)d).Value = pick); break; }
             return;
         }
-        if (SecondOfDoubleClick(pos)) return;
+        if (SecondOfDoubleClick(pos)) { _launch.Log.Debug($"press at ({pos.X:0},{pos.Y:0}) taken as a double click's second"); return; }
         if (PressArriving is { } settle && settle()) Layout();
         var control = ControlAt(pos);
+        _launch.Log.Debug($"press at ({pos.X:0},{pos.Y:0}) on {control?.GameObject.Name ?? "nothing"}");
         if (FocusedField is { } field && control != field) EndEdit(field);
         if (control is null || !control.Interactable || PressedControl != null || Gated(control.Transform, raycasts: false)) return;
         PressedControl = control;

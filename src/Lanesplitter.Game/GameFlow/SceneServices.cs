@@ -18,12 +18,16 @@ public sealed class SceneServices
     {
         var services = launch.Static<SceneServices>();
         // Hooked on first use, which comes before the first entry.
-        if (!services._listening)
-        {
-            services._listening = true;
-            launch.Scenes.SceneLoading += _ => services._byType.Clear();
-        }
+        if (!services._listening) services.Listen(launch);
         return services;
+    }
+
+    // Apart from Of, whose every call (a behaviour's Update may look up what its scene lacks) would otherwise make
+    // the closure this handler captures.
+    private void Listen(Launch launch)
+    {
+        _listening = true;
+        launch.Scenes.SceneLoading += _ => _byType.Clear();
     }
 
     public void Provide<T>(T service) where T : class => _byType[typeof(T)] = service;

@@ -192,7 +192,7 @@ public sealed class FastMenuInputTests
         // The run has pages of its own, some of them named as the menu's are (its options).
         private bool InMenu => !_scene.Contains("HighwayMain", StringComparison.Ordinal);
 
-        public string Tail() => $"scene {_scene}, pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(8));
+        public string Tail() => $"scene {_scene}, pages [{string.Join(",", _pagesCopy())}]; log: " + string.Join(" | ", _lines.TakeLast(30));
 
         private List<string> _pagesCopy() { lock (_pages) return _pages.ToList(); }
 

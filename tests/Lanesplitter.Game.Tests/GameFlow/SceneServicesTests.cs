@@ -23,6 +23,13 @@ public sealed class SceneServicesTests
         Assert.Equal("first", SceneServices.Find(launch, ref kept));
         Assert.Equal("second", services.Get<string>());
         Assert.Null(services.Get<Uri>());
+
+        // Behaviours look up, every frame, what their scene lacks (no challenge handler in a race): that costs nothing.
+        Uri? missing = null;
+        SceneServices.Find(launch, ref missing);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) SceneServices.Find(launch, ref missing);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>What a scene provided is gone once the next is built: the menu never finds the run's manager, and the
