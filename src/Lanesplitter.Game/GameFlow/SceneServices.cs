@@ -6,8 +6,9 @@ namespace Lanesplitter.Game.GameFlow;
 /// The central behaviours of the scene (the run's manager, the road streamer, the spawner, the player's rider, the
 /// camera, the challenge handler and HUD, the tutorial): each provides itself here as it is created, and a behaviour
 /// that works with one looks it up once, when it starts, and keeps the reference. Objects the scene builder can
-/// reach are handed their references there instead. The last one created of a kind is the one found. The entries belong to their scene: they are dropped when the next scene is built, so a
-/// behaviour of the menu is never found in the run.
+/// reach are handed their references there instead. The last one created of a kind is the one found. The entries
+/// belong to their scene: they are dropped when the next scene is built, so a behaviour of the menu is never found in
+/// the run.
 /// </summary>
 public sealed class SceneServices
 {
