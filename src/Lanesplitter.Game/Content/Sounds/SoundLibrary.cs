@@ -124,12 +124,20 @@ public sealed class SoundLibrary
         else
         {
             // The long pieces are made one after another (each spreads its bars over the cores itself) beside the
-            // short sounds: their scratch buffers, tens of megabytes a piece, are then never all held at once.
+            // short sounds, and each piece's scratch buffers, tens of megabytes of floats, are collected before the
+            // next is begun (quickly: float arrays hold no references to trace): they are never all held at once.
             var pieces = new List<int>();
             var shortSounds = new List<int>();
             for (int i = 0; i < Recipes.Length; i++) (Recipes[i].Seconds >= LongPieceSeconds ? pieces : shortSounds).Add(i);
             Parallel.Invoke(
-                () => { foreach (int i in pieces) built[i] = Recipes[i].Make(Recipes[i].Name); },
+                () =>
+                {
+                    foreach (int i in pieces)
+                    {
+                        built[i] = Recipes[i].Make(Recipes[i].Name);
+                        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                    }
+                },
                 () => Parallel.ForEach(shortSounds, i => built[i] = Recipes[i].Make(Recipes[i].Name)));
         }
         _clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
