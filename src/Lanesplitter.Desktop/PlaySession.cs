@@ -44,7 +44,8 @@ internal sealed class PlaySession
 
     public void Run(Launch launch, bool stats)
     {
-        using var renderer = new SceneRenderer();
+        // The game's window is the process's only one: the launch's meshes live on the GPU once uploaded.
+        using var renderer = new SceneRenderer { DropsUploadedCorners = true };
         if (!renderer.ShaderCompiled) launch.Log.Warn("the lighting shader did not compile; drawing unlit");
         var frameTimes = new FrameStats();
         var workTimes = new FrameStats();
@@ -88,7 +89,7 @@ internal sealed class PlaySession
             else if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
             BeforeFrame?.Invoke(launch, dt);
             launch.Frame(dt);
-            collector.AfterFrame(launch.Scenes.LoadCount);
+            collector.BeforeDraw(launch.Scenes.LoadCount);
             bool counts = warm.Counts(frame, launch.Scenes.LoadCount);
 
             int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
@@ -128,6 +129,7 @@ internal sealed class PlaySession
             _notice.Advance(dt);
             if (_notice.Alpha > 0) DrawNotice?.Invoke(_notice.Text, _notice.Alpha, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
+            collector.AfterDraw();
             long work = clock.ElapsedTicks - now;
             if (stats && firstFrame < 0) firstFrame = SecondsSinceLaunch();
             if (stats && firstMenuFrame < 0 && launch.Scenes.ActiveSceneName == Game.Content.GameScenes.Menu)

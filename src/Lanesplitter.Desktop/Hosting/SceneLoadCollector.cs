@@ -1,22 +1,36 @@
+using Lanesplitter.Desktop.Rendering;
+
 namespace Lanesplitter.Desktop.Hosting;
 
 /// <summary>
-/// One compacting collection after each scene is built, before its first picture: building a scene leaves tens of
-/// megabytes of scratch (the models' triangle lists, the mesh builders' tables) and slack in the managed heap, which
-/// a game that allocates next to nothing per frame would otherwise keep committed for the whole scene. A few
-/// milliseconds in the frame that already built the scene, and the GL driver's uploads that follow find the room.
+/// Compacting collections around each scene's start: one once the scene is built, before its first picture (the
+/// build leaves tens of megabytes of scratch, the models' triangle lists and the mesh builders' tables, and slack in
+/// the managed heap), and one once the renderer has uploaded what the scene made at its start and let go of the
+/// corners it holds on the GPU. A game that allocates next to nothing per frame would otherwise keep all of it
+/// committed for the whole scene. A few milliseconds each, in frames that build or upload a scene anyway.
 /// </summary>
 internal sealed class SceneLoadCollector
 {
     private int _loadsSeen;
+    private int _framesSinceLoad = -1;
 
-    /// <summary>Collects when a scene was loaded since the last call (the first call counts the first scene).</summary>
-    /// <returns>Whether it collected.</returns>
-    public bool AfterFrame(int loadCount)
+    /// <summary>After the game's frame, before it is drawn: collects when a scene was loaded since the last call.</summary>
+    public void BeforeDraw(int loadCount)
     {
-        if (loadCount == _loadsSeen) return false;
+        if (loadCount == _loadsSeen) return;
         _loadsSeen = loadCount;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return true;
+        _framesSinceLoad = 0;
+        Collect();
     }
+
+    /// <summary>After the frame is drawn: collects once the renderer's uploads after a load are done.</summary>
+    public void AfterDraw()
+    {
+        if (_framesSinceLoad < 0) return;
+        if (++_framesSinceLoad <= SceneRenderer.PrewarmFrame) return;
+        _framesSinceLoad = -1;
+        Collect();
+    }
+
+    private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

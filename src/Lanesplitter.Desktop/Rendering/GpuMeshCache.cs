@@ -35,6 +35,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Drops the corners of uploaded meshes their owner allows it for (<see cref="EngineMesh.CornersDroppable"/>):
+    /// for the one window of a process, which draws from the GPU's copy and never uploads them again.
+    /// </summary>
+    public bool DropsUploadedCorners { get; set; }
+
     /// <summary>Uploads since the cache was made (a steady scene stops uploading once warm).</summary>
     public int Uploads { get; private set; }
 
@@ -69,6 +75,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             else e.Gpu = Upload(mesh);
             _entries.Add(mesh.Id, e);
             Uploads++;
+            if (DropsUploadedCorners && mesh.CornersDroppable) mesh.DropCorners();
         }
         return e;
     }

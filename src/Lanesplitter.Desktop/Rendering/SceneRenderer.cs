@@ -55,7 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _camPos;
     private ViewFrustum _frustum;
     private int _loadsSeen = -1, _framesSinceLoad;
-    private const int PrewarmFrame = 10;
+    /// <summary>Frames after a load at which the meshes the scene made at its start are uploaded too.</summary>
+    internal const int PrewarmFrame = 10;
     private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32];
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
@@ -73,6 +74,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyCap = GpuMeshCache.Upload(SkyShader.Dome());
         Draws = new DrawList();
     }
+
+    /// <summary>Drops the corners of the launch's own meshes once uploaded (<see cref="GpuMeshCache.DropsUploadedCorners"/>): the one window of a process.</summary>
+    public bool DropsUploadedCorners { get => _meshes.DropsUploadedCorners; set => _meshes.DropsUploadedCorners = value; }
 
     /// <summary>False when the GPU rejected the lighting shader (raylib then draws unlit).</summary>
     public bool ShaderCompiled => _lit.IsValid;

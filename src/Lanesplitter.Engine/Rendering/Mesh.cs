@@ -74,23 +74,43 @@ public sealed class Mesh
         return new Mesh(name, min, max, MathF.Sqrt(r2), corners.Length / 3);
     }
 
-    private readonly int _outlineTriangles;
+    private int _outlineTriangles;
 
-    /// <summary>A stand-in made by <see cref="Outline"/>: bounds and counts, no corners to draw.</summary>
-    public bool IsOutline { get; }
+    /// <summary>A stand-in made by <see cref="Outline"/>, or a mesh whose corners were dropped: bounds and counts, no corners.</summary>
+    public bool IsOutline { get; private set; }
+
+    /// <summary>
+    /// Whether the mesh's owner lets a window drop its corners once they are on the GPU (<see cref="DropCorners"/>):
+    /// a launch's own models, which nothing reads again; never a mesh that several launches or windows share.
+    /// </summary>
+    public bool CornersDroppable { get; set; }
+
+    /// <summary>
+    /// Lets go of the corners, keeping the bounds and the triangle count (the mesh becomes an outline): for the one
+    /// window of a process, which holds the GPU's copy and draws from that.
+    /// </summary>
+    public void DropCorners()
+    {
+        if (IsOutline) return;
+        _outlineTriangles = Indices.Length / 3;
+        IsOutline = true;
+        Positions = Normals = Array.Empty<Vector3>();
+        Colors = Array.Empty<Color>();
+        Indices = Array.Empty<ushort>();
+    }
 
     /// <summary>Identity for caches of uploaded copies; unique in the process.</summary>
     public int Id { get; }
 
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
+    public Vector3[] Positions { get; private set; }
+    public Vector3[] Normals { get; private set; }
 
     /// <summary>Per-corner colours, multiplied by the material colour when drawn.</summary>
-    public Color[] Colors { get; }
+    public Color[] Colors { get; private set; }
 
     /// <summary>Three per triangle.</summary>
-    public ushort[] Indices { get; }
+    public ushort[] Indices { get; private set; }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => IsOutline ? _outlineTriangles : Indices.Length / 3;

@@ -61,4 +61,24 @@ public sealed class MeshTests
         }
         Assert.NotEqual(part.Id, mesh.Id);
     }
+
+    [Fact]
+    public void A_mesh_that_drops_its_corners_keeps_its_bounds_and_triangles_and_an_outline_matches_it()
+    {
+        var mesh = new MeshBuilder("pair").AddBox(new Vector3(1, 2, 3), new Vector3(2, 1, 4), Color.White).AddBox(new Vector3(-5, 0, 0), Vector3.One, Color.White).Build();
+        var outline = Mesh.Outline("pair", mesh.Indices.Select(i => mesh.Positions[i]).ToArray());
+        var before = (mesh.TriangleCount, mesh.BoundsMin, mesh.BoundsMax, mesh.BoundingRadius);
+        Assert.False(mesh.CornersDroppable);
+
+        mesh.DropCorners();
+        mesh.DropCorners();
+
+        Assert.True(mesh.IsOutline);
+        Assert.Empty(mesh.Positions);
+        Assert.Empty(mesh.Indices);
+        Assert.Equal(before, (mesh.TriangleCount, mesh.BoundsMin, mesh.BoundsMax, mesh.BoundingRadius));
+        Assert.Equal(before.TriangleCount, outline.TriangleCount);
+        Assert.Equal((before.BoundsMin, before.BoundsMax), (outline.BoundsMin, outline.BoundsMax));
+        Assert.Equal(before.BoundingRadius, outline.BoundingRadius, 4);
+    }
 }

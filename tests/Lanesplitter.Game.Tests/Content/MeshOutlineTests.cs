@@ -27,6 +27,7 @@ public sealed class MeshOutlineTests
         {
             Mesh real = drawn[i].Mesh, outline = outlined[i].Mesh;
             Assert.False(real.IsOutline);
+            Assert.True(real.CornersDroppable, "a launch's own model meshes may live on the GPU alone");
             Assert.Equal((real.Name, real.TriangleCount, real.BoundsMin, real.BoundsMax), (outline.Name, outline.TriangleCount, outline.BoundsMin, outline.BoundsMax));
             Assert.Equal(real.BoundingRadius, outline.BoundingRadius, 3);
             if (outline.IsOutline) Assert.Empty(outline.Positions);

@@ -117,6 +117,8 @@ public sealed class ModelCache
                     Color.FromBytes(p.R, p.G, p.B, p.A));
             }
             meshes[m] = builder.Build();
+            // The launch's own: no other launch or window draws these.
+            meshes[m].CornersDroppable = true;
         }
         return meshes;
     }
