@@ -135,6 +135,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _cameras.Count; i++)
             RenderCamera(launch, settings, _cameras[i], width, height, i == 0);
+        // The rasteriser fills the rest of the scene while the UI is set up over it.
+        Platform.Gl.Flush();
         _meshes.EndFrame();
     }
 
@@ -366,8 +368,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Copies of one mesh with one material (trailers of a chain, identical vehicles) go in one instanced draw,
         // at the place of the nearest of them.
+        int handOver = _blendCount / HandOverPart;
         for (int i = 0; i < _blendCount; i++)
         {
+            // The nearest draws hold most of the frame's fragments: sent on to the rasteriser threads now, they are
+            // filled while this thread sets up the rest (a software renderer rasterises only what was flushed).
+            if (i == handOver && i > 0) Platform.Gl.Flush();
             if (_grouped[i]) continue;
             var r = _blend[i];
             var world = r.WorldMatrix;
@@ -391,6 +397,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _blendCount; i++) { _blend[i] = null!; _chosen[i] = null!; }
     }
+
+    /// <summary>The opaque draws are handed to the rasteriser after this part of them (a third).</summary>
+    private const int HandOverPart = 3;
 
     private static float OpaqueAlpha(MeshRenderer r, float shadow) => r.ReceiveShadows && !r.Material.Emissive ? shadow : 0f;
 
