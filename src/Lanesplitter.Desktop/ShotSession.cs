@@ -61,6 +61,7 @@ internal sealed class ShotSession
         var shadowFragments = new FrameStats(frames);
         var blendFragments = new FrameStats(frames);
         var uiFragments = new FrameStats(frames);
+        var opaqueWritten = new FrameStats(frames);
         var uiTriangles = new FrameStats(frames);
         long renderBytes = 0, frameBytes = 0;
         int counted = 0;
@@ -132,6 +133,7 @@ internal sealed class ShotSession
                     shadowFragments.Add(counters.Of(DrawPass.Shadow, PipelineCounters.Fragments));
                     blendFragments.Add(counters.Of(DrawPass.Transparent, PipelineCounters.Fragments));
                     uiFragments.Add(counters.Of(PipelineCounters.Ui, PipelineCounters.Fragments));
+                    opaqueWritten.Add(counters.Of(DrawPass.Opaque, PipelineCounters.Written));
                     uiTriangles.Add(counters.Of(PipelineCounters.Ui, PipelineCounters.Submitted));
                 }
             }
@@ -161,6 +163,7 @@ internal sealed class ShotSession
             {
                 _out.WriteLine($"GPU counts per frame: opaque triangles submitted median {opaqueSent.Median:0}, max {opaqueSent.Max:0}; after clipping and back faces median {opaqueKept.Median:0}, max {opaqueKept.Max:0} ({100 * opaqueKept.Median / Math.Max(1, opaqueSent.Median):0.#} % of submitted)");
                 _out.WriteLine($"fragment shader runs per frame (3D): median {fragmentRuns.Median:0}, max {fragmentRuns.Max:0} (medians: opaque {opaqueFragments.Median:0}, sky {skyFragments.Median:0}, ground shadows {shadowFragments.Median:0}, see-through {blendFragments.Median:0})");
+                _out.WriteLine($"opaque samples passing the depth test (shaded and written) per frame: median {opaqueWritten.Median:0}, max {opaqueWritten.Max:0}");
                 _out.WriteLine($"UI per frame: fragment shader runs median {uiFragments.Median:0}, max {uiFragments.Max:0}; triangles median {uiTriangles.Median:0}, max {uiTriangles.Max:0}");
             }
             _out.WriteLine($"frame ms (game frame, 3D, UI, presenting): median {frameTimes.Median:0.00}, p99 {frameTimes.P99:0.00}");

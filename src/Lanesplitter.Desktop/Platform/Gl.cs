@@ -21,7 +21,7 @@ internal static unsafe class Gl
 
     /// <summary>Pipeline statistics (what the GPU did, steady under load): triangles sent, into and out of clipping, fragment shader runs.</summary>
     public const uint PrimitivesSubmitted = 0x82EF, ClippingInputPrimitives = 0x82F6, ClippingOutputPrimitives = 0x82F7,
-        FragmentShaderInvocations = 0x82F4;
+        FragmentShaderInvocations = 0x82F4, SamplesPassed = 0x8914;
 
     private const uint QueryResult = 0x8866;
 

@@ -37,6 +37,9 @@ internal readonly struct MeshPiece
     public MeshPiece On(Mesh gpu) => new(gpu, Min, Max, Facing, TriangleCount, IndexStart);
 
     public Vector3 Centre => (Min + Max) * 0.5f;
+
+    /// <summary>Square of the distance from <paramref name="point"/> (in the mesh's own space) to the piece's box; 0 inside it.</summary>
+    public float GapSquared(Vector3 point) => (Vector3.Max(Vector3.Max(Min - point, point - Max), Vector3.Zero)).LengthSquared();
     public Vector3 Half => (Max - Min) * 0.5f;
 
     /// <summary>Rough size of a piece along x and z, in units, and the most pieces along each.</summary>

@@ -11,17 +11,20 @@ internal sealed class PipelineCounters : IDisposable
 {
     public const int Submitted = 0, ClipIn = 1, ClipOut = 2, Fragments = 3;
 
+    /// <summary>Samples that passed the depth test: what was shaded and written, where <see cref="Fragments"/> (counted before the depth test on a software renderer) is all that was covered.</summary>
+    public const int Written = 4;
+
     private static readonly uint[] Targets =
-        { Gl.PrimitivesSubmitted, Gl.ClippingInputPrimitives, Gl.ClippingOutputPrimitives, Gl.FragmentShaderInvocations };
+        { Gl.PrimitivesSubmitted, Gl.ClippingInputPrimitives, Gl.ClippingOutputPrimitives, Gl.FragmentShaderInvocations, Gl.SamplesPassed };
 
     /// <summary>The parts counted: the four draw passes, then the screen layers drawn over them.</summary>
     private const int Passes = 5;
 
     /// <summary>The part of the screen layers (UI), after the draw passes.</summary>
     public const int Ui = 4;
-    private readonly uint[,] _ids = new uint[Passes, 4];
+    private readonly uint[,] _ids = new uint[Passes, 5];
     private readonly bool[] _open = new bool[Passes];
-    private readonly long[,] _last = new long[Passes, 4];
+    private readonly long[,] _last = new long[Passes, 5];
 
     public PipelineCounters()
     {

@@ -57,7 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _loadsSeen = -1, _framesSinceLoad;
     /// <summary>Frames after a load at which the meshes the scene made at its start are uploaded too.</summary>
     internal const int PrewarmFrame = 10;
-    private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32];
+    private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32], _nearPieces = new int[32];
+    private float[] _nearGaps = new float[32];
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
     private int _blendCount;
@@ -453,8 +454,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var toMesh = Matrix4x4.Identity;
             bool cull = mat.QOffset == Vector4.Zero && Matrix4x4.Invert(world, out toMesh);
             var eye = Vector3.Transform(_camPos, toMesh);
-            if (_rangeFirsts.Length < pieces.Length) { _rangeFirsts = new int[pieces.Length]; _rangeCounts = new int[pieces.Length]; }
-            int ranges = 0, indices = 0;
+            if (_rangeFirsts.Length < pieces.Length)
+            {
+                _rangeFirsts = new int[pieces.Length]; _rangeCounts = new int[pieces.Length];
+                _nearPieces = new int[pieces.Length]; _nearGaps = new float[pieces.Length];
+            }
+            int waiting = 0;
             Mesh block = default;
             for (int i = 0; i < pieces.Length; i++)
             {
@@ -470,23 +475,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, spots);
                     continue;
                 }
-                if (ranges > 0 && piece.Gpu.VaoId != block.VaoId)
+                if (waiting > 0 && piece.Gpu.VaoId != block.VaoId)
                 {
-                    DrawBlock(block, m, pass, rl, mat, alpha, mirrored, spots, ranges, indices);
-                    ranges = indices = 0;
+                    DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, spots);
+                    waiting = 0;
                 }
                 block = piece.Gpu;
-                indices += piece.TriangleCount * 3;
-                ranges = MeshPiece.AddRange(_rangeFirsts, _rangeCounts, ranges, piece.IndexStart, piece.TriangleCount * 3);
+                _nearPieces[waiting] = i;
+                _nearGaps[waiting++] = cull ? piece.GapSquared(eye) : 0f;
             }
-            if (ranges > 0) DrawBlock(block, m, pass, rl, mat, alpha, mirrored, spots, ranges, indices);
+            if (waiting > 0) DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, spots);
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>The pieces in view that share one block of a wide mesh: the ranges waiting in the range lists, one draw.</summary>
-    private void DrawBlock(Mesh block, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots, int ranges, int indices)
+    /// <summary>
+    /// The pieces in view that share one block of a wide mesh (waiting in the near-piece lists), in one draw, nearest
+    /// first when their distances are known: the depth test then spares the fragments of what they hide behind them.
+    /// </summary>
+    private void DrawBlock(Mesh block, MeshPiece[] pieces, int waiting, bool nearFirst, Matrix4x4 m, DrawPass pass, RlColor rl, Engine.Rendering.Material mat, float alpha, bool mirrored, int spots)
     {
+        if (nearFirst) Array.Sort(_nearGaps, _nearPieces, 0, waiting);
+        int ranges = 0, indices = 0;
+        for (int k = 0; k < waiting; k++)
+        {
+            ref readonly var piece = ref pieces[_nearPieces[k]];
+            indices += piece.TriangleCount * 3;
+            ranges = MeshPiece.AddRange(_rangeFirsts, _rangeCounts, ranges, piece.IndexStart, piece.TriangleCount * 3);
+        }
         var firsts = _rangeFirsts.AsSpan(0, ranges);
         var counts = _rangeCounts.AsSpan(0, ranges);
         DrawRanges(block, _material, m, firsts, counts);

@@ -88,4 +88,17 @@ public sealed class MeshPieceTests
         var got = Enumerable.Range(0, ranges).SelectMany(i => new[] { rangeFirsts[i], rangeCounts[i] }).ToArray();
         Assert.Equal(expected, got);
     }
+
+    [Theory]
+    // A box from (-1, 0, -1) to (1, 4, 1): no gap inside or on it, else the square of the way to its nearest point.
+    [InlineData(0f, 2f, 0f, 0f)]
+    [InlineData(1f, 4f, -1f, 0f)]
+    [InlineData(3f, 2f, 0f, 4f)]
+    [InlineData(0f, -3f, 0f, 9f)]
+    [InlineData(-4f, 6f, 3f, 9f + 4f + 4f)]
+    public void The_gap_to_a_piece_is_to_the_nearest_point_of_its_box(float x, float y, float z, float expected)
+    {
+        var piece = new MeshPiece(default, new Vector3(-1, 0, -1), new Vector3(1, 4, 1), MeshPiece.AnyWay);
+        Assert.Equal(expected, piece.GapSquared(new Vector3(x, y, z)), 4);
+    }
 }
