@@ -3,11 +3,12 @@ using Lanesplitter.Desktop.Rendering;
 namespace Lanesplitter.Desktop.Hosting;
 
 /// <summary>
-/// Compacting collections around each scene's start: one once the scene is built, before its first picture (the
-/// build leaves tens of megabytes of scratch, the models' triangle lists and the mesh builders' tables, and slack in
-/// the managed heap), and one once the renderer has uploaded what the scene made at its start and let go of the
-/// corners it holds on the GPU. A game that allocates next to nothing per frame would otherwise keep all of it
-/// committed for the whole scene. A few milliseconds each, in frames that build or upload a scene anyway.
+/// Compacting collections around each scene's start, each followed by handing the C heap's free pages back: once
+/// the scene is built, before its first picture (the build leaves tens of megabytes of scratch, the models' triangle
+/// lists and the mesh builders' tables, and slack in the managed heap); after that first picture, whose uploads let
+/// go of the corners the GPU now holds and whose shader compiling left the C heap strewn; and once the renderer has
+/// uploaded what the scene made at its start. A game that allocates next to nothing per frame would otherwise keep
+/// all of it committed for the whole scene. A few milliseconds each, in frames that build or upload a scene anyway.
 /// </summary>
 internal sealed class SceneLoadCollector
 {
@@ -23,14 +24,19 @@ internal sealed class SceneLoadCollector
         Collect();
     }
 
-    /// <summary>After the frame is drawn: collects once the renderer's uploads after a load are done.</summary>
+    /// <summary>After the frame is drawn: collects after a scene's first picture and once the renderer's uploads after a load are done.</summary>
     public void AfterDraw()
     {
         if (_framesSinceLoad < 0) return;
-        if (++_framesSinceLoad <= SceneRenderer.PrewarmFrame) return;
-        _framesSinceLoad = -1;
+        ++_framesSinceLoad;
+        if (_framesSinceLoad != 1 && _framesSinceLoad <= SceneRenderer.PrewarmFrame) return;
+        if (_framesSinceLoad > SceneRenderer.PrewarmFrame) _framesSinceLoad = -1;
         Collect();
     }
 
-    private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void Collect()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Platform.NativeHeap.Trim();
+    }
 }
