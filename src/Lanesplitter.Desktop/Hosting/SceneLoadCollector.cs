@@ -9,11 +9,19 @@ namespace Lanesplitter.Desktop.Hosting;
 /// go of the corners the GPU now holds and whose shader compiling left the C heap strewn; and once the renderer has
 /// uploaded what the scene made at its start. A game that allocates next to nothing per frame would otherwise keep
 /// all of it committed for the whole scene. A few milliseconds each, in frames that build or upload a scene anyway.
+/// While a scene plays, the C heap is trimmed every <see cref="TrimEveryFrames"/> frames on a pool thread: the GL
+/// driver's per-frame allocations otherwise leave it growing by megabytes a minute.
 /// </summary>
 internal sealed class SceneLoadCollector
 {
     private int _loadsSeen;
     private int _framesSinceLoad = -1;
+    private int _frames;
+
+    /// <summary>Frames between trims of the C heap while a scene plays (ten seconds at 60 frames a second).</summary>
+    public const int TrimEveryFrames = 600;
+
+    private static readonly WaitCallback TrimNow = _ => Platform.NativeHeap.Trim();
 
     /// <summary>After the game's frame, before it is drawn: collects when a scene was loaded since the last call.</summary>
     public void BeforeDraw(int loadCount)
@@ -24,9 +32,10 @@ internal sealed class SceneLoadCollector
         Collect();
     }
 
-    /// <summary>After the frame is drawn: collects after a scene's first picture and once the renderer's uploads after a load are done.</summary>
+    /// <summary>After the frame is drawn: collects after a scene's first picture and once the renderer's uploads after a load are done; trims now and then.</summary>
     public void AfterDraw()
     {
+        if (++_frames % TrimEveryFrames == 0) ThreadPool.UnsafeQueueUserWorkItem(TrimNow, null);
         if (_framesSinceLoad < 0) return;
         ++_framesSinceLoad;
         if (_framesSinceLoad != 1 && _framesSinceLoad <= SceneRenderer.PrewarmFrame) return;
