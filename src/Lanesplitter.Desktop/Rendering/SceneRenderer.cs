@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal const int PrewarmFrame = 10;
     private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32], _nearPieces = new int[32];
     private float[] _nearGaps = new float[32];
+    private int[] _pieceSpots = new int[32];
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
     private int _blendCount;
@@ -458,33 +459,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 _rangeFirsts = new int[pieces.Length]; _rangeCounts = new int[pieces.Length];
                 _nearPieces = new int[pieces.Length]; _nearGaps = new float[pieces.Length];
+                _pieceSpots = new int[pieces.Length];
             }
-            int waiting = 0;
-            Mesh block = default;
+            // The lamps that reach each piece in view: the parts of a wide mesh no headlamp reaches take the program
+            // without spots, whatever reaches the rest of it.
+            int masks = 0;
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var piece = ref pieces[i];
                 if (cull && !PieceDrawn(piece, _frustum, world, eye))
                 {
                     CulledPieces++;
+                    _pieceSpots[i] = -1;
                     continue;
                 }
-                if (piece.IndexStart < 0)
-                {
-                    // A piece too big for 16-bit indices is a mesh of its own.
-                    DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, spots);
-                    continue;
-                }
-                if (waiting > 0 && piece.Gpu.VaoId != block.VaoId)
-                {
-                    DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, spots);
-                    waiting = 0;
-                }
-                block = piece.Gpu;
-                _nearPieces[waiting] = i;
-                _nearGaps[waiting++] = cull ? piece.GapSquared(eye) : 0f;
+                _pieceSpots[i] = cull && spots != 0 ? PieceSpots(piece, world, spots) : spots;
+                masks |= 1 << _pieceSpots[i];
             }
-            if (waiting > 0) DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, spots);
+            // Those a lamp reaches first: they lie near the riders, so near the camera.
+            for (int lit = spots; lit >= 0; lit--)
+            {
+                if ((masks & (1 << lit)) == 0) continue;
+                _lit.Use(pass, lit);
+                _material.Shader = _lit.Shader;
+                _lit.SetDraw(mat.Emissive, mat.QOffset, alpha);
+                int waiting = 0;
+                Mesh block = default;
+                for (int i = 0; i < pieces.Length; i++)
+                {
+                    if (_pieceSpots[i] != lit) continue;
+                    ref readonly var piece = ref pieces[i];
+                    if (piece.IndexStart < 0)
+                    {
+                        // A piece too big for 16-bit indices is a mesh of its own.
+                        DrawPiece(piece.Gpu, m, pass, rl, mat, alpha, mirrored, lit);
+                        continue;
+                    }
+                    if (waiting > 0 && piece.Gpu.VaoId != block.VaoId)
+                    {
+                        DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, lit);
+                        waiting = 0;
+                    }
+                    block = piece.Gpu;
+                    _nearPieces[waiting] = i;
+                    _nearGaps[waiting++] = cull ? piece.GapSquared(eye) : 0f;
+                }
+                if (waiting > 0) DrawBlock(block, pieces, waiting, cull, m, pass, rl, mat, alpha, mirrored, lit);
+            }
         }
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
@@ -571,6 +592,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int mask = 0;
         for (int i = 0; i < _frameSpots; i++)
             if (SpotReaches(_spotPos[i], _spotDir[i], _spotParams[i], centre, radius)) mask |= 1 << i;
+        return mask;
+    }
+
+    /// <summary>Of the frame's spots in <paramref name="spots"/>, those that can light any of a piece placed by <paramref name="world"/>.</summary>
+    private int PieceSpots(in MeshPiece piece, Matrix4x4 world, int spots)
+    {
+        var centre = Vector3.Transform(piece.Centre, world);
+        float radius = WorldHalf(piece.Half, world).Length();
+        int mask = 0;
+        for (int i = 0; i < _frameSpots; i++)
+            if ((spots & (1 << i)) != 0 && SpotReaches(_spotPos[i], _spotDir[i], _spotParams[i], centre, radius)) mask |= 1 << i;
         return mask;
     }
 
