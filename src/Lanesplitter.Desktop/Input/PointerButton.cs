@@ -43,7 +43,9 @@ internal sealed class PointerButton
                 continue;
             }
             if (input.PointerHeld) continue;
-            if (input.PointerWentDown) break;
+            // One press a frame, and never after a release in the same frame: the screens read a frame's pointer as
+            // down before up, so a release of an earlier press and a new press together would lose the new one.
+            if (input.PointerWentDown || input.PointerWentUp) break;
             if (onWindow) { input.PressPointer(edge.At); continue; }
             if (!_deferred) { _deferred = true; break; }
             // Still off the window a frame later: the press was somewhere else, and so is its release.

@@ -27,6 +27,18 @@ internal sealed class FakePointer : IDisposable
         Click();
     }
 
+    public void MoveTo(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XFlush(_display);
+    }
+
+    public void Press(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
     public void Click()
     {
         XTestFakeButtonEvent(_display, 1, 1, 0);

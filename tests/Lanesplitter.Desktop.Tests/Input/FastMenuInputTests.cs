@@ -73,9 +73,9 @@ public sealed class FastMenuInputTests
         Assert.True(await game.WaitForPage("RoadChoice", TimeSpan.FromSeconds(10)), "a slow Enter after the bursts: " + game.Tail());
         await SlowKey(x, Escape);
         Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)), "a slow Escape after the bursts: " + game.Tail());
-        await Click(x, play, 600);
+        await SlowClick(x, play);
         Assert.True(await game.WaitForPage("RoadChoice", TimeSpan.FromSeconds(10)), "a slow click on PLAY after the bursts: " + game.Tail());
-        await Click(x, back, 600);
+        await SlowClick(x, back);
         Assert.True(await game.WaitForPage("Start", TimeSpan.FromSeconds(10)), "a slow click on BACK after the bursts: " + game.Tail());
     }
 
@@ -94,6 +94,17 @@ public sealed class FastMenuInputTests
         await Task.Delay(120);
         x.Keys.Release(key);
         await Task.Delay(800);
+    }
+
+    // As a player clicks when in no hurry: the pointer there first, the button held a moment.
+    private static async Task SlowClick(Hands x, Vector2 at)
+    {
+        x.Mouse.MoveTo((int)at.X, (int)at.Y);
+        await Task.Delay(150);
+        x.Mouse.Press(true);
+        await Task.Delay(120);
+        x.Mouse.Press(false);
+        await Task.Delay(600);
     }
 
     private static async Task Click(Hands x, Vector2 at, int gapMs)
@@ -159,7 +170,8 @@ public sealed class FastMenuInputTests
 
         private void Heard(string? line)
         {
-            if (line == null) return;
+            // The game's own lines: with no sound device the audio library's complaints would bury them.
+            if (line == null || !line.Contains("Z [", StringComparison.Ordinal)) return;
             _lines.Enqueue(line);
             while (_lines.Count > 40) _lines.TryDequeue(out _);
             int sceneAt = line.IndexOf("[debug] scene ", StringComparison.Ordinal);

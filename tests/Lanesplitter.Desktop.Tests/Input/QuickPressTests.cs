@@ -49,6 +49,7 @@ public sealed class QuickPressTests
     [InlineData("DU,-", "01", 1)]       // the press came before the window heard the pointer enter
     [InlineData("DU,-", "00", 0)]       // a click on another window
     [InlineData("D,U", "10", 1)]        // released after leaving the window: the press still ends
+    [InlineData("D,UDU", "1", 2)]       // held, then let go and clicked again within one frame: the new click waits a frame
     public void A_click_reaches_the_button_whatever_its_length(string frames, string onWindow, int clicks)
     {
         using var s = new Screen();
