@@ -28,6 +28,14 @@ internal sealed unsafe class FontAtlas
         Height = height;
     }
 
+    /// <summary>The lowest edge of any glyph's place in the atlas, in pixels from its top (before the upload).</summary>
+    internal float GlyphBottom()
+    {
+        float bottom = 0;
+        for (int i = 0; i < Count; i++) bottom = MathF.Max(bottom, _recs[i].Y + _recs[i].Height);
+        return bottom;
+    }
+
     public int Size { get; }
     public int Count { get; }
     public int Width { get; }
@@ -52,12 +60,18 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        int pixels = atlas.Width * atlas.Height;
+        // raylib packs the glyphs in rows from the top of a square-ish atlas and leaves the rest empty (but for a
+        // white corner for shapes, which the game draws with a texture of its own): the rows below the last glyph
+        // and its padding are left out, four in ten of a large atlas.
+        float bottom = 0;
+        for (int i = 0; i < codepoints.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + Padding + 3) / 4 * 4);
+        int pixels = atlas.Width * height;
         var coverage = (byte*)NativeMemory.Alloc((nuint)pixels);
         // raylib's atlas is grey and alpha, the grey always full: the alpha is all there is to keep.
         var source = (byte*)atlas.Data;
         for (int i = 0; i < pixels; i++) coverage[i] = source[2 * i + 1];
-        var made = new FontAtlas(size, codepoints.Length, glyphs, recs, coverage, atlas.Width, atlas.Height);
+        var made = new FontAtlas(size, codepoints.Length, glyphs, recs, coverage, atlas.Width, height);
         Raylib.UnloadImage(atlas);
         return made;
     }

@@ -7,6 +7,9 @@ internal sealed class FontAtlasSet
 
     public FontAtlasSet(FontAtlas?[] atlases) => _atlases = atlases;
 
+    /// <summary>The atlases, smallest first (null where raylib could not rasterise a size).</summary>
+    internal IReadOnlyList<FontAtlas?> Atlases => _atlases;
+
     /// <summary>Uploads every atlas; a size raylib could not rasterise shows the built-in font.</summary>
     public FontFace[] Upload()
     {
