@@ -57,9 +57,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _loadsSeen = -1, _framesSinceLoad;
     /// <summary>Frames after a load at which the meshes the scene made at its start are uploaded too.</summary>
     internal const int PrewarmFrame = 10;
-    private int[] _rangeFirsts = new int[32], _rangeCounts = new int[32], _nearPieces = new int[32];
-    private float[] _nearGaps = new float[32];
-    private int[] _pieceSpots = new int[32];
+    // Sized for the most pieces a mesh has, so no frame grows them.
+    private const int MostPieces = MeshPiece.MaxAlongX * MeshPiece.MaxAlongZ * MeshPiece.Facings;
+    private int[] _rangeFirsts = new int[MostPieces], _rangeCounts = new int[MostPieces], _nearPieces = new int[MostPieces];
+    private float[] _nearGaps = new float[MostPieces];
+    private int[] _pieceSpots = new int[MostPieces];
     private MeshRenderer[] _blend = new MeshRenderer[32];
     private float[] _blendDepth = new float[32];
     private int _blendCount;
