@@ -49,7 +49,7 @@ public static class DesktopHost
             placement.Restore();
             using var ui = new UiRenderer(launch, fonts.Result);
             // The atlases were rasterised in other threads' heaps, which the drawing thread does not reuse.
-            NativeHeap.Trim();
+            ThreadPool.UnsafeQueueUserWorkItem(_ => NativeHeap.Trim(), null);
             // The devices' own display connection closes before the window does.
             using var devices = new InputDevices();
             // The saves go into the recording before the first scene can change them.
